@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Gravemarch.Bench;
+
+/// <summary>Times frames and counts the bytes they allocate on this thread.</summary>
+internal sealed class FrameTimer(int frames)
+{
+    public const double BudgetMs = 1000.0 / 60.0;
+
+    private readonly double[] _ms = new double[frames];
+    private long _bytes;
+    private int _count;
+
+    public void Measure(Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        frame();
+        long end = Stopwatch.GetTimestamp();
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _ms[_count++] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+    }
+
+    public double MedianMs
+    {
+        get
+        {
+            double[] sorted = _ms[.._count];
+            Array.Sort(sorted);
+            return sorted[_count / 2];
+        }
+    }
+
+    public double PercentileMs(double p)
+    {
+        double[] sorted = _ms[.._count];
+        Array.Sort(sorted);
+        return sorted[Math.Min(_count - 1, (int)(p * _count))];
+    }
+
+    public double BytesPerFrame => (double)_bytes / _count;
+
+    /// <summary>The fixed summary form: "name: median ms/frame (share% of 16.7 ms), bytes B/frame".</summary>
+    public string Summary(string scenario) =>
+        FormattableString.Invariant($"{scenario}: {MedianMs:F3} ms/frame ({MedianMs / BudgetMs * 100:F1}% of 16.7 ms), {BytesPerFrame:F0} B/frame");
+}

@@ -1,0 +1,3 @@
+namespace Gravemarch.Bench;
+
+internal sealed record ScenarioResult(string Summary);

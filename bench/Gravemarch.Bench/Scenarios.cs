@@ -1,0 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Gravemarch.Bench;
+
+/// <summary>The benchmark scenarios by the name given on the command line.</summary>
+internal static class Scenarios
+{
+    private static readonly Dictionary<string, Func<ScenarioResult>> All = new(StringComparer.Ordinal)
+    {
+        ["engine"] = EngineScenario.Run,
+    };
+
+    public static IEnumerable<string> Names => All.Keys;
+
+    public static bool TryGet(string name, [NotNullWhen(true)] out Func<ScenarioResult>? run) => All.TryGetValue(name, out run);
+}

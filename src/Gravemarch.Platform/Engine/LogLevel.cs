@@ -1,0 +1,8 @@
+namespace Gravemarch.Platform.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

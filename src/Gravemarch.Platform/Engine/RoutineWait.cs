@@ -1,0 +1,11 @@
+namespace Gravemarch.Platform.Engine;
+
+internal enum RoutineWait
+{
+    Frame,
+    ScaledTime,
+    RealTime,
+    Condition,
+    Completion,
+    EndOfFrame,
+}

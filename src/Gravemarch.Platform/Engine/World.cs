@@ -1,0 +1,427 @@
+using System.Numerics;
+
+namespace Gravemarch.Platform.Engine;
+
+/// <summary>
+/// The world and its loop. The host (the desktop program, the headless runner or a test) drives
+/// it with the frame's real duration; one frame runs in this fixed order:
+/// <list type="number">
+/// <item>A scene load requested earlier takes effect: the old scene's objects are destroyed,
+/// objects kept across loads stay, the new scene is built and goes live (creation and enable
+/// steps run as objects become active).</item>
+/// <item>The clock advances; every enabled script on an active object that has not started runs
+/// its start step.</item>
+/// <item>Fixed steps: as many steps of <see cref="Clock.FixedStep"/> as scaled time has built up
+/// (none while the time scale is 0). Each runs the scripts' fixed steps, then the fixed-step
+/// systems (physics, which delivers trigger and collision events).</item>
+/// <item>Per-frame steps of every started, enabled script on an active object.</item>
+/// <item>Routines resume (frame, time, condition and completion waits), delayed invocations run,
+/// frame systems advance (tweens, animation, audio).</item>
+/// <item>Late steps.</item>
+/// <item>(<see cref="FinishFrame"/>, after the host has drawn) End-of-frame waits resume,
+/// destroyed objects and components are removed, and a requested scene load is carried out.</item>
+/// </list>
+/// Scripts created during a frame start before their first per-frame step; all waits last at least
+/// until the next frame.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Script> _frameScripts = [];
+    private readonly List<Script> _fixedScripts = [];
+    private readonly List<Script> _lateScripts = [];
+    private readonly List<Script> _startQueue = [];
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<GameObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly List<(GameObject Target, double Due)> _timedDestroys = [];
+    private bool _anyDestroyed;
+    private int _pendingLoad = -1;
+
+    public World(Log? log = null, int seed = 0)
+    {
+        Log = log ?? new Log();
+        Random = new RandomSource(seed);
+        Routines = new RoutineScheduler(this);
+        Invocations = new InvokeScheduler(this);
+        KeptScene = new Scene(this, "KeptAcrossLoads", -1);
+        KeptScene.GoLive();
+        ActiveScene = new Scene(this, "Empty", -1);
+        ActiveScene.GoLive();
+    }
+
+    public Clock Clock { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public Log Log { get; }
+
+    public SceneList Scenes { get; } = new();
+
+    public ResourceFolders Resources { get; } = new();
+
+    /// <summary>The scene new objects go into and that the host draws.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects kept across scene loads.</summary>
+    public Scene KeptScene { get; }
+
+    /// <summary>True while a scene load waits for the end of the frame.</summary>
+    public bool IsLoadPending => _pendingLoad >= 0;
+
+    internal ObjectIndex Index { get; } = new();
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invocations { get; }
+
+    /// <summary>Running routines, for diagnostics and benchmarks.</summary>
+    public int RoutineCount => Routines.Count;
+
+    // ---- objects ----
+
+    public GameObject CreateObject(string name) => ActiveScene.CreateObject(name);
+
+    public GameObject CreateObject(string name, Vector3 position) => ActiveScene.CreateObject(name, position);
+
+    /// <summary>An object outside every scene that never runs; copy it with <see cref="Instantiate(GameObject)"/>.</summary>
+    public GameObject CreateTemplate(string name) => CreateTemplateInternal(name);
+
+    internal GameObject CreateTemplateInternal(string name) => new(this, name, null);
+
+    /// <summary>A deep copy of the object's tree in the active scene, at the source's local placement.</summary>
+    public GameObject Instantiate(GameObject source) => Instantiate(source, null);
+
+    /// <summary>A deep copy placed under the parent (or at the active scene's root), keeping the source's local placement.</summary>
+    public GameObject Instantiate(GameObject source, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.IsDestroyed)
+        {
+            throw new InvalidOperationException($"\"{source.Name}\" is destroyed and cannot be copied.");
+        }
+        GameObject copy = ObjectCopier.CopyTree(source);
+        if (parent is null)
+        {
+            copy.MoveToScene(ActiveScene);
+            ActiveScene.AddRoot(copy);
+            copy.RefreshActive();
+        }
+        else
+        {
+            copy.Transform.SetParent(parent, keepWorldPlacement: false);
+        }
+        return copy;
+    }
+
+    /// <summary>A deep copy at a world position and rotation, under the parent when given.</summary>
+    public GameObject Instantiate(GameObject source, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        GameObject copy = ObjectCopier.CopyTree(source);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is null)
+        {
+            copy.MoveToScene(ActiveScene);
+            ActiveScene.AddRoot(copy);
+            copy.RefreshActive();
+        }
+        else
+        {
+            copy.Transform.SetParent(parent, keepWorldPlacement: true);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its tree at the end of the frame.</summary>
+    public void Destroy(GameObject? target)
+    {
+        if (target is not null && !target.IsDestroyed)
+        {
+            _destroyObjects.Add(target);
+        }
+    }
+
+    /// <summary>Destroys the object after the given seconds of scaled time.</summary>
+    public void Destroy(GameObject? target, float delaySeconds)
+    {
+        if (target is not null && !target.IsDestroyed)
+        {
+            _timedDestroys.Add((target, Clock.Time + Math.Max(0f, delaySeconds)));
+        }
+    }
+
+    /// <summary>Removes the component from its object at the end of the frame.</summary>
+    public void Destroy(Component? target)
+    {
+        if (target is not null && !target.IsDestroyed)
+        {
+            _destroyComponents.Add(target);
+        }
+    }
+
+    /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
+    public GameObject? Find(string name) => Index.FirstActiveNamed(name);
+
+    /// <summary>The first active object with this tag in the loaded scenes, or null.</summary>
+    public GameObject? FindWithTag(string tag) => Index.FirstActiveTagged(tag);
+
+    /// <summary>Appends every active object with this tag to the list.</summary>
+    public void FindAllWithTag(string tag, List<GameObject> results) => Index.AllActiveTagged(tag, results);
+
+    // ---- scenes ----
+
+    /// <summary>Asks for the scene at this list position; it replaces the active one at the end of the frame.</summary>
+    public void LoadScene(int index)
+    {
+        Scenes.NameAt(index);
+        _pendingLoad = index;
+    }
+
+    public void LoadScene(string name)
+    {
+        int index = Scenes.IndexOf(name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"No scene named \"{name}\" is in the scene list.", nameof(name));
+        }
+        _pendingLoad = index;
+    }
+
+    // ---- systems ----
+
+    public void AddSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    public void AddSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    public void RemoveSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
+
+    public void RemoveSystem(IFrameSystem system) => _frameSystems.Remove(system);
+
+    // ---- the loop ----
+
+    /// <summary>One whole frame with nothing drawn: <see cref="Update"/> then <see cref="FinishFrame"/>.</summary>
+    public void Step(float seconds)
+    {
+        Update(seconds);
+        FinishFrame();
+    }
+
+    /// <summary>Frame steps 1 to 6 (see the type's summary); the host draws after this.</summary>
+    public void Update(float seconds)
+    {
+        if (_pendingLoad >= 0)
+        {
+            CarryOutLoad();
+        }
+        Clock.BeginFrame(seconds);
+        RunStarts();
+
+        while (Clock.TryBeginFixedStep())
+        {
+            for (int i = 0; i < _fixedScripts.Count; i++)
+            {
+                Script s = _fixedScripts[i];
+                if (s.Started && s.IsActiveAndEnabled)
+                {
+                    Guard(s, static x => x.RunFixedStepStep());
+                }
+            }
+            for (int i = 0; i < _fixedSystems.Count; i++)
+            {
+                _fixedSystems[i].FixedStep(Clock.FixedStep);
+            }
+            Clock.EndFixedStep();
+        }
+        RunStarts();
+
+        for (int i = 0; i < _frameScripts.Count; i++)
+        {
+            Script s = _frameScripts[i];
+            if (s.Started && s.IsActiveAndEnabled)
+            {
+                Guard(s, static x => x.RunFrameStep());
+            }
+        }
+
+        Routines.ResumeDue();
+        Invocations.RunDue();
+        for (int i = 0; i < _frameSystems.Count; i++)
+        {
+            _frameSystems[i].Advance(Clock.FrameTime, Clock.UnscaledFrameTime);
+        }
+
+        for (int i = 0; i < _lateScripts.Count; i++)
+        {
+            Script s = _lateScripts[i];
+            if (s.Started && s.IsActiveAndEnabled)
+            {
+                Guard(s, static x => x.RunLateFrameStep());
+            }
+        }
+    }
+
+    /// <summary>Frame step 7: end-of-frame waits, removal of destroyed things, a requested scene load.</summary>
+    public void FinishFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        if (_timedDestroys.Count > 0)
+        {
+            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_timedDestroys[i].Due <= Clock.Time + Clock.Epsilon)
+                {
+                    _destroyObjects.Add(_timedDestroys[i].Target);
+                    _timedDestroys.RemoveAt(i);
+                }
+            }
+        }
+        // Destroy steps may destroy more; take them in the same frame.
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            for (int i = 0; i < _destroyObjects.Count; i++)
+            {
+                _destroyObjects[i].DestroyNow();
+            }
+            _destroyObjects.Clear();
+            for (int i = 0; i < _destroyComponents.Count; i++)
+            {
+                DestroyComponentNow(_destroyComponents[i]);
+            }
+            _destroyComponents.Clear();
+        }
+        if (_anyDestroyed)
+        {
+            _anyDestroyed = false;
+            _frameScripts.RemoveAll(static s => s.IsDestroyed);
+            _fixedScripts.RemoveAll(static s => s.IsDestroyed);
+            _lateScripts.RemoveAll(static s => s.IsDestroyed);
+            _startQueue.RemoveAll(static s => s.IsDestroyed);
+            _timedDestroys.RemoveAll(static t => t.Target.IsDestroyed);
+        }
+        if (_pendingLoad >= 0)
+        {
+            CarryOutLoad();
+        }
+    }
+
+    /// <summary>Runs a script step, logging instead of stopping play when it throws.</summary>
+    public void Guard(Script script, Action<Script> step)
+    {
+        try
+        {
+            step(script);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{script.GetType().Name} on \"{script.GameObject.Name}\" failed: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    internal void Register(Script script)
+    {
+        ScriptTypeInfo info = script.TypeInfo;
+        if (info.HasFrame)
+        {
+            _frameScripts.Add(script);
+        }
+        if (info.HasFixedStep)
+        {
+            _fixedScripts.Add(script);
+        }
+        if (info.HasLateFrame)
+        {
+            _lateScripts.Add(script);
+        }
+    }
+
+    internal void QueueStart(Script script)
+    {
+        if (!script.InStartQueue)
+        {
+            script.InStartQueue = true;
+            _startQueue.Add(script);
+        }
+    }
+
+    internal void NoteDestroyed() => _anyDestroyed = true;
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        // Start steps may create scripts that queue more; the index loop takes them too.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            Script s = _startQueue[i];
+            s.InStartQueue = false;
+            if (s.Started || !s.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            s.Started = true;
+            Guard(s, static x => x.RunStartStep());
+        }
+        _startQueue.Clear();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        GameObject owner = c.GameObject;
+        if (c.IsActiveAndEnabled)
+        {
+            c.RunDisable();
+        }
+        c.RunDestroy();
+        owner.RemoveComponent(c);
+        _anyDestroyed = true;
+    }
+
+    private void CarryOutLoad()
+    {
+        int index = _pendingLoad;
+        _pendingLoad = -1;
+        Scene old = ActiveScene;
+        var roots = new List<GameObject>(old.Roots);
+        foreach (GameObject root in roots)
+        {
+            if (root.KeptAcrossLoads)
+            {
+                old.RemoveRoot(root);
+                root.MoveToScene(KeptScene);
+                KeptScene.AddRoot(root);
+            }
+            else
+            {
+                root.DestroyNow();
+            }
+        }
+        old.TakeDown();
+        _destroyObjects.RemoveAll(static o => o.IsDestroyed);
+        _frameScripts.RemoveAll(static s => s.IsDestroyed);
+        _fixedScripts.RemoveAll(static s => s.IsDestroyed);
+        _lateScripts.RemoveAll(static s => s.IsDestroyed);
+        _startQueue.RemoveAll(static s => s.IsDestroyed);
+        _timedDestroys.RemoveAll(static t => t.Target.IsDestroyed);
+
+        var scene = new Scene(this, Scenes.NameAt(index), index);
+        ActiveScene = scene;
+        Clock.SceneLoadTime = Clock.Time;
+        try
+        {
+            Scenes.BuilderAt(index)(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene \"{scene.Name}\" failed: {e.GetType().Name}: {e.Message}");
+        }
+        scene.GoLive();
+        Log.Info($"Scene \"{scene.Name}\" loaded.");
+    }
+}

@@ -1,0 +1,15 @@
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Platform.Rendering;
+
+/// <summary>Draws a mesh at its object's world placement, lit by the scene, tinted.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>Multiplies the vertex colours.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>Drawn at full brightness, ignoring light and fog (flashes, glows).</summary>
+    public bool Unlit { get; set; }
+}
