@@ -42,6 +42,7 @@ public sealed class World
     {
         Log = log ?? new Log();
         Random = new RandomSource(seed);
+        Store = KeyValueStore.InMemory(Log);
         Routines = new RoutineScheduler(this);
         Invocations = new InvokeScheduler(this);
         KeptScene = new Scene(this, "KeptAcrossLoads", -1);
@@ -59,6 +60,9 @@ public sealed class World
     public SceneList Scenes { get; } = new();
 
     public ResourceFolders Resources { get; } = new();
+
+    /// <summary>The player's saved progress; in memory until the host opens the real one.</summary>
+    public KeyValueStore Store { get; set; }
 
     /// <summary>The scene new objects go into and that the host draws.</summary>
     public Scene ActiveScene { get; private set; }

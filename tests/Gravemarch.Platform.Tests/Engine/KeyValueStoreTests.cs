@@ -1,0 +1,441 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Gravemarch.Platform.Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Gravemarch.Platform.Tests.Engine;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    // Keys are outside input: this one would break any SQL built from strings.
+    private const string HostileKey = "'); DROP TABLE entries; --";
+
+    private readonly string _root = Directory.CreateTempSubdirectory("gravemarch-store-").FullName;
+    private readonly Log _log = new();
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    public static TheoryData<string, string, object, object> Reads()
+    {
+        (string Key, object Default, object Expected)[] cases =
+        [
+            ("lives", 0, 3),
+            ("volume", 0f, 0.3f),
+            ("name", "", "Ash"),
+            ("high-score", 0, int.MaxValue),
+            ("", 0, 7),
+            (HostileKey, "", "Zoë ☠ \"quoted\""),
+            ("rating-stars", 5, 5),
+            ("rating-stars", 2.5f, 2.5f),
+            ("lives", -1f, -1f),
+            ("lives", "none", "none"),
+            ("volume", -1, -1),
+            ("name", -1, -1),
+            ("name", -1f, -1f),
+            ("retyped", "", "now text"),
+            ("retyped", -1, -1),
+            ("LIVES", -1, -1),
+        ];
+        var data = new TheoryData<string, string, object, object>();
+        foreach (string store in (string[])["memory", "reopened"])
+        {
+            foreach ((string key, object defaultValue, object expected) in cases)
+            {
+                data.Add(store, key, defaultValue, expected);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Reads))]
+    public void Reads_give_the_written_value_or_else_the_default(string store, string key, object defaultValue, object expected)
+    {
+        using KeyValueStore s = store == "memory" ? KeyValueStore.InMemory(_log) : WrittenThenReopened();
+        if (store == "memory")
+        {
+            WriteSample(s);
+        }
+        Assert.Equal(expected, Read(s, key, defaultValue));
+    }
+
+    [Fact]
+    public void Absent_keys_read_as_zero_and_empty_without_a_default()
+    {
+        using KeyValueStore s = KeyValueStore.Open(Folder(), _log);
+        Assert.Equal(0, s.GetInt("rating-stars"));
+        Assert.Equal(0f, s.GetFloat("rating-stars"));
+        Assert.Equal("", s.GetString("rating-stars"));
+        Assert.False(s.HasKey("rating-stars"));
+    }
+
+    [Fact]
+    public void HasKey_tells_written_keys_from_absent_ones_across_a_reopen()
+    {
+        string folder = Folder();
+        using (KeyValueStore s = KeyValueStore.Open(folder, _log))
+        {
+            Assert.False(s.HasKey("rating-stars"));
+            s.SetInt("rating-stars", 0);
+            Assert.True(s.HasKey("rating-stars"));
+            Assert.False(s.HasKey("rating"));
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+        Assert.True(reopened.HasKey("rating-stars"));
+        Assert.False(reopened.HasKey("Rating-Stars"));
+    }
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(0.999f, false)]
+    public void A_float_switch_is_on_only_at_exactly_one_after_a_reopen(float stored, bool on)
+    {
+        string folder = Folder();
+        using (KeyValueStore s = KeyValueStore.Open(folder, _log))
+        {
+            s.SetFloat("invert-look", stored);
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+        Assert.Equal(on, reopened.GetFloat("invert-look") == 1f);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)]
+    [InlineData(0.999f)]
+    [InlineData(1f / 3f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-0f)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void Floats_come_back_bit_for_bit_after_a_reopen(float value)
+    {
+        string folder = Folder();
+        using (KeyValueStore s = KeyValueStore.Open(folder, _log))
+        {
+            s.SetFloat("f", value);
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("f", 123f)));
+    }
+
+    [Fact]
+    public void A_null_key_is_refused()
+    {
+        using KeyValueStore s = KeyValueStore.Open(Folder(), _log);
+        Assert.Throws<ArgumentNullException>(() => s.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => s.GetFloat(null!));
+        Assert.Throws<ArgumentNullException>(() => s.GetString(null!));
+        Assert.Throws<ArgumentNullException>(() => s.HasKey(null!));
+        Assert.Throws<ArgumentNullException>(() => s.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => s.SetFloat(null!, 1f));
+        Assert.Throws<ArgumentNullException>(() => s.SetString(null!, "x"));
+        Assert.Equal(0, s.PendingWrites);
+    }
+
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData("smashed pages")]
+    public void A_damaged_database_is_moved_aside_with_its_log_and_a_fresh_one_made(string damage)
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        byte[] original = damage == "not a database" ? Garbage(4096, seed: 1) : SmashedDatabase(folder);
+        byte[] strayLog = Garbage(512, seed: 2);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(db, original);
+        File.WriteAllBytes(db + "-wal", strayLog);
+
+        using (KeyValueStore store = KeyValueStore.Open(folder, _log))
+        {
+            string moved = Assert.Single(MovedAside(folder));
+            Assert.Equal(original, File.ReadAllBytes(moved));
+            Assert.Equal(strayLog, File.ReadAllBytes(moved + "-wal"));
+            Assert.Equal(1, _log.CountContaining(LogLevel.Warning, moved));
+            Assert.False(store.HasKey("k0"));
+            store.SetInt("lives", 3);
+            Assert.Equal(0, store.PendingWrites);
+        }
+        var later = new Log();
+        using KeyValueStore reopened = KeyValueStore.Open(folder, later);
+        Assert.Equal(3, reopened.GetInt("lives"));
+        Assert.Equal(0, later.CountContaining(LogLevel.Warning, ""));
+        Assert.Single(MovedAside(folder));
+    }
+
+    [Fact]
+    public void Damaged_files_moved_aside_never_replace_one_another()
+    {
+        // Quick in a row, so the moves share a timestamp and must take distinct names.
+        string folder = Folder();
+        byte[][] damaged = [Garbage(1000, seed: 1), Garbage(1000, seed: 2), Garbage(1000, seed: 3)];
+        foreach (byte[] bytes in damaged)
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, KeyValueStore.FileName), bytes);
+            KeyValueStore.Open(folder, _log).Dispose();
+        }
+        string[] moved = MovedAside(folder);
+        Assert.Equal(3, moved.Length);
+        Assert.All(damaged, bytes => Assert.Contains(moved, m => File.ReadAllBytes(m).AsSpan().SequenceEqual(bytes)));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_made_keeps_writes_in_memory_until_it_can()
+    {
+        // A regular file where a parent folder should be fails for every user, root included,
+        // which file permissions would not.
+        string blocker = Path.Combine(_root, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+        string folder = Path.Combine(blocker, "gravemarch");
+
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+        store.SetInt("lives", 3);
+        store.SetString("name", "Ash");
+        AssertHeldInMemory(store, pending: 2);
+
+        File.Delete(blocker);
+        store.Save();
+        AssertSavedOnceFailureIsGone(store, folder);
+    }
+
+    [Fact]
+    public void A_write_blocked_by_another_connection_is_held_and_retried_on_save()
+    {
+        string folder = Folder();
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+        store.SetString("name", "Ash");
+        store.SetInt("lives", 1);
+        using (SqliteConnection other = Connect(store.DatabasePath!))
+        {
+            // Another writer (a second copy of the game) holds the write lock, as a real one would.
+            Execute(other, "BEGIN IMMEDIATE;");
+            store.SetInt("lives", 3);
+            AssertHeldInMemory(store, pending: 1);
+            Execute(other, "ROLLBACK;");
+        }
+        store.Save();
+        AssertSavedOnceFailureIsGone(store, folder);
+    }
+
+    [Fact]
+    public void Every_write_that_returned_survives_the_writer_being_killed()
+    {
+        const int Lanes = 8;
+        const int RoundsPerLane = 25;
+        string writer = StoreWriterPath();
+        var confirmed = new int[Lanes];
+        Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
+            confirmed[lane] = RunKillRounds(writer, lane, RoundsPerLane));
+        Assert.True(confirmed.Sum() > 0, "No write ever returned before a kill; the rounds proved nothing.");
+    }
+
+    /// <summary>
+    /// Kills a writer at a random moment, again and again on one folder, checking after each kill
+    /// that the file is intact and holds every key the writer reported done.
+    /// </summary>
+    private int RunKillRounds(string writer, int lane, int rounds)
+    {
+        string folder = Path.Combine(_root, "lane" + lane.ToString(CultureInfo.InvariantCulture));
+        var random = new Random(20240 + lane);
+        var done = new List<int>();
+        int next = 0;
+        for (int round = 0; round < rounds; round++)
+        {
+            string where = $"lane {lane} round {round}";
+            List<int> printed = RunWriterUntilKilled(writer, folder, next, random.Next(0, 61), where);
+            done.AddRange(printed);
+            if (printed.Count > 0)
+            {
+                next = printed[^1] + 1;
+            }
+
+            using (SqliteConnection check = Connect(Path.Combine(folder, KeyValueStore.FileName)))
+            {
+                string result = Scalar(check, "PRAGMA integrity_check;");
+                Assert.True(result == "ok", $"{where}: integrity_check said {result}");
+            }
+            var log = new Log();
+            using KeyValueStore store = KeyValueStore.Open(folder, log);
+            Assert.True(log.Count == 0, $"{where}: reopening logged {(log.Count > 0 ? log[0].Text : "")}");
+            foreach (int i in done)
+            {
+                int read = store.GetInt("k" + i.ToString(CultureInfo.InvariantCulture), -1);
+                Assert.True(read == i, $"{where}: k{i} reads {read}");
+            }
+        }
+        return done.Count;
+    }
+
+    private static List<int> RunWriterUntilKilled(string writer, string folder, int start, int delayMs, string where)
+    {
+        var startInfo = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        startInfo.ArgumentList.Add(writer);
+        startInfo.ArgumentList.Add(folder);
+        startInfo.ArgumentList.Add(start.ToString(CultureInfo.InvariantCulture));
+        using Process child = Process.Start(startInfo)!;
+        var errors = new StringBuilder();
+        child.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors)
+            {
+                errors.AppendLine(e.Data);
+            }
+        };
+        child.BeginErrorReadLine();
+
+        Task<string?> ready = child.StandardOutput.ReadLineAsync();
+        // A guard against a writer that hangs, not a timing check.
+        if (!ready.Wait(TimeSpan.FromMinutes(2)) || ready.Result != "ready")
+        {
+            child.Kill();
+            child.WaitForExit();
+            Assert.Fail($"{where}: the writer did not start: {errors}");
+        }
+        Task<List<string>> lines = Task.Run(() =>
+        {
+            var read = new List<string>();
+            while (child.StandardOutput.ReadLine() is { } line)
+            {
+                read.Add(line);
+            }
+            return read;
+        });
+        Thread.Sleep(delayMs);
+        child.Kill();
+        child.WaitForExit();
+        // 128 + SIGKILL: it died by the kill, not by a crash of its own.
+        Assert.True(child.ExitCode == 137, $"{where}: the writer exited with {child.ExitCode}: {errors}");
+
+        var printed = new List<int>();
+        foreach (string line in lines.Result)
+        {
+            int expected = start + printed.Count;
+            Assert.True(line == expected.ToString(CultureInfo.InvariantCulture), $"{where}: expected {expected}, the writer printed \"{line}\"");
+            printed.Add(expected);
+        }
+        return printed;
+    }
+
+    private static string StoreWriterPath()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "Gravemarch.StoreWriter.dll");
+        Assert.True(File.Exists(path), $"The writer is not built next to the tests: {path}");
+        return path;
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
+    private void AssertHeldInMemory(KeyValueStore store, int pending)
+    {
+        Assert.Equal(3, store.GetInt("lives"));
+        Assert.Equal("Ash", store.GetString("name"));
+        Assert.Equal(pending, store.PendingWrites);
+        // One warning for the whole failure, not one per write.
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "Cannot save"));
+    }
+
+    private void AssertSavedOnceFailureIsGone(KeyValueStore store, string folder)
+    {
+        Assert.Equal(0, store.PendingWrites);
+        Assert.Equal(1, _log.CountContaining(LogLevel.Info, "works again"));
+        using KeyValueStore reopened = KeyValueStore.Open(folder, new Log());
+        Assert.Equal(3, reopened.GetInt("lives"));
+        Assert.Equal("Ash", reopened.GetString("name"));
+    }
+
+    private KeyValueStore WrittenThenReopened()
+    {
+        string folder = Folder();
+        using (KeyValueStore s = KeyValueStore.Open(folder, _log))
+        {
+            WriteSample(s);
+            Assert.Equal(0, s.PendingWrites);
+            Assert.Equal(Path.Combine(folder, KeyValueStore.FileName), s.DatabasePath);
+        }
+        return KeyValueStore.Open(folder, _log);
+    }
+
+    private static void WriteSample(KeyValueStore s)
+    {
+        s.SetInt("lives", 3);
+        s.SetFloat("volume", 0.3f);
+        s.SetString("name", "Ash");
+        s.SetInt("high-score", int.MaxValue);
+        s.SetInt("", 7);
+        s.SetString(HostileKey, "Zoë ☠ \"quoted\"");
+        s.SetInt("retyped", 5);
+        s.SetString("retyped", "now text");
+    }
+
+    private static object Read(KeyValueStore s, string key, object defaultValue) => defaultValue switch
+    {
+        int i => s.GetInt(key, i),
+        float f => s.GetFloat(key, f),
+        string text => s.GetString(key, text),
+        _ => throw new ArgumentException($"No reader for {defaultValue.GetType()}.", nameof(defaultValue)),
+    };
+
+    /// <summary>A real store file whose pages after the first are overwritten.</summary>
+    private byte[] SmashedDatabase(string folder)
+    {
+        using (KeyValueStore s = KeyValueStore.Open(folder, new Log()))
+        {
+            for (int i = 0; i < 200; i++)
+            {
+                s.SetString("k" + i.ToString(CultureInfo.InvariantCulture), new string('x', 100));
+            }
+        }
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        byte[] bytes = File.ReadAllBytes(db);
+        Assert.True(bytes.Length > 8192, "The store file is too small to smash.");
+        Garbage(bytes.Length - 4096, seed: 3).CopyTo(bytes, 4096);
+        File.Delete(db);
+        return bytes;
+    }
+
+    private string[] MovedAside(string folder) =>
+        Directory.GetFiles(folder, KeyValueStore.FileName + ".damaged-*")
+            .Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))
+            .ToArray();
+
+    private static byte[] Garbage(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    private string Folder() => Path.Combine(_root, "data" + Guid.NewGuid().ToString("N"), "gravemarch");
+
+    private static SqliteConnection Connect(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private static string Scalar(SqliteConnection connection, string sql)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+    }
+}
