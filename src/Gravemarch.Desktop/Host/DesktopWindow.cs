@@ -1,0 +1,64 @@
+using Raylib_cs;
+
+namespace Gravemarch.Desktop.Host;
+
+/// <summary>The one game window: opening it, fullscreen, and reading back what was drawn.</summary>
+internal static class DesktopWindow
+{
+    public const string Title = "Gravemarch";
+
+    /// <summary>Opens the window; null when it is up, else why it is not.</summary>
+    public static string? Open(HostOptions options)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return "the window system did not give a reason";
+        }
+        // Escape belongs to the game (pause, back); only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!options.FixedFrames)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        return null;
+    }
+
+    /// <summary>F11 or Alt+Enter switches between the window and the whole screen.</summary>
+    public static void HandleFullscreenKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Borderless keeps the desktop's resolution, so switching is instant and nothing else moves.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG; call before the frame ends.</summary>
+    public static bool WritePng(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static void Close() => Raylib.CloseWindow();
+}

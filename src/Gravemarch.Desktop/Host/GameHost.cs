@@ -1,0 +1,122 @@
+using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Platform.Engine;
+using Raylib_cs;
+
+namespace Gravemarch.Desktop.Host;
+
+/// <summary>The desktop program: log, window, world, and the loop that drives and draws it.</summary>
+internal static class GameHost
+{
+    public const string LogFileName = "gravemarch.log";
+    public const long LogFileCap = 1 << 20;
+
+    /// <summary>Exit code when there is no OpenGL 3.3 window to draw in.</summary>
+    public const int NoWindowExitCode = 2;
+
+    public static int Run(HostOptions options)
+    {
+        string dataFolder = DataFolder.Resolve(options.DataDirectory);
+        var log = new Log();
+        using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
+        log.AddSink(file);
+
+        // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
+        RaylibMessages.Install(log, reason =>
+        {
+            ReportNoWindow(log, reason);
+            Environment.Exit(NoWindowExitCode);
+        });
+        string? failure = DesktopWindow.Open(options);
+        RaylibMessages.StartupDone();
+        if (failure is not null)
+        {
+            ReportNoWindow(log, failure);
+            return NoWindowExitCode;
+        }
+        // Only now, so a failed start prints its one line and nothing else.
+        log.AddSink(new StandardErrorLogSink());
+
+        try
+        {
+            return Play(options, log, dataFolder);
+        }
+        catch (Exception e)
+        {
+            log.Error($"Stopped by an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            DesktopWindow.Close();
+        }
+    }
+
+    private static int Play(HostOptions options, Log log, string dataFolder)
+    {
+        LitShader? shader = LitShader.Load();
+        if (shader is null)
+        {
+            log.Error("The lighting shader does not compile on this OpenGL; see the raylib lines above.");
+            return NoWindowExitCode;
+        }
+        using var renderer = new SceneRenderer(shader);
+        using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
+
+        int seed = options.Seed ?? Random.Shared.Next();
+        var world = new World(log, seed) { Store = store };
+        world.Scenes.Register("Demo", DemoSceneBuilder.Build);
+        world.LoadScene(0);
+        string mode = options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
+        log.Info($"Gravemarch started: {mode}, seed {seed}, data in {dataFolder}.");
+
+        int frame = 0;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                // The window is going: draw the world as it stands once more for the picture.
+                return options.Screenshot is null || DrawFrame(world, renderer, options.Screenshot, log) ? 0 : 1;
+            }
+            DesktopWindow.HandleFullscreenKeys();
+            world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
+            frame++;
+            bool last = frame >= options.Frames;
+            bool written = DrawFrame(world, renderer, last ? options.Screenshot : null, log);
+            world.FinishFrame();
+            if (last)
+            {
+                return written ? 0 : 1;
+            }
+        }
+    }
+
+    /// <summary>Draws and shows one frame, writing it as a PNG first when asked; false when the PNG failed.</summary>
+    private static bool DrawFrame(World world, SceneRenderer renderer, string? screenshot, Log log)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world);
+        bool written = true;
+        if (screenshot is not null)
+        {
+            written = DesktopWindow.WritePng(screenshot);
+            if (written)
+            {
+                log.Info($"Screenshot written to {Path.GetFullPath(screenshot)}.");
+            }
+            else
+            {
+                log.Error($"Cannot write the screenshot {Path.GetFullPath(screenshot)}.");
+            }
+        }
+        Raylib.EndDrawing();
+        return written;
+    }
+
+    private static void ReportNoWindow(Log log, string reason)
+    {
+        string line = $"gravemarch: cannot open a window with OpenGL 3.3: {reason}";
+        log.Error(line);
+        Console.Error.WriteLine(line);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Gravemarch.Desktop.Host;
+
+/// <summary>How the program was asked to run, from the command line.</summary>
+/// <param name="Frames">Run this many frames on a fixed 1/60 s clock, then stop; null plays until the window closes.</param>
+/// <param name="Screenshot">A PNG written from the last frame, or null.</param>
+/// <param name="DataDirectory">Where progress and the log live; null for the default folder.</param>
+/// <param name="Seed">Seed of the world's random source; null picks one.</param>
+internal sealed record HostOptions(
+    int? Frames,
+    string? Screenshot,
+    string? DataDirectory,
+    int Width,
+    int Height,
+    bool Fullscreen,
+    int? Seed)
+{
+    public const float FixedFrameSeconds = 1f / 60f;
+
+    public bool FixedFrames => Frames is not null;
+}

@@ -1,0 +1,71 @@
+using System.CommandLine;
+using Gravemarch.Desktop.Host;
+
+var frames = new Option<int?>("--frames")
+{
+    Description = "Run this many frames on a fixed 1/60 s clock, then exit with code 0",
+};
+frames.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<int?>() is <= 0)
+    {
+        r.AddError("--frames must be at least 1.");
+    }
+});
+var screenshot = new Option<string?>("--screenshot")
+{
+    Description = "Write a PNG of the last frame to this file",
+};
+screenshot.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<string?>() is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+    {
+        r.AddError("--screenshot must name a .png file.");
+    }
+});
+var dataDir = new Option<string?>("--data-dir")
+{
+    Description = "Keep progress and the log in this folder instead of the default one",
+};
+var width = new Option<int>("--width")
+{
+    Description = "Window width in pixels",
+    DefaultValueFactory = _ => 1280,
+};
+var height = new Option<int>("--height")
+{
+    Description = "Window height in pixels",
+    DefaultValueFactory = _ => 720,
+};
+foreach (Option<int> size in new[] { width, height })
+{
+    size.Validators.Add(r =>
+    {
+        if (r.GetValueOrDefault<int>() < 1)
+        {
+            r.AddError($"{r.Option.Name} must be at least 1.");
+        }
+    });
+}
+var fullscreen = new Option<bool>("--fullscreen")
+{
+    Description = "Start in fullscreen (F11 or Alt+Enter toggles it)",
+};
+var seed = new Option<int?>("--seed")
+{
+    Description = "Seed the game's random source, so a run repeats exactly",
+};
+
+var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
+{
+    frames, screenshot, dataDir, width, height, fullscreen, seed,
+};
+root.SetAction(parsed => GameHost.Run(new HostOptions(
+    parsed.GetValue(frames),
+    parsed.GetValue(screenshot),
+    parsed.GetValue(dataDir),
+    parsed.GetValue(width),
+    parsed.GetValue(height),
+    parsed.GetValue(fullscreen),
+    parsed.GetValue(seed))));
+return root.Parse(args).Invoke();
