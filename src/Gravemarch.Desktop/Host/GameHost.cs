@@ -1,3 +1,4 @@
+using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Engine;
@@ -61,6 +62,8 @@ internal static class GameHost
             return NoWindowExitCode;
         }
         using var renderer = new SceneRenderer(shader);
+        using var ui = new UiRenderer();
+        var input = new InputReader();
         using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
 
         int seed = options.Seed ?? Random.Shared.Next();
@@ -76,13 +79,17 @@ internal static class GameHost
             if (Raylib.WindowShouldClose())
             {
                 // The window is going: draw the world as it stands once more for the picture.
-                return options.Screenshot is null || DrawFrame(world, renderer, options.Screenshot, log) ? 0 : 1;
+                return options.Screenshot is null || DrawFrame(world, renderer, ui, options.Screenshot, log) ? 0 : 1;
             }
             DesktopWindow.HandleFullscreenKeys();
+            // Clicks land on what was drawn last frame; layout follows this frame's changes.
+            input.Read(world.Input);
+            world.UI.HandlePointer(world.Input);
             world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
+            world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             frame++;
             bool last = frame >= options.Frames;
-            bool written = DrawFrame(world, renderer, last ? options.Screenshot : null, log);
+            bool written = DrawFrame(world, renderer, ui, last ? options.Screenshot : null, log);
             world.FinishFrame();
             if (last)
             {
@@ -92,10 +99,11 @@ internal static class GameHost
     }
 
     /// <summary>Draws and shows one frame, writing it as a PNG first when asked; false when the PNG failed.</summary>
-    private static bool DrawFrame(World world, SceneRenderer renderer, string? screenshot, Log log)
+    private static bool DrawFrame(World world, SceneRenderer renderer, UiRenderer ui, string? screenshot, Log log)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
+        ui.Draw(world.UI);
         bool written = true;
         if (screenshot is not null)
         {

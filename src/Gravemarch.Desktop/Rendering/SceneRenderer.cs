@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
-using Gravemarch.Platform.UI;
 using Raylib_cs;
 using Camera = Gravemarch.Platform.Rendering.Camera;
 using Color = Gravemarch.Platform.Engine.Color;
@@ -23,9 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Camera3D Placeholder = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly List<MeshRenderer> _renderers = new(1024);
-    private readonly List<Label> _labels = new(64);
     private readonly GpuMeshCache _meshes = new();
-    private readonly LabelRenderer _text = new();
     private readonly LitShader _shader;
     private Camera? _camera;
 
@@ -47,10 +44,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawMeshes(_camera, environment, width / (float)height);
         }
-        _text.Draw(_labels, width, height);
 
         _renderers.Clear();
-        _labels.Clear();
         _camera = null;
         _meshes.EndFrame();
     }
@@ -116,9 +111,6 @@ internal sealed class SceneRenderer : IDisposable
                     break;
                 case Camera camera when _camera is null || camera.Depth > _camera.Depth:
                     _camera = camera;
-                    break;
-                case Label label:
-                    _labels.Add(label);
                     break;
             }
         }

@@ -51,9 +51,17 @@ public static class DemoSceneBuilder
         // The moon hangs beyond the fog and glows on its own.
         Prop(scene, "Moon", MeshShapes.Sphere(2.6f, 24, 12, new Color(228, 230, 214)), new Vector3(24f, 27f, 80f)).Unlit = true;
 
-        AddLabel(scene, "Title", "Gravemarch", new Vector2(48f, 40f), 60f, new Color(232, 222, 192));
-        AddLabel(scene, "Subtitle", "Night falls on the old cemetery. The dead are getting up.", new Vector2(52f, 112f), 20f, new Color(178, 184, 204));
-        AddLabel(scene, "Hint", "F11  fullscreen", new Vector2(1112f, 686f), 16f, new Color(150, 150, 172));
+        GameObject hud = scene.CreateObject("HUD");
+        hud.AddComponent<Canvas>();
+        AddLabel(hud, "Title", "Gravemarch", new Vector2(48f, 40f), 60f, new Color(232, 222, 192));
+        AddLabel(hud, "Subtitle", "Night falls on the old cemetery. The dead are getting up.", new Vector2(52f, 112f), 20f, new Color(178, 184, 204));
+        UIRect.Anchored(hud, "Hint", UIRect.BottomRight, new Vector2(-24f, -18f), new Vector2(300f, 16f)).GameObject.AddComponent<Label>(l =>
+        {
+            l.Text = "F11  fullscreen";
+            l.FontSize = 16f;
+            l.Color = new Color(150, 150, 172);
+            l.Align = TextAlign.Right;
+        });
     }
 
     /// <summary>Grass with patches of moss and bare earth, so the ground is not one flat sheet.</summary>
@@ -208,11 +216,10 @@ public static class DemoSceneBuilder
         });
     }
 
-    private static void AddLabel(Scene scene, string name, string text, Vector2 position, float size, Color color) =>
-        scene.CreateObject(name).AddComponent<Label>(l =>
+    private static void AddLabel(GameObject hud, string name, string text, Vector2 position, float size, Color color) =>
+        UIRect.Anchored(hud, name, UIRect.TopLeft, position, new Vector2(Canvas.ReferenceWidth - position.X, size)).GameObject.AddComponent<Label>(l =>
         {
             l.Text = text;
-            l.Position = position;
             l.FontSize = size;
             l.Color = color;
         });

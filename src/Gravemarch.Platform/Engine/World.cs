@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Platform.Animation;
 
 namespace Gravemarch.Platform.Engine;
 
@@ -45,13 +46,18 @@ public sealed class World
         Store = KeyValueStore.InMemory(Log);
         Routines = new RoutineScheduler(this);
         Invocations = new InvokeScheduler(this);
+        Animations = new AnimationSystem(Log);
+        AddSystem(Animations);
         KeptScene = new Scene(this, "KeptAcrossLoads", -1);
         KeptScene.GoLive();
         ActiveScene = new Scene(this, "Empty", -1);
         ActiveScene.GoLive();
+        AddSystem(Tweens = new Tweening.TweenSystem());
     }
 
     public Clock Clock { get; } = new();
+
+    public Tweening.TweenSystem Tweens { get; }
 
     public RandomSource Random { get; }
 
@@ -60,6 +66,15 @@ public sealed class World
     public SceneList Scenes { get; } = new();
 
     public ResourceFolders Resources { get; } = new();
+
+    /// <summary>The UI of the live canvases; see its summary for where the host calls it in a frame.</summary>
+    public UI.UISystem UI { get; } = new();
+
+    /// <summary>This frame's keyboard, mouse and gamepad, filled by the host before the update.</summary>
+    public Input.InputState Input { get; } = new();
+
+    /// <summary>Advances every animation component; a frame system like any other.</summary>
+    public AnimationSystem Animations { get; }
 
     /// <summary>The player's saved progress; in memory until the host opens the real one.</summary>
     public KeyValueStore Store { get; set; }

@@ -1,17 +1,19 @@
-using System.Numerics;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Platform.UI;
 
-/// <summary>Text on screen, placed in 1280×720 reference pixels from the top-left corner.</summary>
-public sealed class Label : Component
+/// <summary>One line of text in its rectangle, centred vertically, aligned by <see cref="Align"/>.</summary>
+public sealed class Label : UIElement
 {
     public string Text { get; set; } = "";
 
-    public Vector2 Position { get; set; }
-
-    /// <summary>Height of the text in reference pixels.</summary>
+    /// <summary>Height of the text in reference pixels; the canvas scales it.</summary>
     public float FontSize { get; set; } = 24f;
 
     public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; }
+
+    /// <summary>A soft drop shadow, which keeps text readable over bright or busy scenery.</summary>
+    public bool Shadow { get; set; } = true;
 }

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Gravemarch.Platform.Input;
+
+/// <summary>
+/// The devices as they are this frame. The host (or a test) calls <see cref="BeginFrame"/>, then
+/// reports what it reads through the setters; a change of a held button becomes this frame's
+/// press or release, so a press and a release inside one frame both show.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    private readonly Buttons _keys = new(KeyCount);
+    private readonly Buttons _mouse = new(MouseButtonCount);
+    private readonly Buttons _pad = new(GamepadButtonCount);
+    private readonly float[] _axes = new float[AxisCount];
+    private bool _mouseKnown;
+
+    /// <summary>Pointer position in window pixels, origin top-left.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Pointer movement this frame, in pixels.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel notches this frame; positive turns away from the player.</summary>
+    public float Wheel { get; private set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Escape or the gamepad's back button went down this frame.</summary>
+    public bool BackPressed => WasPressed(Key.Escape) || WasPressed(GamepadButton.Back);
+
+    /// <summary>Starts a new frame: held buttons stay held; presses, releases, movement and wheel go.</summary>
+    public void BeginFrame()
+    {
+        _keys.BeginFrame();
+        _mouse.BeginFrame();
+        _pad.BeginFrame();
+        MouseDelta = Vector2.Zero;
+        Wheel = 0f;
+    }
+
+    public bool IsHeld(Key key) => _keys.Held[(int)key];
+
+    public bool WasPressed(Key key) => _keys.Pressed[(int)key];
+
+    public bool WasReleased(Key key) => _keys.Released[(int)key];
+
+    public bool IsHeld(MouseButton button) => _mouse.Held[(int)button];
+
+    public bool WasPressed(MouseButton button) => _mouse.Pressed[(int)button];
+
+    public bool WasReleased(MouseButton button) => _mouse.Released[(int)button];
+
+    public bool IsHeld(GamepadButton button) => _pad.Held[(int)button];
+
+    public bool WasPressed(GamepadButton button) => _pad.Pressed[(int)button];
+
+    public bool WasReleased(GamepadButton button) => _pad.Released[(int)button];
+
+    public float Axis(GamepadAxis axis) => _axes[(int)axis];
+
+    // ---- filled by the host or a test ----
+
+    public void SetKey(Key key, bool down) => _keys.Set((int)key, down);
+
+    public void SetMouseButton(MouseButton button, bool down) => _mouse.Set((int)button, down);
+
+    /// <summary>Moves the pointer; the movement since the last position adds to this frame's delta.</summary>
+    public void SetMouse(Vector2 position)
+    {
+        // The first position ever reported is no movement, or the view would jump on start.
+        SetMouse(position, _mouseKnown ? position - MousePosition : Vector2.Zero);
+    }
+
+    /// <summary>Moves the pointer with the movement the device measured (which may differ when the cursor is captured).</summary>
+    public void SetMouse(Vector2 position, Vector2 delta)
+    {
+        MousePosition = position;
+        MouseDelta += delta;
+        _mouseKnown = true;
+    }
+
+    public void AddWheel(float notches) => Wheel += notches;
+
+    /// <summary>Disconnecting releases the pad's buttons and centres its axes.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (!connected)
+        {
+            for (int i = 0; i < GamepadButtonCount; i++)
+            {
+                _pad.Set(i, false);
+            }
+            Array.Clear(_axes);
+        }
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _pad.Set((int)button, down);
+
+    public void SetAxis(GamepadAxis axis, float value) =>
+        _axes[(int)axis] = axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger
+            ? Math.Clamp(value, 0f, 1f)
+            : Math.Clamp(value, -1f, 1f);
+
+    private sealed class Buttons(int count)
+    {
+        public readonly bool[] Held = new bool[count];
+        public readonly bool[] Pressed = new bool[count];
+        public readonly bool[] Released = new bool[count];
+
+        public void Set(int index, bool down)
+        {
+            if (Held[index] == down)
+            {
+                return;
+            }
+            Held[index] = down;
+            if (down)
+            {
+                Pressed[index] = true;
+            }
+            else
+            {
+                Released[index] = true;
+            }
+        }
+
+        public void BeginFrame()
+        {
+            Array.Clear(Pressed);
+            Array.Clear(Released);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Gravemarch.Platform.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,49 @@
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Platform.UI;
+
+/// <summary>
+/// A root of UI. Everything under it is laid out in 1280×720 reference pixels and scaled to the
+/// screen by <see cref="ScaleFactor"/>. Canvases with a higher <see cref="SortOrder"/> draw on top;
+/// equal ones draw in the order they came to life. A disabled canvas hides its UI.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const int ReferenceWidth = 1280;
+    public const int ReferenceHeight = 720;
+
+    [NotCopied]
+    private bool _registered;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per reference pixel, as of the last layout.</summary>
+    public float ScaleFactor { get; internal set; } = 1f;
+
+    /// <summary>
+    /// The scale for a screen size: halfway between the width and height ratios in log space
+    /// (their geometric mean), so wide and tall windows both keep the UI a sensible size.
+    /// </summary>
+    public static float ScaleFor(int width, int height) =>
+        MathF.Sqrt(Math.Max(0, width) / (float)ReferenceWidth * (Math.Max(0, height) / (float)ReferenceHeight));
+
+    internal override void RunCreate()
+    {
+        // Non-script components hear this on every activation; register once.
+        if (!_registered)
+        {
+            _registered = true;
+            World.UI.Add(this);
+        }
+    }
+
+    internal override void RunDestroy()
+    {
+        if (_registered)
+        {
+            _registered = false;
+            World.UI.Remove(this);
+        }
+        base.RunDestroy();
+    }
+}

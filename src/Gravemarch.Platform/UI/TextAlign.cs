@@ -1,0 +1,8 @@
+namespace Gravemarch.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Platform.UI;
+
+/// <summary>
+/// The world's UI: lays out the live canvases for a screen size, keeps the ordered draw list and
+/// turns the pointer into hover, press and click on buttons. Once a frame the host calls
+/// <see cref="HandlePointer"/> (against the layout the player saw last frame) before the world's
+/// update, then <see cref="Layout"/> after it and draws <see cref="DrawList"/>.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _order = [];
+    private readonly List<UIElement> _draw = [];
+    private readonly List<UIElement> _targets = [];
+    private GameObject? _selected;
+
+    internal UISystem()
+    {
+    }
+
+    /// <summary>Labels, images and sliders to draw, bottom first: canvas sort order, then tree order.</summary>
+    public IReadOnlyList<UIElement> DrawList => _draw;
+
+    /// <summary>The button under the pointer, or null.</summary>
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The button pressed and not yet released, or null.</summary>
+    public Button? Pressed { get; private set; }
+
+    /// <summary>The object of the button pressed last; code may set it (menus that start on a button).</summary>
+    public GameObject? SelectedObject
+    {
+        get => _selected is { IsDestroyed: false } ? _selected : null;
+        set => _selected = value;
+    }
+
+    /// <summary>Places every active canvas's UI on a screen of this size and rebuilds the draw list.</summary>
+    public void Layout(int width, int height)
+    {
+        _draw.Clear();
+        _targets.Clear();
+        _order.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            // Stable insertion: equal sort orders keep the order the canvases came to life.
+            int at = _order.Count;
+            while (at > 0 && _order[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+            _order.Insert(at, canvas);
+        }
+        var screen = new Rect(0f, 0f, width, height);
+        float scale = Canvas.ScaleFor(width, height);
+        for (int i = 0; i < _order.Count; i++)
+        {
+            _order[i].ScaleFactor = scale;
+            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true);
+        }
+    }
+
+    /// <summary>The topmost interactable button at the point as of the last layout, or null (also when a blocking image is on top).</summary>
+    public Button? HitTest(Vector2 point)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            UIElement target = _targets[i];
+            if (!target.IsActiveAndEnabled || !target.ScreenRect.Contains(point))
+            {
+                continue;
+            }
+            if (target is Button button)
+            {
+                if (button.Interactable)
+                {
+                    return button;
+                }
+                continue;
+            }
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>Hover, press and click from this frame's pointer (the left mouse button).</summary>
+    public void HandlePointer(InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        Button? over = HitTest(input.MousePosition);
+        if (Hovered != over)
+        {
+            Hovered?.IsHovered = false;
+            Hovered = over;
+            over?.IsHovered = true;
+        }
+        if (Pressed is { } held && !(held.IsActiveAndEnabled && held.Interactable))
+        {
+            Release();
+        }
+        if (input.WasPressed(MouseButton.Left) && over is not null)
+        {
+            Release();
+            Pressed = over;
+            over.IsPressed = true;
+            SelectedObject = over.GameObject;
+        }
+        if (input.WasReleased(MouseButton.Left) && Pressed is { } pressed)
+        {
+            Release();
+            if (pressed == over)
+            {
+                pressed.Click();
+            }
+        }
+    }
+
+    internal void Add(Canvas canvas) => _canvases.Add(canvas);
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    private void Release()
+    {
+        Pressed?.IsPressed = false;
+        Pressed = null;
+    }
+
+    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject)
+    {
+        // A canvas further down is a root of its own, laid out (or hidden) by itself.
+        if (!target.ActiveInHierarchy || (!canvasObject && target.GetComponent<Canvas>() is not null))
+        {
+            return;
+        }
+        Rect rect = target.GetComponent<UIRect>() is { } placement ? placement.Resolve(parent, scale) : parent;
+        Button? button = target.GetComponent<Button>();
+        if (button is { IsActiveAndEnabled: false })
+        {
+            button = null;
+        }
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UIElement element || !element.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            element.ScreenRect = rect;
+            element.Scale = scale;
+            element.TintSource = button;
+            switch (element)
+            {
+                case Button:
+                    _targets.Add(element);
+                    break;
+                case Image image:
+                    _draw.Add(image);
+                    // On a button's own object the button takes the pointer.
+                    if (image.BlocksPointer && button is null)
+                    {
+                        _targets.Add(image);
+                    }
+                    break;
+                default:
+                    _draw.Add(element);
+                    break;
+            }
+        }
+        List<Transform> children = target.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            LayoutTree(children[i].GameObject, rect, scale, canvasObject: false);
+        }
+    }
+}
