@@ -1,0 +1,42 @@
+using System.Numerics;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Services;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Zombies;
+
+namespace Gravemarch.Game.Shared;
+
+/// <summary>
+/// The process-wide shared fields live as statics on the classes that own them and survive scene
+/// loads. This puts every one back to the value it holds when the process starts.
+/// </summary>
+public static class ProcessState
+{
+    public static void Reset()
+    {
+        gameManager.movePlayerToNext = false;
+        gameManager.playerHealthValue = 100f;
+        gameManager.levelScore = 0;
+        gameManager.currentEnemyCounter = 0f;
+        gameManager.pathNumber = 5;
+        gameManager.uLose = false;
+
+        menuManager.coinsInReserve = 0;
+        menuManager.addCoinValue = false;
+        menuManager.loadWaitTime = 15f;
+        menuManager.nextLevelDisplay = false;
+        menuManager.runVolumeController = false;
+        menuManager.weaponIndex = [];
+        menuManager.isFromWeapons = false;
+        menuManager.instance = null;
+
+        levelList.refreshLevels = false;
+        enemyHealthManager.headShotDamageMult = 1;
+        groupCollider.subGroupChildCounter = 0;
+        matchRotation.saveRotationVectors = false;
+        matchRotation.rotQuat = new Quaternion(0f, 0f, 0f, 0f);
+        WeaponBehavior.startTimer = false;
+        AdsManager.instance = null;
+    }
+}
