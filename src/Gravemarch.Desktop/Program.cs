@@ -55,10 +55,21 @@ var seed = new Option<int?>("--seed")
 {
     Description = "Seed the game's random source, so a run repeats exactly",
 };
+var level = new Option<int?>("--level")
+{
+    Description = "Start in the level scene on this level (1-20, as its label shows it)",
+};
+level.Validators.Add(r =>
+{
+    if (r.GetValueOrDefault<int?>() is < 1 or > 20)
+    {
+        r.AddError("--level must be between 1 and 20.");
+    }
+});
 
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level,
 };
 root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(frames),
@@ -67,5 +78,6 @@ root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(width),
     parsed.GetValue(height),
     parsed.GetValue(fullscreen),
-    parsed.GetValue(seed))));
+    parsed.GetValue(seed),
+    parsed.GetValue(level))));
 return root.Parse(args).Invoke();

@@ -8,7 +8,7 @@ public class DesktopSmokeTests
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "shots", "last.png");
 
-        DesktopProgram.Result run = DesktopProgram.RunUnderXvfb("--frames", "120", "--screenshot", shot, "--data-dir", data.Path, "--seed", "7");
+        DesktopProgram.Result run = DesktopProgram.RunUnderXvfb("--level", "1", "--frames", "120", "--screenshot", shot, "--data-dir", data.Path, "--seed", "7");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         PngImage image = PngImage.Read(shot);

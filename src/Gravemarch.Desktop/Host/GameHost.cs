@@ -1,5 +1,7 @@
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
@@ -68,8 +70,17 @@ internal static class GameHost
 
         int seed = options.Seed ?? Random.Shared.Next();
         var world = new World(log, seed) { Store = store };
-        world.Scenes.Register("Demo", DemoSceneBuilder.Build);
-        world.LoadScene(0);
+        GameScenes.Register(world, LevelFolder.Default);
+        if (options.Level is { } level)
+        {
+            gameManager.pathNumber = level - 1;
+            gameManager.playerHealthValue = 100f;
+            world.LoadScene(GameScenes.LevelScene);
+        }
+        else
+        {
+            world.LoadScene(GameScenes.StartScene);
+        }
         string mode = options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
         log.Info($"Gravemarch started: {mode}, seed {seed}, data in {dataFolder}.");
 

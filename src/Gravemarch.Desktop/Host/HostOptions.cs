@@ -5,6 +5,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Screenshot">A PNG written from the last frame, or null.</param>
 /// <param name="DataDirectory">Where progress and the log live; null for the default folder.</param>
 /// <param name="Seed">Seed of the world's random source; null picks one.</param>
+/// <param name="Level">Start in the level scene on this level (1-20); null starts at the start scene.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -12,7 +13,8 @@ internal sealed record HostOptions(
     int Width,
     int Height,
     bool Fullscreen,
-    int? Seed)
+    int? Seed,
+    int? Level)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 

@@ -14,10 +14,18 @@ public sealed class TouchController : Component
     [NotCopied]
     private bool _collected;
 
-    public IReadOnlyList<TouchZone> Zones => _zones;
+    public IReadOnlyList<TouchZone> Zones
+    {
+        get
+        {
+            Collect();
+            return _zones;
+        }
+    }
 
     public TouchZone Zone(int index)
     {
+        Collect();
         if ((uint)index >= (uint)_zones.Count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"\"{Name}\" has {_zones.Count} touch zones.");
@@ -28,6 +36,7 @@ public sealed class TouchController : Component
     /// <summary>The zone whose object has this name, shown or not; null when there is none.</summary>
     public TouchZone? Find(string name)
     {
+        Collect();
         for (int i = 0; i < _zones.Count; i++)
         {
             if (_zones[i].Name == name)
@@ -38,9 +47,12 @@ public sealed class TouchController : Component
         return null;
     }
 
-    internal override void RunCreate()
+    // Heard on every activation; only the first counts, or a zone shown since would hide again.
+    internal override void RunCreate() => Collect();
+
+    /// <summary>Gathers the zones once: when the controller comes to life, or earlier if a script asks first.</summary>
+    private void Collect()
     {
-        // Heard on every activation; only the first counts, or a zone shown since would hide again.
         if (_collected)
         {
             return;

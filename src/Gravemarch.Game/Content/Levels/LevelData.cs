@@ -1,0 +1,26 @@
+namespace Gravemarch.Game.Content.Levels;
+
+/// <summary>One level as its file describes it, already checked.</summary>
+/// <param name="Level">1 to <see cref="LevelLoader.LevelCount"/>.</param>
+public sealed record LevelData(
+    int Level,
+    string Name,
+    LevelTheme Theme,
+    PathData Path,
+    IReadOnlyList<ZoneData> Zones,
+    IReadOnlyList<PropData> Props)
+{
+    /// <summary>The zombies counted at the level's start; killing them all wins it.</summary>
+    public int ZombieCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (ZoneData zone in Zones)
+            {
+                count += zone.MaxZombieCount;
+            }
+            return count;
+        }
+    }
+}

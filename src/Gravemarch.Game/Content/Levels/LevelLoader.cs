@@ -1,0 +1,102 @@
+using System.Text.RegularExpressions;
+
+namespace Gravemarch.Game.Content.Levels;
+
+/// <summary>
+/// Reads level files and checks them through: every fault of a file is reported, each naming the
+/// file, the level and the field, so a broken file can be fixed in one pass.
+/// </summary>
+public static partial class LevelLoader
+{
+    public const int LevelCount = 20;
+
+    /// <summary>The file name level <paramref name="level"/> lives in: level07.json.</summary>
+    public static string FileName(int level) => $"level{level:00}.json";
+
+    /// <summary>Reads and checks one level file.</summary>
+    /// <exception cref="LevelDataException">The file cannot be read or has faults.</exception>
+    public static LevelData Load(string path)
+    {
+        string fileName = Path.GetFileName(path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string level = LevelInFileName(fileName) is int n ? $" (level {n})" : "";
+            throw new LevelDataException([$"{fileName}{level}: cannot be read: {e.Message}"]);
+        }
+        return Parse(json, fileName);
+    }
+
+    /// <summary>Checks level JSON as if read from a file of that name.</summary>
+    /// <exception cref="LevelDataException">The JSON has faults.</exception>
+    public static LevelData Parse(string json, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(fileName);
+        return new LevelReader(fileName, LevelInFileName(fileName)).Read(json);
+    }
+
+    /// <summary>
+    /// Loads every .json file of the folder. Never throws for bad data: broken files, stray names
+    /// and missing levels become lines of <see cref="LevelLoadResult.Errors"/>, and the good levels
+    /// still come back, ordered by number.
+    /// </summary>
+    public static LevelLoadResult LoadFolder(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*.json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelLoadResult([], [$"{folder}: the level folder cannot be read: {e.Message}"]);
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+
+        var levels = new List<LevelData>();
+        var errors = new List<string>();
+        var present = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            present.Add(Path.GetFileName(file));
+            try
+            {
+                levels.Add(Load(file));
+            }
+            catch (LevelDataException e)
+            {
+                errors.AddRange(e.Errors);
+            }
+        }
+        for (int level = 1; level <= LevelCount; level++)
+        {
+            if (!present.Contains(FileName(level)))
+            {
+                errors.Add($"{FileName(level)} (level {level}): missing from {folder}");
+            }
+        }
+        levels.Sort((a, b) => a.Level.CompareTo(b.Level));
+        return new LevelLoadResult(levels, errors);
+    }
+
+    /// <summary>The level a well-formed file name stands for, or null.</summary>
+    private static int? LevelInFileName(string fileName)
+    {
+        Match match = FileNamePattern().Match(fileName);
+        if (!match.Success)
+        {
+            return null;
+        }
+        int level = int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return level is >= 1 and <= LevelCount ? level : null;
+    }
+
+    [GeneratedRegex(@"^level(\d\d)\.json$")]
+    private static partial Regex FileNamePattern();
+}

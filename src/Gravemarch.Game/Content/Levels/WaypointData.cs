@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Gravemarch.Game.Content.Levels;
+
+/// <param name="Tag">One of <see cref="WaypointTags"/>.</param>
+/// <param name="Delay">Seconds the rig pauses on arrival.</param>
+public sealed record WaypointData(Vector3 Position, string Tag, float Delay)
+{
+    public bool IsStop => Tag == WaypointTags.Stop;
+}

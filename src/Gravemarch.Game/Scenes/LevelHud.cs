@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gravemarch.Game.Level;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Touch;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>The level's screen: score, level number, health bar, pause button, on-screen controls and the three panels.</summary>
+public static class LevelHud
+{
+    /// <summary>Names of the on-screen control zones by index; 7 switches weapons.</summary>
+    public static readonly string[] ZoneNames = ["Fire", "Aim", "Reload", "Use", "Sprint", "Jump", "Zoom", "Switch"];
+
+    public static void Build(Scene scene, gameManager controller)
+    {
+        GameObject hud = UiKit.Canvas(scene, "HUD");
+
+        GameObject healthFrame = UIRect.Anchored(hud, "Health", UIRect.TopLeft, new Vector2(24f, 22f), new Vector2(300f, 26f)).GameObject;
+        controller.healthBar = healthFrame.AddComponent<Slider>(s =>
+        {
+            s.FillColor = new Color(176, 30, 26);
+            s.BackgroundColor = new Color(20, 12, 12, 190);
+            s.Value = 100f;
+        });
+        UiKit.Text(hud, "HealthText", "HEALTH", UIRect.TopLeft, new Vector2(28f, 52f), new Vector2(200f, 18f), 16f, TextAlign.Left, UiKit.Dim);
+
+        controller.levelNum = UiKit.Text(hud, "LevelNumber", "Level", UIRect.Top, new Vector2(0f, 18f), new Vector2(400f, 40f), 34f, TextAlign.Center);
+        UiKit.Text(hud, "ScoreText", "SCORE", UIRect.TopRight, new Vector2(-96f, 22f), new Vector2(200f, 18f), 16f, TextAlign.Right, UiKit.Dim);
+        controller.scoreValue = UiKit.Text(hud, "Score", "0", UIRect.TopRight, new Vector2(-96f, 40f), new Vector2(200f, 36f), 32f, TextAlign.Right);
+
+        GameObject controls = UIRect.Stretched(hud, "TouchControls").GameObject;
+        for (int i = 0; i < ZoneNames.Length; i++)
+        {
+            string caption = ZoneNames[i].ToUpperInvariant();
+            GameObject zone = UIRect.Anchored(controls, ZoneNames[i], ZoneAnchor(i), ZonePosition(i), new Vector2(78f, 78f)).GameObject;
+            zone.AddComponent<Image>(img => img.Color = new Color(220, 220, 230, 46));
+            zone.AddComponent<TouchZone>();
+            UIRect.Stretched(zone, "Text").GameObject.AddComponent<Label>(l =>
+            {
+                l.Text = caption;
+                l.FontSize = 14f;
+                l.Align = TextAlign.Center;
+                l.Color = new Color(236, 236, 240, 170);
+            });
+        }
+        controls.AddComponent<TouchController>();
+        controller.touchControls = controls;
+
+        GameObject panels = UiKit.Canvas(scene, "Panels", sortOrder: 10);
+        GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 400f), UiKit.Ink);
+        GameObject fail = UiKit.Panel(panels, "MissionFailPanel", "MISSION FAILED", new Vector2(560f, 360f), UiKit.Blood);
+        GameObject complete = UiKit.Panel(panels, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(560f, 420f), new Color(120, 200, 110));
+        controller.pausePanel = pause;
+        controller.missionFailPanel = fail;
+        controller.LevelComplete = complete;
+
+        var size = new Vector2(300f, 56f);
+        GameObject pauseBox = pause.Transform.GetChild(0).GameObject;
+        UiKit.Button(pauseBox, "resume", "RESUME", UIRect.Center, new Vector2(0f, -30f), size, controller.resumeGame, () => pause.SetActive(false));
+        UiKit.Button(pauseBox, "restart", "RESTART", UIRect.Center, new Vector2(0f, 40f), size, controller.restartLevel);
+        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 110f), size, controller.loadMenuScene);
+
+        GameObject failBox = fail.Transform.GetChild(0).GameObject;
+        UiKit.Button(failBox, "restart", "TRY AGAIN", UIRect.Center, new Vector2(0f, 10f), size, controller.restartLevel);
+        UiKit.Button(failBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 80f), size, controller.loadMenuScene);
+
+        // The complete panel's first child holds "next" and "menu"; "restartOld" replays the level just won.
+        GameObject completeBox = complete.Transform.GetChild(0).GameObject;
+        UiKit.Button(completeBox, "next", "NEXT LEVEL", UIRect.Center, new Vector2(0f, -20f), size, controller.nextLevel);
+        UiKit.Button(completeBox, "restartOld", "PLAY AGAIN", UIRect.Center, new Vector2(0f, 50f), size, controller.restartLevel);
+        UiKit.Button(completeBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 120f), size, controller.loadMenuScene);
+
+        Button pauseButton = UiKit.Button(hud, "PauseButton", "II", UIRect.TopRight, new Vector2(-22f, 22f), new Vector2(58f, 58f), controller.pauseGame, () => pause.SetActive(true));
+        controller.GameObject.AddComponent<PauseOnEscape>(p =>
+        {
+            p.controller = controller;
+            p.pauseButton = pauseButton;
+            p.resumeButton = pauseBox.Transform.Find("resume")!.GameObject.GetComponent<Button>();
+        });
+    }
+
+    private static Vector2 ZoneAnchor(int i) => i switch
+    {
+        0 or 1 or 2 or 6 or 7 => UIRect.BottomRight,
+        _ => UIRect.BottomLeft,
+    };
+
+    private static Vector2 ZonePosition(int i) => i switch
+    {
+        0 => new Vector2(-40f, -40f),
+        1 => new Vector2(-130f, -40f),
+        2 => new Vector2(-40f, -130f),
+        6 => new Vector2(-130f, -130f),
+        7 => new Vector2(-220f, -40f),
+        3 => new Vector2(40f, -40f),
+        4 => new Vector2(130f, -40f),
+        _ => new Vector2(40f, -130f),
+    };
+}

@@ -1,0 +1,37 @@
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Services;
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>Builds "Z_gamePlay": every level's path and zombie group, the player rig, the controller, HUD and panels.</summary>
+public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
+{
+    public const string SceneName = "Z_gamePlay";
+
+    public void Build(Scene scene)
+    {
+        int current = Math.Clamp(gameManager.pathNumber, 0, levels.Count - 1);
+        LevelData? level = levels[current];
+        LevelWorld.Light(scene, level?.Theme ?? LevelTheme.Graveyard);
+
+        scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
+        LevelWorld.BuildPaths(scene, levels);
+        GameObject groups = LevelWorld.BuildGroups(scene, levels);
+        LevelWorld.BuildProps(scene, levels, current);
+        GameObject rig = PlayerRig.Build(scene, level?.Path, groups.Transform);
+
+        GameObject sfx = scene.CreateObject("SFX");
+        sfx.AddComponent<AudioSource>();
+        GameObject manager = scene.CreateObject("GameManager");
+        gameManager controller = manager.AddComponent<gameManager>(g =>
+        {
+            g.hoMoveTransform = rig.Transform;
+            g.sfxAudio = sfx;
+            g.sfxObjects.Add(rig.Transform.GetChild(0));
+        });
+        LevelHud.Build(scene, controller);
+    }
+}

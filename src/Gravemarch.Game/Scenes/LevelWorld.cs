@@ -1,0 +1,143 @@
+using System.Numerics;
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Content.Props;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>The parts of the level scene made from level data: paths, zombie groups and zones, props, light.</summary>
+public static class LevelWorld
+{
+    public const string PathsName = "Waypoint Manager";
+    public const string GroupsName = "Zombie Groups";
+
+    /// <summary>"Waypoint Manager" with one path per level, in level order.</summary>
+    public static GameObject BuildPaths(Scene scene, IReadOnlyList<LevelData?> levels)
+    {
+        GameObject manager = scene.CreateObject(PathsName);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            GameObject pathObject = manager.CreateChild($"Path {i + 1}");
+            IReadOnlyList<WaypointData> points = levels[i]?.Path.Waypoints ?? Fallback(i);
+            var waypoints = new Transform[points.Count];
+            for (int w = 0; w < points.Count; w++)
+            {
+                GameObject point = pathObject.CreateChild($"Waypoint {w}", points[w].Position);
+                if (points[w].Tag.Length > 0)
+                {
+                    point.Tag = points[w].Tag;
+                }
+                waypoints[w] = point.Transform;
+            }
+            pathObject.AddComponent<PathManager>(p => p.waypoints = waypoints);
+        }
+        return manager;
+    }
+
+    /// <summary>The zombie-group parent with one group per level; a group's children are its zones in data order.</summary>
+    public static GameObject BuildGroups(Scene scene, IReadOnlyList<LevelData?> levels)
+    {
+        GameObject parent = scene.CreateObject(GroupsName);
+        Mesh marker = MeshShapes.Box(new Vector3(0.15f, 0.6f, 0.15f), new Color(120, 40, 40));
+        for (int i = 0; i < levels.Count; i++)
+        {
+            GameObject group = parent.CreateChild($"Group {i + 1}");
+            IReadOnlyList<ZoneData> zones = levels[i]?.Zones ?? [];
+            foreach (ZoneData zone in zones)
+            {
+                GameObject zoneObject = group.CreateChild(zone.Name, zone.TriggerCenter);
+                zoneObject.AddComponent<BoxCollider>(b =>
+                {
+                    b.IsTrigger = true;
+                    b.Size = zone.TriggerSize;
+                });
+                zoneObject.AddComponent<ZoneCountsScaffold>(z =>
+                {
+                    z.MaxZombieCount = zone.MaxZombieCount;
+                    z.ataTimeZCount = zone.AtaTimeZCount;
+                });
+                for (int a = 0; a < zone.SpawnAreas.Count; a++)
+                {
+                    SpawnAreaData area = zone.SpawnAreas[a];
+                    GameObject areaObject = zoneObject.CreateChild($"Spawn Area {a}");
+                    areaObject.Transform.Position = area.Corner0;
+                    foreach (Vector3 corner in (Vector3[])[area.Corner0, area.Corner1])
+                    {
+                        GameObject m = areaObject.CreateChild("Corner");
+                        m.Transform.Position = corner;
+                        // Markers are for level editing; play hides them.
+                        m.AddComponent<MeshRenderer>(r =>
+                        {
+                            r.Mesh = marker;
+                            r.Enabled = false;
+                        });
+                    }
+                }
+            }
+        }
+        return parent;
+    }
+
+    /// <summary>Each level's ground, track and props, merged; only the level being played is shown.</summary>
+    public static void BuildProps(Scene scene, IReadOnlyList<LevelData?> levels, int current)
+    {
+        GameObject root = scene.CreateObject("Level Props");
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i] is not { } level)
+            {
+                continue;
+            }
+            GameObject part = root.CreateChild($"Level {i + 1}");
+            var track = new List<Vector3>(level.Path.Waypoints.Count);
+            foreach (WaypointData w in level.Path.Waypoints)
+            {
+                track.Add(w.Position);
+            }
+            if (i != current)
+            {
+                // Building the meshes of other levels would only slow the load; their objects stay empty.
+                part.SetActive(false);
+                continue;
+            }
+            Mesh[] meshes = PropMeshes.MergeLevel(level.Props, level.Theme, track);
+            for (int m = 0; m < meshes.Length; m++)
+            {
+                Mesh mesh = meshes[m];
+                part.CreateChild($"Props {m}").AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+            }
+        }
+    }
+
+    /// <summary>Dusk light and fog by theme.</summary>
+    public static void Light(Scene scene, LevelTheme theme)
+    {
+        SceneEnvironment env = scene.Environment;
+        (Color sky, Color ambient, Color light, float fogEnd) = theme switch
+        {
+            LevelTheme.Graveyard => (new Color(34, 34, 58), new Color(62, 64, 84), new Color(210, 214, 240), 80f),
+            LevelTheme.Streets => (new Color(54, 42, 58), new Color(74, 66, 70), new Color(255, 196, 150), 95f),
+            LevelTheme.Houses => (new Color(70, 56, 60), new Color(80, 72, 70), new Color(255, 210, 170), 110f),
+            LevelTheme.Forest => (new Color(30, 42, 38), new Color(52, 66, 58), new Color(200, 230, 200), 65f),
+            _ => (new Color(66, 62, 52), new Color(78, 76, 66), new Color(255, 232, 190), 120f),
+        };
+        env.SkyColor = sky;
+        env.FogColor = sky;
+        env.AmbientColor = ambient;
+        env.LightColor = light;
+        env.FogStart = fogEnd * 0.3f;
+        env.FogEnd = fogEnd;
+        env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+    }
+
+    /// <summary>A broken level file still gets a path (won at once), so level numbers keep their places.</summary>
+    private static WaypointData[] Fallback(int index)
+    {
+        var start = new Vector3(index * 400f, 0f, 0f);
+        return [new WaypointData(start, "", 0f), new WaypointData(start + new Vector3(0f, 0f, 10f), "", 0f)];
+    }
+}

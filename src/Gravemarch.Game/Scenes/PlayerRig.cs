@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Platform.Animation;
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.Tweening;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>The player rig: the path mover on the root, the first-person objects on its first child.</summary>
+public static class PlayerRig
+{
+    public const string RigName = "Player Rig";
+
+    public static GameObject Build(Scene scene, PathData? path, Transform zombieGroups)
+    {
+        GameObject rig = scene.CreateObject(RigName);
+        rig.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Center = new Vector3(0f, 0.9f, 0f);
+            c.Radius = 0.4f;
+            c.Height = 1.8f;
+        });
+
+        GameObject body = rig.CreateChild("FPS Controller");
+        GameObject camera = body.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f));
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 62f;
+            c.NearClip = 0.05f;
+            c.FarClip = 220f;
+            c.Depth = 10;
+        });
+        body.CreateChild("FPS Weapons", new Vector3(0f, 1.69f, 0f));
+        GameObject player = body.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
+        player.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.35f;
+            c.Height = 1.6f;
+        });
+        GameObject visible = player.CreateChild("VisibleBody", new Vector3(0.11f, -0.27f, 0.37f));
+        visible.AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(new Vector3(0.3f, 0.5f, 0.2f), new Color(48, 52, 40)));
+
+        body.AddComponent<Animation>(a =>
+        {
+            a.PlayOnCreate = false;
+            a.AddClip(WalkBob());
+        });
+        body.AddComponent<AudioSource>(s =>
+        {
+            s.Loop = true;
+            s.Volume = 0.6f;
+        });
+        body.AddComponent<matchRotation>();
+
+        rig.AddComponent<hoMove>(m =>
+        {
+            m.onStart = true;
+            m.orientToPath = true;
+            m.lockAxis = Axes.X | Axes.Z;
+            m.looptype = LoopType.none;
+            m.zombieGroupParent = zombieGroups;
+            if (path is not null)
+            {
+                m.speed = path.Speed;
+                m.pathtype = path.PathType;
+                m.looptype = (LoopType)(int)path.LoopType;
+                m.sizeToAdd = path.SizeToAdd;
+                m.orientToPath = path.OrientToPath;
+                m.lookAhead = path.LookAhead;
+                m.StopAtPoint = new float[path.Waypoints.Count];
+                for (int i = 0; i < path.Waypoints.Count; i++)
+                {
+                    m.StopAtPoint[i] = path.Waypoints[i].Delay;
+                }
+            }
+        });
+        return rig;
+    }
+
+    /// <summary>The gentle rise, fall and sway of a walker's eyes and hands.</summary>
+    private static AnimationClip WalkBob()
+    {
+        Vector3 eye = new(0f, 1.69f, 0f);
+        var clip = new AnimationClip(matchRotation.RigClip, 1.1f, WrapMode.Loop);
+        foreach (string part in (string[])["FPS Camera", "FPS Weapons"])
+        {
+            clip.Move(part, Interpolation.Smooth,
+                (0f, eye),
+                (0.275f, eye + new Vector3(0.025f, -0.045f, 0f)),
+                (0.55f, eye),
+                (0.825f, eye + new Vector3(-0.025f, -0.045f, 0f)),
+                (1.1f, eye));
+        }
+        return clip;
+    }
+}

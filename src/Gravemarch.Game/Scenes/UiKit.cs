@@ -1,0 +1,74 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>The game's look for on-screen text, buttons and panels, so every scene builds them alike.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = new(236, 226, 200);
+    public static readonly Color Dim = new(160, 164, 178);
+    public static readonly Color Blood = new(170, 28, 24);
+    public static readonly Color ButtonFace = new(54, 40, 38, 235);
+    public static readonly Color PanelFace = new(18, 16, 22, 230);
+    public static readonly Color Shade = new(0, 0, 0, 150);
+
+    public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        GameObject o = scene.CreateObject(name);
+        o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+        return o;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAlign align = TextAlign.Left, Color? color = null) =>
+        UIRect.Anchored(parent, name, anchor, position, size).GameObject.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Align = align;
+            l.Color = color ?? Ink;
+        });
+
+    /// <summary>A labelled button; the handlers run in order when it is clicked.</summary>
+    public static Button Button(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, params Action[] onClick)
+    {
+        GameObject o = UIRect.Anchored(parent, name, anchor, position, size).GameObject;
+        o.AddComponent<Image>(i => i.Color = ButtonFace);
+        Button button = o.AddComponent<Button>(b =>
+        {
+            b.HoverTint = new Color(255, 210, 200);
+            b.PressedTint = new Color(200, 150, 140);
+        });
+        foreach (Action handler in onClick)
+        {
+            button.Clicked.AddListener(handler);
+        }
+        UIRect.Stretched(o, "Text").GameObject.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = size.Y * 0.45f;
+            l.Align = TextAlign.Center;
+            l.Color = Ink;
+        });
+        return button;
+    }
+
+    /// <summary>A full-screen shade with a framed box in the middle and a title; hidden until shown.</summary>
+    public static GameObject Panel(GameObject canvas, string name, string title, Vector2 boxSize, Color titleColor)
+    {
+        GameObject panel = UIRect.Stretched(canvas, name).GameObject;
+        panel.AddComponent<Image>(i =>
+        {
+            i.Color = Shade;
+            i.BlocksPointer = true;
+        });
+        GameObject box = UIRect.Anchored(panel, "Box", UIRect.Center, Vector2.Zero, boxSize).GameObject;
+        box.AddComponent<Image>(i => i.Color = PanelFace);
+        UIRect.Anchored(box, "Rule", UIRect.Top, new Vector2(0f, 86f), new Vector2(boxSize.X - 60f, 3f)).GameObject
+            .AddComponent<Image>(i => i.Color = Blood);
+        Text(box, "Title", title, UIRect.Top, new Vector2(0f, 24f), new Vector2(boxSize.X, 56f), 46f, TextAlign.Center, titleColor);
+        panel.SetActive(false);
+        return panel;
+    }
+}
