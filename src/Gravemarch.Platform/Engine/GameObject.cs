@@ -383,6 +383,37 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Marks the subtree active as authored, without running any step; collects what woke, in tree order.</summary>
+    internal void WakeTree(List<GameObject> woken)
+    {
+        bool active = _activeSelf && !IsDestroyed &&
+            (Transform.Parent is { } p ? p.GameObject.ActiveInHierarchy : Scene is { IsLive: true });
+        if (!active || ActiveInHierarchy)
+        {
+            return;
+        }
+        ActiveInHierarchy = true;
+        woken.Add(this);
+        List<Transform> children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.WakeTree(woken);
+        }
+    }
+
+    /// <summary>Creation and enable steps of an object woken with its scene, unless a step before it put it to sleep again.</summary>
+    internal void RunWakeSteps()
+    {
+        for (int i = 0; i < _components.Count && ActiveInHierarchy; i++)
+        {
+            _components[i].RunCreate();
+            if (_components[i].Enabled && ActiveInHierarchy)
+            {
+                _components[i].RunEnable();
+            }
+        }
+    }
+
     /// <summary>Destroys the subtree now: disable and destroy steps, out of the index and the scene.</summary>
     internal void DestroyNow()
     {

@@ -64,13 +64,21 @@ public sealed class Scene
 
     internal int RootIndex(GameObject o) => _roots.IndexOf(o);
 
-    /// <summary>Goes live: every active object runs its creation and enable steps, in tree order.</summary>
+    /// <summary>
+    /// Goes live: the whole scene becomes active first, then every active object runs its creation
+    /// and enable steps in tree order, so a creation step can find any object of the scene.
+    /// </summary>
     internal void GoLive()
     {
         IsLive = true;
+        var woken = new List<GameObject>();
         for (int i = 0; i < _roots.Count; i++)
         {
-            _roots[i].RefreshActive();
+            _roots[i].WakeTree(woken);
+        }
+        foreach (GameObject o in woken)
+        {
+            o.RunWakeSteps();
         }
     }
 

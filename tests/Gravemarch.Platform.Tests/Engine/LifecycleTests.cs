@@ -46,6 +46,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_creation_step_finds_objects_listed_after_it_in_its_scene()
+    {
+        Finder? finder = null;
+        _ = new TestWorld(scene =>
+        {
+            finder = scene.CreateObject("first").AddComponent<Finder>();
+            scene.CreateObject("later").CreateChild("child");
+        });
+        Assert.True(finder!.FoundLater);
+    }
+
+    private sealed class Finder : Script
+    {
+        public bool FoundLater;
+
+        protected override void OnCreate() => FoundLater = World.Find("child") is { ActiveInHierarchy: true };
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_its_subtree_and_reactivating_restores_it()
     {
         var t = new TestWorld();
