@@ -88,7 +88,7 @@ public sealed class hoMove : Script
         group.GameObject.SetActive(true);
         for (int i = 0; i < group.ChildCount; i++)
         {
-            gameManager.currentEnemyCounter += ZoneCountsScaffold.MaxZombieCountOf(group.GetChild(i).GameObject);
+            gameManager.currentEnemyCounter += enemySpawner.MaxZombieCountOf(group.GetChild(i).GameObject);
         }
     }
 

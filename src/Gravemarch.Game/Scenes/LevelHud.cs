@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Touch;
 using Gravemarch.Platform.UI;
 
@@ -12,9 +13,14 @@ public static class LevelHud
     /// <summary>Names of the on-screen control zones by index; 7 switches weapons.</summary>
     public static readonly string[] ZoneNames = ["Fire", "Aim", "Reload", "Use", "Sprint", "Jump", "Zoom", "Switch"];
 
-    public static void Build(Scene scene, gameManager controller)
+    public static void Build(Scene scene, gameManager controller, PlayerHealth? player)
     {
         GameObject hud = UiKit.Canvas(scene, "HUD");
+        Image pain = UIRect.Stretched(hud, "PainFlash").GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        if (player is not null)
+        {
+            player.PainOverlay = pain;
+        }
 
         GameObject healthFrame = UIRect.Anchored(hud, "Health", UIRect.TopLeft, new Vector2(24f, 22f), new Vector2(300f, 26f)).GameObject;
         controller.healthBar = healthFrame.AddComponent<Slider>(s =>

@@ -3,6 +3,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Game.Services;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
 
 namespace Gravemarch.Game.Scenes;
 
@@ -32,6 +33,6 @@ public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
             g.sfxAudio = sfx;
             g.sfxObjects.Add(rig.Transform.GetChild(0));
         });
-        LevelHud.Build(scene, controller);
+        LevelHud.Build(scene, controller, rig.GetComponentInChildren<PlayerHealth>(includeInactive: true));
     }
 }

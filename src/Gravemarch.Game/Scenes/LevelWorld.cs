@@ -42,6 +42,8 @@ public static class LevelWorld
     public static GameObject BuildGroups(Scene scene, IReadOnlyList<LevelData?> levels)
     {
         GameObject parent = scene.CreateObject(GroupsName);
+        List<GameObject> templates = ZombieTemplates.For(scene.World);
+        parent.AddComponent<AllZombies>(a => a.zombies = templates);
         Mesh marker = MeshShapes.Box(new Vector3(0.15f, 0.6f, 0.15f), new Color(120, 40, 40));
         for (int i = 0; i < levels.Count; i++)
         {
@@ -55,7 +57,8 @@ public static class LevelWorld
                     b.IsTrigger = true;
                     b.Size = zone.TriggerSize;
                 });
-                zoneObject.AddComponent<ZoneCountsScaffold>(z =>
+                zoneObject.AddComponent<groupCollider>();
+                zoneObject.AddComponent<enemySpawner>(z =>
                 {
                     z.MaxZombieCount = zone.MaxZombieCount;
                     z.ataTimeZCount = zone.AtaTimeZCount;
@@ -110,7 +113,48 @@ public static class LevelWorld
                 Mesh mesh = meshes[m];
                 part.CreateChild($"Props {m}").AddComponent<MeshRenderer>(r => r.Mesh = mesh);
             }
+            GameObject solids = part.CreateChild(SolidsName);
+            foreach (PropData prop in level.Props)
+            {
+                float radius = PropMeshes.Radius(prop.Kind) * prop.Scale;
+                solids.CreateChild(prop.Kind.ToString(), prop.Position).AddComponent<CapsuleCollider>(c =>
+                {
+                    c.Radius = radius;
+                    c.Height = Math.Max(2.5f, 2f * radius);
+                    c.Center = new Vector3(0f, c.Height * 0.5f, 0f);
+                });
+            }
+            solids.AddComponent<LevelNavigation>(n => n.bounds = Bounds(level));
         }
+    }
+
+    public const string SolidsName = "Solids";
+
+    /// <summary>Ground the level's path, zones and props cover, with room to walk around them.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(LevelData level)
+    {
+        Vector3 min = level.Path.Waypoints[0].Position, max = min;
+        void Grow(Vector3 p)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        foreach (WaypointData w in level.Path.Waypoints)
+        {
+            Grow(w.Position);
+        }
+        foreach (ZoneData zone in level.Zones)
+        {
+            Grow(zone.TriggerMin);
+            Grow(zone.TriggerMax);
+            foreach (SpawnAreaData area in zone.SpawnAreas)
+            {
+                Grow(area.Corner0);
+                Grow(area.Corner1);
+            }
+        }
+        var margin = new Vector3(12f, 0f, 12f);
+        return (new Vector3(min.X, 0f, min.Z) - margin, new Vector3(max.X, 4f, max.Z) + margin);
     }
 
     /// <summary>Dusk light and fog by theme.</summary>

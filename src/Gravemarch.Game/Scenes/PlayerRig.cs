@@ -4,6 +4,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.Tweening;
@@ -15,9 +16,14 @@ public static class PlayerRig
 {
     public const string RigName = "Player Rig";
 
+    /// <summary>The rig and the player's body live on this physics layer.</summary>
+    public const int PlayerLayer = 8;
+
     public static GameObject Build(Scene scene, PathData? path, Transform zombieGroups)
     {
         GameObject rig = scene.CreateObject(RigName);
+        rig.Layer = PlayerLayer;
+        rig.AddComponent<RigidBody>(b => b.IsKinematic = true);
         rig.AddComponent<CapsuleCollider>(c =>
         {
             c.Center = new Vector3(0f, 0.9f, 0f);
@@ -34,13 +40,18 @@ public static class PlayerRig
             c.FarClip = 220f;
             c.Depth = 10;
         });
+        camera.AddComponent<AudioListener>();
         body.CreateChild("FPS Weapons", new Vector3(0f, 1.69f, 0f));
         GameObject player = body.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
+        player.Layer = PlayerLayer;
+        player.AddComponent<RigidBody>(b => b.IsKinematic = true);
         player.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 0.35f;
             c.Height = 1.6f;
         });
+        player.AddComponent<PlayerHealth>();
+        player.AddComponent<PlayerHealthLink>();
         GameObject visible = player.CreateChild("VisibleBody", new Vector3(0.11f, -0.27f, 0.37f));
         visible.AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(new Vector3(0.3f, 0.5f, 0.2f), new Color(48, 52, 40)));
 

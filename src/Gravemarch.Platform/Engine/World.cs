@@ -53,11 +53,23 @@ public sealed class World
         ActiveScene = new Scene(this, "Empty", -1);
         ActiveScene.GoLive();
         AddSystem(Tweens = new Tweening.TweenSystem());
+        AddSystem(Navigation = new Navigation.NavigationSystem());
+        AddSystem(Audio = new Audio.AudioSystem(Clock));
+        AddSystem(Physics = new Physics.PhysicsWorld(Log));
     }
 
     public Clock Clock { get; } = new();
 
     public Tweening.TweenSystem Tweens { get; }
+
+    /// <summary>Path searches and agent movement on the level's walkable grid.</summary>
+    public Navigation.NavigationSystem Navigation { get; }
+
+    /// <summary>Sources, listener and one-shots; after the update the host plays its voice list.</summary>
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>Bodies, colliders, triggers and casts; the host disposes it when the world goes.</summary>
+    public Physics.PhysicsWorld Physics { get; }
 
     public RandomSource Random { get; }
 

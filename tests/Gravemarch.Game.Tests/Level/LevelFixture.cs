@@ -266,7 +266,12 @@ internal sealed class LevelFixture
             for (int z = 0; z < _options.ZoneCounts.Length; z++)
             {
                 int count = _options.ZoneCounts[z];
-                group.CreateChild($"Zone {z}").AddComponent<ZoneCountsScaffold>(c => c.MaxZombieCount = count);
+                // Level play needs only each zone's count; its spawner stays off (no templates here).
+                group.CreateChild($"Zone {z}").AddComponent<enemySpawner>(c =>
+                {
+                    c.MaxZombieCount = count;
+                    c.Enabled = false;
+                });
             }
         }
     }

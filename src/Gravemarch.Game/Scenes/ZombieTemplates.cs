@@ -1,0 +1,72 @@
+using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Content.Zombies;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Navigation;
+using Gravemarch.Platform.Physics;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>
+/// The zombie templates with their behaviour, made once per world and kept as resources, so a
+/// reloaded level copies the same templates (and the gaits the spawners last left on them).
+/// </summary>
+public static class ZombieTemplates
+{
+    public const string Folder = "zombieTemplates";
+
+    /// <summary>Zombies live on this physics layer.</summary>
+    public const int Layer = 9;
+
+    public static List<GameObject> For(World world)
+    {
+        GameObject[] kept = world.Resources.LoadAll<GameObject>(Folder);
+        if (kept.Length > 0)
+        {
+            return [.. kept];
+        }
+        var made = new List<GameObject>();
+        foreach (ZombieKind kind in ZombieBodies.Kinds)
+        {
+            GameObject template = ZombieBodies.BuildTemplate(world, kind);
+            Equip(template, ZombieBodies.Stats(kind));
+            world.Resources.Register(Folder, $"{(int)kind:00} {template.Name}", template);
+            made.Add(template);
+        }
+        return made;
+    }
+
+    private static void Equip(GameObject template, ZombieStats stats)
+    {
+        SetLayer(template.Transform, Layer);
+        template.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        template.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = 0.4f;
+            a.Acceleration = 10f;
+            a.AngularSpeed = 360f;
+            a.StoppingDistance = enemySpawner.StoppingDistance;
+            // The chase turns the body toward the player itself.
+            a.UpdateRotation = false;
+        });
+        template.AddComponent<enemyHealthManager>();
+        template.AddComponent<chasePlayer>(c =>
+        {
+            c.walkSpeed = stats.WalkSpeed;
+            c.runSpeed = stats.RunSpeed;
+            c.damageToPlayer = (int)stats.Damage;
+            c.runSound = GameSounds.Get(GameSounds.Footsteps);
+            c.attackSound = GameSounds.Get(GameSounds.ZombieStrike);
+        });
+        template.AddComponent<ZombieVoice>();
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Gravemarch.Platform.Audio;
+
+/// <summary>
+/// One sound to hear this frame, as the audio system worked it out: the host only applies it.
+/// A voice keeps its <see cref="Id"/> while it plays; when it is no longer listed, it has ended.
+/// </summary>
+/// <param name="Id">Stable while the voice lives; a source keeps one id for all its plays.</param>
+/// <param name="Clip">What plays.</param>
+/// <param name="Position">Seconds into the clip.</param>
+/// <param name="Gain">Volume to play at, 0 to 1: source volume × global volume × distance.</param>
+/// <param name="Pan">-1 fully left, 0 centred, +1 fully right.</param>
+/// <param name="Pitch">Playback rate; 2 is an octave up and twice as fast.</param>
+/// <param name="Loop">Wraps to the start at the end.</param>
+/// <param name="Restart">Starts from the beginning this frame: a new voice, or Play called again.</param>
+/// <param name="Paused">Held where it is (a paused source, or a paused game).</param>
+public readonly record struct AudioVoice(
+    int Id,
+    AudioClip Clip,
+    float Position,
+    float Gain,
+    float Pan,
+    float Pitch,
+    bool Loop,
+    bool Restart,
+    bool Paused);

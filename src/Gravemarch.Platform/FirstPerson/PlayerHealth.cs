@@ -1,0 +1,96 @@
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Platform.FirstPerson;
+
+/// <summary>
+/// The first-person player's hit points: damage, healing, a read-out of the shown value, a red
+/// pain flash and one death step when the hit points fall below 1.
+/// </summary>
+public sealed class PlayerHealth : Script
+{
+    private float _hitPoints = 100f;
+    private int _shown = int.MinValue;
+    private bool _dead;
+
+    public float MaxHitPoints = 100f;
+
+    /// <summary>Damage is ignored while set.</summary>
+    public bool Invulnerable;
+
+    /// <summary>The read-out shows values below 0 instead of stopping at 0.</summary>
+    public bool ShowNegative;
+
+    /// <summary>Seconds the pain flash takes to fade.</summary>
+    public float PainFade = 0.6f;
+
+    /// <summary>A full-screen image the pain flash tints red; optional.</summary>
+    public Image? PainOverlay;
+
+    /// <summary>Called with the shown hit points each time they change.</summary>
+    [NotCopied] public Action<float>? ReadOutChanged;
+
+    /// <summary>Called once when the player dies.</summary>
+    [NotCopied] public Action? Died;
+
+    public float HitPoints => _hitPoints;
+
+    public bool IsDead => _dead;
+
+    /// <summary>Strength of the pain flash, 1 just after a hit, fading to 0.</summary>
+    public float Pain { get; private set; }
+
+    /// <summary>The number the health read-out shows.</summary>
+    public int ReadOut => ShowNegative ? (int)MathF.Ceiling(_hitPoints) : Math.Max(0, (int)MathF.Ceiling(_hitPoints));
+
+    protected override void OnStart() => Publish();
+
+    /// <summary>Takes hit points away; ignored once below 1 hit point or while invulnerable.</summary>
+    public void ApplyDamage(float amount)
+    {
+        if (_hitPoints < 1f || Invulnerable || amount <= 0f)
+        {
+            return;
+        }
+        _hitPoints -= amount;
+        Pain = 1f;
+        Publish();
+        if (_hitPoints < 1f && !_dead)
+        {
+            _dead = true;
+            Died?.Invoke();
+        }
+    }
+
+    public void Heal(float amount)
+    {
+        if (_dead || amount <= 0f)
+        {
+            return;
+        }
+        _hitPoints = MathF.Min(MaxHitPoints, _hitPoints + amount);
+        Publish();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Pain > 0f)
+        {
+            Pain = MathF.Max(0f, Pain - World.Clock.UnscaledFrameTime / PainFade);
+        }
+        if (PainOverlay is not null)
+        {
+            PainOverlay.Color = new Color(200, 0, 0, (byte)(Pain * 150f));
+        }
+    }
+
+    private void Publish()
+    {
+        int shown = ReadOut;
+        if (shown != _shown)
+        {
+            _shown = shown;
+            ReadOutChanged?.Invoke(shown);
+        }
+    }
+}

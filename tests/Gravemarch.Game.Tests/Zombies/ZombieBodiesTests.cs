@@ -1,0 +1,319 @@
+using System.Numerics;
+using Gravemarch.Game.Content.Zombies;
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Tests.Zombies;
+
+// Inside the namespace, so "Animation" is the component.
+using Gravemarch.Platform.Animation;
+
+public class ZombieBodiesTests
+{
+    private static readonly string[] Limbs =
+    [
+        ZombieBones.ArmL, ZombieBones.ForearmL, ZombieBones.ArmR, ZombieBones.ForearmR,
+        ZombieBones.LegL, ZombieBones.ShinL, ZombieBones.LegR, ZombieBones.ShinR,
+    ];
+
+    public static TheoryData<ZombieKind> Kinds => [.. Enum.GetValues<ZombieKind>()];
+
+    public static TheoryData<ZombieKind, string> KindsAndTags => new()
+    {
+        { ZombieKind.Shambler, "Zombie" },
+        { ZombieKind.Runner, "Zombie" },
+        { ZombieKind.Brute, "ZLowpoly" },
+        { ZombieKind.Stagger, "ZLowpoly" },
+        { ZombieKind.BumperFat, "ZLowpoly" },
+    };
+
+    public static TheoryData<ZombieKind, string> ClipsOfEveryKind
+    {
+        get
+        {
+            var data = new TheoryData<ZombieKind, string>();
+            foreach (ZombieKind kind in Enum.GetValues<ZombieKind>())
+            {
+                foreach (string clip in RequiredClips(kind))
+                {
+                    data.Add(kind, clip);
+                }
+            }
+            return data;
+        }
+    }
+
+    public static TheoryData<ZombieKind, string> FallsOfEveryKind
+    {
+        get
+        {
+            var data = new TheoryData<ZombieKind, string>();
+            foreach (ZombieKind kind in Enum.GetValues<ZombieKind>())
+            {
+                data.Add(kind, ZombieClipNames.FallBack);
+                data.Add(kind, ZombieClipNames.FallToFace);
+            }
+            data.Add(ZombieKind.BumperFat, ZombieClipNames.Death);
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndTags))]
+    public void ATemplateCarriesItsTagNameAndParts(ZombieKind kind, string tag)
+    {
+        var world = new World(seed: 1);
+        GameObject zombie = ZombieBodies.BuildTemplate(world, kind);
+
+        Assert.True(zombie.IsTemplate);
+        Assert.Equal(tag, zombie.Tag);
+        Assert.Equal(kind == ZombieKind.BumperFat, zombie.Name.Contains("zombieBumper", StringComparison.Ordinal));
+
+        Animation anim = Assert.IsType<Animation>(zombie.GetComponent<Animation>());
+        Assert.True(anim.PlayOnCreate);
+        Assert.Equal(ZombieClipNames.Idle, anim.DefaultClip?.Name);
+        AudioSource audio = Assert.IsType<AudioSource>(zombie.GetComponent<AudioSource>());
+        Assert.Equal(1f, audio.SpatialBlend);
+        Assert.Null(audio.Clip);
+        Assert.NotNull(zombie.GetComponent<CapsuleCollider>());
+
+        foreach (string bone in ZombieBones.Animated)
+        {
+            Assert.NotNull(zombie.Transform.Find(bone));
+        }
+
+        // The head collider rides on the head, under a tag of its own.
+        GameObject headShot = Assert.Single(Descendants(zombie), o => o.CompareTag(ZombieBones.HeadShotTag));
+        Assert.NotNull(headShot.GetComponent<SphereCollider>());
+        Assert.True(headShot.Transform.IsChildOf(zombie.Transform.Find(ZombieBones.Head)!));
+        Assert.NotEqual(zombie.Tag, headShot.Tag);
+    }
+
+    [Fact]
+    public void BuildAllMakesEveryKindOnceUnderDistinctNames()
+    {
+        var world = new World(seed: 1);
+
+        IReadOnlyList<GameObject> all = ZombieBodies.BuildAll(world);
+
+        Assert.True(all.Count >= 5);
+        Assert.Equal(all.Count, all.Select(z => z.Name).Distinct().Count());
+        Assert.Single(all, z => z.Name.Contains("zombieBumper", StringComparison.Ordinal));
+        Assert.All(all, z => Assert.Contains(z.Tag, (string[])["Zombie", "ZLowpoly"]));
+        Assert.Equal(
+            Enum.GetValues<ZombieKind>().Select(k => ZombieBodies.Profile(k).Name),
+            all.Select(z => z.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void TheBodyStandsOnTheGroundInsideItsCapsuleUnderItsHealthBar(ZombieKind kind)
+    {
+        var world = new World(seed: 1);
+        GameObject zombie = ZombieBodies.BuildTemplate(world, kind);
+        (float lowest, float highest) = VerticalExtent(zombie);
+
+        Assert.InRange(lowest, -0.005f, 0.005f);
+        Assert.InRange(highest, 1.4f, 2.2f);
+
+        CapsuleCollider capsule = zombie.GetComponent<CapsuleCollider>()!;
+        Assert.InRange(capsule.Center.Y - capsule.Height / 2f, -0.01f, 0.01f);
+        Assert.InRange(capsule.Center.Y + capsule.Height / 2f, highest - 0.01f, highest + 0.05f);
+        Assert.InRange(capsule.Radius, 0.15f, 0.6f);
+
+        // The headshot sphere covers the middle of the head.
+        Transform headShot = zombie.Transform.Find(ZombieBones.HeadCollider)!;
+        float headRadius = headShot.GameObject.GetComponent<SphereCollider>()!.Radius;
+        Vector3 headMiddle = BoundsCentre(zombie.Transform.Find(ZombieBones.Head)!);
+        Assert.True(Vector3.Distance(headShot.Position, headMiddle) < headRadius * 0.5f, $"head middle {headMiddle}, sphere at {headShot.Position}");
+        Assert.InRange(headRadius, 0.1f, 0.2f);
+
+        // A thin bar facing the front, above the head.
+        Transform bar = zombie.Transform.Find(ZombieBones.HealthBar)!;
+        Assert.Same(zombie.Transform, bar.Parent);
+        Mesh barMesh = bar.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Vector3 size = barMesh.Bounds.Max - barMesh.Bounds.Min;
+        Assert.True(size.X > 5f * size.Y && size.Y > size.Z, $"bar is {size}");
+        Assert.Contains(barMesh.Normals, n => n == Vector3.UnitZ);
+        Assert.True(bar.Position.Y > highest, $"bar at {bar.Position.Y}, head top at {highest}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void EveryClipIsThereWithItsWrapAndLength(ZombieKind kind)
+    {
+        var world = new World(seed: 1);
+        Animation anim = ZombieBodies.BuildTemplate(world, kind).GetComponent<Animation>()!;
+
+        Assert.Equal(RequiredClips(kind).Length, anim.ClipCount);
+        foreach (string name in RequiredClips(kind))
+        {
+            AnimationClip clip = Assert.IsType<AnimationClip>(anim.GetClip(name));
+            (WrapMode wrap, float min, float max) = name switch
+            {
+                ZombieClipNames.Idle or ZombieClipNames.Walk or ZombieClipNames.Run => (WrapMode.Loop, 0.4f, 4f),
+                ZombieClipNames.Attack => (WrapMode.Once, 0.75f, 1.05f),
+                ZombieClipNames.Hit1 or ZombieClipNames.Hit2 => (WrapMode.Once, 0.4f, 0.6f),
+                ZombieClipNames.FallBack or ZombieClipNames.FallToFace => (WrapMode.ClampForever, 1f, 1.4f),
+                _ => (WrapMode.ClampForever, 1f, 2f),
+            };
+            Assert.Equal(wrap, clip.WrapMode);
+            Assert.InRange(clip.Length, min, max);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipsOfEveryKind))]
+    public void PlayingAClipOnACopyMovesItsLimbsAndLeavesTheTemplateAlone(ZombieKind kind, string clip)
+    {
+        var t = new TestWorld();
+        GameObject template = ZombieBodies.BuildTemplate(t.World, kind);
+        (Vector3, Quaternion)[] templatePose = Placements(template);
+        GameObject zombie = t.World.Instantiate(template, new Vector3(3f, 0f, -2f), Quaternion.Identity);
+        Animation anim = zombie.GetComponent<Animation>()!;
+        t.Frames(1);
+        Assert.True(anim.IsPlaying(ZombieClipNames.Idle));
+
+        AnimationState state = anim.Play(clip)!;
+        t.Frames(1);
+        Quaternion[] start = Rotations(zombie);
+        float widest = 0f;
+        int frames = (int)MathF.Ceiling(state.Clip.Length / TestWorld.Frame);
+        for (int f = 0; f < frames; f++)
+        {
+            t.Frames(1);
+            Quaternion[] now = Rotations(zombie);
+            for (int b = 0; b < Limbs.Length; b++)
+            {
+                widest = MathF.Max(widest, AngleBetween(start[b], now[b]));
+            }
+        }
+
+        Assert.True(widest > 5f, $"{clip} turned no limb more than {widest:F1} degrees");
+        Assert.Equal(templatePose, Placements(template));
+        // Every curve found its bone: a missing one is logged as a warning.
+        Assert.Equal(0, t.World.Log.CountContaining(LogLevel.Warning, ""));
+    }
+
+    [Theory]
+    [MemberData(nameof(FallsOfEveryKind))]
+    public void AFallEndsLyingOnTheGroundAndStaysDown(ZombieKind kind, string clip)
+    {
+        var t = new TestWorld();
+        GameObject zombie = t.World.Instantiate(ZombieBodies.BuildTemplate(t.World, kind), Vector3.Zero, Quaternion.Identity);
+        Transform hips = zombie.Transform.Find(ZombieBones.Hips)!;
+        Transform head = zombie.Transform.Find(ZombieBones.Head)!;
+        float restHips = hips.Position.Y;
+        float standing = VerticalExtent(zombie).Highest;
+        Animation anim = zombie.GetComponent<Animation>()!;
+
+        AnimationState state = anim.Play(clip)!;
+        t.Frames((int)MathF.Ceiling(state.Clip.Length / TestWorld.Frame) + 60);
+
+        Assert.True(state.IsPlaying, "a fall holds its last pose");
+        // A fat belly keeps the hips up a little even lying down.
+        Assert.True(hips.Position.Y < restHips * 0.7f, $"hips at {hips.Position.Y}, {restHips} at rest");
+        (float lowest, float highest) = VerticalExtent(zombie);
+        Assert.InRange(lowest, -0.005f, 0.005f);
+        Assert.True(highest < standing * 0.6f, $"still {highest} m tall of {standing}");
+        float headZ = head.Position.Z;
+        switch (clip)
+        {
+            case ZombieClipNames.FallBack:
+                Assert.True(headZ < -0.5f, $"head at z {headZ}");
+                break;
+            case ZombieClipNames.FallToFace:
+                Assert.True(headZ > 0.5f, $"head at z {headZ}");
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void SuggestedNumbersSuitPlay(ZombieKind kind)
+    {
+        ZombieStats stats = ZombieBodies.Stats(kind);
+
+        Assert.InRange(stats.WalkSpeed, 1.2f, 1.8f);
+        Assert.InRange(stats.RunSpeed, 3f, 5.5f);
+        Assert.InRange(stats.Health, 100f, 250f);
+        Assert.InRange(stats.Damage, 20f, 40f);
+        Assert.InRange(stats.AttackRange, 1f, 2f);
+    }
+
+    [Fact]
+    public void NoTwoKindsLookOrMoveAlike()
+    {
+        var world = new World(seed: 1);
+        var looks = new HashSet<(Color Skin, Color Shirt)>();
+        var heights = new List<float>();
+        var timings = new HashSet<(float Walk, float Run, float Attack)>();
+        foreach (ZombieKind kind in Enum.GetValues<ZombieKind>())
+        {
+            ZombieProfile profile = ZombieBodies.Profile(kind);
+            Animation anim = ZombieBodies.BuildTemplate(world, kind).GetComponent<Animation>()!;
+            Assert.True(looks.Add((profile.Palette.Skin, profile.Palette.Shirt)), $"{kind} is coloured like another kind");
+            Assert.True(timings.Add((Length(anim, ZombieClipNames.Walk), Length(anim, ZombieClipNames.Run), Length(anim, ZombieClipNames.Attack))), $"{kind} keeps another kind's time");
+            heights.Add(profile.Shape.HipHeight + profile.Shape.TorsoLength);
+        }
+        Assert.Equal(heights.Count, heights.Distinct().Count());
+    }
+
+    private static string[] RequiredClips(ZombieKind kind) =>
+        kind == ZombieKind.BumperFat ? [.. ZombieClipNames.Common, ZombieClipNames.Death] : [.. ZombieClipNames.Common];
+
+    private static float Length(Animation anim, string clip) => anim.GetClip(clip)!.Length;
+
+    private static Quaternion[] Rotations(GameObject zombie) => [.. Limbs.Select(p => zombie.Transform.Find(p)!.LocalRotation)];
+
+    private static (Vector3, Quaternion)[] Placements(GameObject zombie) =>
+        [.. ZombieBones.Animated.Select(p => zombie.Transform.Find(p)!).Select(b => (b.LocalPosition, b.LocalRotation))];
+
+    private static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI;
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject root)
+    {
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+        {
+            GameObject child = root.Transform.GetChild(i).GameObject;
+            yield return child;
+            foreach (GameObject below in Descendants(child))
+            {
+                yield return below;
+            }
+        }
+    }
+
+    /// <summary>Every vertex of the body's meshes in world space (the health bar is not part of the body).</summary>
+    private static IEnumerable<Vector3> BodyPoints(Transform from)
+    {
+        var renderers = new List<MeshRenderer>();
+        from.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (MeshRenderer r in renderers)
+        {
+            Matrix4x4 world = r.Transform.WorldMatrix;
+            foreach (Vector3 v in r.Mesh!.Positions)
+            {
+                yield return Vector3.Transform(v, world);
+            }
+        }
+    }
+
+    private static (float Lowest, float Highest) VerticalExtent(GameObject zombie)
+    {
+        float[] ys = [.. BodyPoints(zombie.Transform.Find(ZombieBones.Hips)!).Select(p => p.Y)];
+        return (ys.Min(), ys.Max());
+    }
+
+    private static Vector3 BoundsCentre(Transform bone)
+    {
+        Mesh mesh = bone.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        return Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f, bone.WorldMatrix);
+    }
+}

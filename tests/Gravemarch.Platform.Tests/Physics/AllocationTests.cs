@@ -1,0 +1,69 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Physics;
+
+namespace Gravemarch.Platform.Tests.Physics;
+
+public sealed class AllocationTests
+{
+    private sealed class Counter : Script
+    {
+        public int Enters;
+        public int Exits;
+
+        public override void OnTriggerEntered(Collider other) => Enters++;
+
+        public override void OnTriggerExited(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void StepsWithMovingKinematicBodiesAndTriggersAllocateNothing()
+    {
+        using var rig = new PhysicsRig();
+        // Far from the origin, where float noise is largest, and half the movers carry their capsule
+        // on a turned child: neither may make the engine rebuild shapes every step.
+        var far = new Vector3(500f, 0f, 300f);
+        rig.Box("Ground", far + new Vector3(50f, -1.5f, 0f), new Vector3(200f, 1f, 200f));
+        var zones = new Counter[10];
+        for (int i = 0; i < zones.Length; i++)
+        {
+            zones[i] = rig.Box("Zone" + i, far + new Vector3(i * 10f, 0f, 0f), new Vector3(4f), trigger: true).AddComponent<Counter>();
+        }
+        var movers = new GameObject[50];
+        for (int i = 0; i < movers.Length; i++)
+        {
+            movers[i] = rig.Mover("Mover" + i, far + new Vector3((i % 10) * 10f + (i / 10 - 2) * 0.8f, 0f, -4f), colliderOnChild: i % 2 == 0);
+            movers[i].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        }
+        var hits = new RaycastHit[8];
+        var found = new Collider[8];
+
+        // Every mover crosses its zone and comes back; warm-up and measured runs repeat the same path.
+        void Run()
+        {
+            for (int frame = 0; frame < 100; frame++)
+            {
+                float step = frame < 50 ? 0.2f : -0.2f;
+                for (int i = 0; i < movers.Length; i++)
+                {
+                    movers[i].Transform.Translate(new Vector3(0f, 0f, step));
+                }
+                rig.Frames(1);
+                rig.Physics.Raycast(far - new Vector3(5f, 0f, 0f), Vector3.UnitX, 200f, LayerMask.All, out _);
+                rig.Physics.RaycastAll(far - new Vector3(5f, 0f, 0f), Vector3.UnitX, 200f, LayerMask.All, hits, hitTriggers: true);
+                rig.Physics.SphereCast(far - new Vector3(5f, 0f, 2f), 0.3f, Vector3.UnitX, 200f, LayerMask.All, out _);
+                rig.Physics.OverlapSphere(far, 3f, LayerMask.All, found);
+            }
+        }
+
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        // The runs really crossed the zones: five movers in and out of each, twice a run.
+        Assert.All(zones, z => Assert.Equal(20, z.Enters));
+        Assert.All(zones, z => Assert.Equal(20, z.Exits));
+    }
+}

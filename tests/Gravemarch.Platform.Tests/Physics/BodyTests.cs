@@ -1,0 +1,204 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Platform.Tests.Physics;
+
+public sealed class BodyTests
+{
+    [Fact]
+    public void FallingSphereRestsOnAStaticBoxAndReportsTheContactOnce()
+    {
+        using var rig = new PhysicsRig();
+        GameObject ground = rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        GameObject ball = rig.Ball("Ball", new Vector3(0f, 3f, 0f));
+        EventLog groundLog = ground.AddComponent<EventLog>();
+        EventLog ballLog = ball.AddComponent<EventLog>();
+
+        rig.Seconds(3f);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.Equal(["start:Ball"], groundLog.Events);
+        Assert.Equal(["start:Ground"], ballLog.Events);
+        Collision hit = ballLog.Collisions[0];
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Equal(-Vector3.UnitY, groundLog.Collisions[0].Normal);
+        Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
+        // Dropped from 2.5 m above contact: about 7 m/s downward at first touch.
+        Assert.InRange(hit.RelativeVelocity.Y, -7.5f, -6.5f);
+    }
+
+    [Fact]
+    public void ContactEndsOnceWhenTheBallIsDeactivated()
+    {
+        using var rig = new PhysicsRig();
+        EventLog ground = rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)).AddComponent<EventLog>();
+        GameObject ball = rig.Ball("Ball", new Vector3(0f, 0.6f, 0f));
+        rig.Seconds(0.5f);
+
+        ball.SetActive(false);
+        rig.Frames(5);
+
+        Assert.Equal(["start:Ball", "end:Ball"], ground.Events);
+    }
+
+    [Fact]
+    public void LayerMatrixLetsABallFallThroughTheGround()
+    {
+        using var rig = new PhysicsRig();
+        rig.Physics.SetLayerCollision(8, 9, false);
+        EventLog ground = rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 9).AddComponent<EventLog>();
+        GameObject ball = rig.Ball("Ball", new Vector3(0f, 1f, 0f), layer: 8);
+        GameObject other = rig.Ball("Other", new Vector3(3f, 1f, 0f), layer: 7);
+
+        rig.Seconds(1f);
+
+        Assert.True(ball.Transform.Position.Y < -2f, $"The ball stopped at y = {ball.Transform.Position.Y}.");
+        Assert.InRange(other.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.Equal(["start:Other"], ground.Events);
+    }
+
+    [Fact]
+    public void CompoundBodyRestsOnItsChildCollider()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        GameObject crate = rig.World.CreateObject("Crate", new Vector3(0f, 3f, 0f));
+        crate.AddComponent<RigidBody>(r => r.Mass = 20f);
+        crate.CreateChild("Base", new Vector3(0f, -1f, 0f)).AddComponent<BoxCollider>(b => b.Size = new Vector3(2f, 0.5f, 2f));
+        crate.CreateChild("Post", new Vector3(0f, 0f, 0f)).AddComponent<SphereCollider>(s => s.Radius = 0.3f);
+
+        rig.Seconds(3f);
+
+        // One static ground body and one body for the crate and both its parts.
+        Assert.Equal(2, rig.Physics.BodyCount);
+        Assert.InRange(crate.Transform.Position.Y, 1.23f, 1.27f);
+        Assert.Equal(20f, crate.GetComponent<RigidBody>()!.Mass);
+        Assert.Same(crate.GetComponent<RigidBody>(), crate.Transform.GetChild(0).GameObject.GetComponent<BoxCollider>()!.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void CopiesOfATemplateAreBodiesOfTheirOwn()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        GameObject template = rig.World.CreateTemplate("Barrel");
+        template.AddComponent<SphereCollider>(s => s.Radius = 0.25f);
+        template.AddComponent<RigidBody>(r => r.Mass = 5f);
+
+        GameObject a = rig.World.Instantiate(template, new Vector3(-2f, 2f, 0f), Quaternion.Identity);
+        GameObject b = rig.World.Instantiate(template, new Vector3(2f, 4f, 0f), Quaternion.Identity);
+        rig.Seconds(3f);
+
+        Assert.Equal(3, rig.Physics.BodyCount);
+        Assert.InRange(a.Transform.Position.Y, 0.23f, 0.27f);
+        Assert.InRange(b.Transform.Position.Y, 0.23f, 0.27f);
+        Assert.Null(template.GetComponent<SphereCollider>()!.AttachedRigidBody);
+    }
+
+    [Fact]
+    public void RigidBodyAddedLaterTakesTheCollidersAndGivesThemBack()
+    {
+        using var rig = new PhysicsRig();
+        GameObject crate = rig.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(1f));
+        rig.Frames(1);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidBody);
+
+        var body = crate.AddComponent<RigidBody>();
+        rig.Seconds(0.5f);
+        float fallen = crate.Transform.Position.Y;
+        Assert.Same(body, crate.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.InRange(fallen, 3.7f, 3.9f);
+
+        // Without its body the collider stands static where the crate stopped.
+        body.Enabled = false;
+        rig.Seconds(0.5f);
+        Assert.Null(crate.GetComponent<BoxCollider>()!.AttachedRigidBody);
+        Assert.Equal(fallen, crate.Transform.Position.Y);
+        Assert.Equal(1, rig.Physics.BodyCount);
+        Assert.True(rig.Physics.Raycast(new Vector3(0f, fallen, -5f), Vector3.UnitZ, 10f, LayerMask.All, out _));
+    }
+
+    [Fact]
+    public void MeshUnderARigidBodyIsLeftOutWithAnError()
+    {
+        using var rig = new PhysicsRig();
+        GameObject cart = rig.World.CreateObject("Cart");
+        cart.AddComponent<RigidBody>();
+        cart.AddComponent<MeshCollider>(m => m.Mesh = MeshShapes.Box(Vector3.One, Color.White));
+        rig.Frames(1);
+
+        Assert.Null(cart.GetComponent<MeshCollider>()!.AttachedRigidBody);
+        Assert.Contains(Enumerable.Range(0, rig.World.Log.Count), i => rig.World.Log[i].Text.Contains("MeshCollider on \"Cart\""));
+        Assert.False(rig.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, 10f, LayerMask.All, out _));
+    }
+
+    [Fact]
+    public void KinematicBodyPushesADynamicOneAside()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        GameObject ball = rig.Ball("Ball", new Vector3(0f, 0.5f, 0f));
+        GameObject pusher = rig.Mover("Pusher", new Vector3(-2f, 1f, 0f));
+        rig.Seconds(0.5f);
+
+        for (int i = 0; i < 60; i++)
+        {
+            pusher.Transform.Translate(new Vector3(0.05f, 0f, 0f));
+            rig.Frames(1);
+        }
+
+        // The pusher's front (radius 0.5) reaches x = 1.5; the ball is ahead of it.
+        Assert.InRange(pusher.Transform.Position.X, 0.99f, 1.01f);
+        Assert.True(ball.Transform.Position.X > 1.9f, $"The ball is at x = {ball.Transform.Position.X}.");
+    }
+
+    [Fact]
+    public void ImpulseChangesVelocityAtOnceAndGravityCanBeSwitchedOff()
+    {
+        using var rig = new PhysicsRig();
+        GameObject ball = rig.Ball("Ball", Vector3.Zero);
+        var body = ball.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        body.Mass = 2f;
+
+        body.AddImpulse(new Vector3(4f, 0f, 0f));
+        Assert.Equal(new Vector3(2f, 0f, 0f), body.Velocity);
+        rig.Seconds(1f);
+
+        // The engine's damping (0.2 % a step) takes about a tenth of the speed in a second.
+        Assert.InRange(body.Velocity.X, 1.7f, 1.8f);
+        Assert.InRange(ball.Transform.Position.X, 1.8f, 2f);
+        Assert.Equal(0f, ball.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void TwoIdenticalRunsEndInIdenticalPoses()
+    {
+        Vector3[] first = Run();
+        Assert.Equal(first, Run());
+        // The pile really moved: the top ball started at y = 9.8.
+        Assert.True(first[^1].Y < 8f, $"The top ball is at y = {first[^1].Y}.");
+
+        static Vector3[] Run()
+        {
+            using var rig = new PhysicsRig();
+            rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            var random = new RandomSource(7);
+            var balls = new GameObject[12];
+            for (int i = 0; i < balls.Length; i++)
+            {
+                var at = new Vector3(random.Range(-1f, 1f), 1f + i * 0.8f, random.Range(-1f, 1f));
+                balls[i] = rig.Ball("Ball" + i, at, random.Range(0.2f, 0.5f));
+            }
+            rig.Seconds(3f);
+            var poses = new Vector3[balls.Length];
+            for (int i = 0; i < balls.Length; i++)
+            {
+                poses[i] = balls[i].Transform.Position;
+            }
+            return poses;
+        }
+    }
+}
