@@ -8,6 +8,7 @@ internal static class Scenarios
     private static readonly Dictionary<string, Func<ScenarioResult>> All = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineScenario.Run,
+        ["zombies"] = ZombiesScenario.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys;

@@ -66,10 +66,14 @@ level.Validators.Add(r =>
         r.AddError("--level must be between 1 and 20.");
     }
 });
+var mute = new Option<bool>("--mute")
+{
+    Description = "Play no sound (the sound device is not opened)",
+};
 
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute,
 };
 root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(frames),
@@ -79,5 +83,6 @@ root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(height),
     parsed.GetValue(fullscreen),
     parsed.GetValue(seed),
-    parsed.GetValue(level))));
+    parsed.GetValue(level),
+    parsed.GetValue(mute))));
 return root.Parse(args).Invoke();

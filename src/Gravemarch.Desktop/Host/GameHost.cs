@@ -1,3 +1,4 @@
+using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
@@ -65,11 +66,12 @@ internal static class GameHost
         }
         using var renderer = new SceneRenderer(shader);
         using var ui = new UiRenderer();
+        using var audio = new AudioOutput(log, options.Mute);
         var input = new InputReader();
         using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
 
         int seed = options.Seed ?? Random.Shared.Next();
-        var world = new World(log, seed) { Store = store };
+        using var world = new World(log, seed) { Store = store };
         GameScenes.Register(world, LevelFolder.Default);
         if (options.Level is { } level)
         {
@@ -97,6 +99,7 @@ internal static class GameHost
             input.Read(world.Input);
             world.UI.HandlePointer(world.Input);
             world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
+            audio.Update(world.Audio);
             world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             frame++;
             bool last = frame >= options.Frames;

@@ -6,6 +6,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="DataDirectory">Where progress and the log live; null for the default folder.</param>
 /// <param name="Seed">Seed of the world's random source; null picks one.</param>
 /// <param name="Level">Start in the level scene on this level (1-20); null starts at the start scene.</param>
+/// <param name="Mute">Play no sound; the sound device is not opened.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -14,7 +15,8 @@ internal sealed record HostOptions(
     int Height,
     bool Fullscreen,
     int? Seed,
-    int? Level)
+    int? Level,
+    bool Mute)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 

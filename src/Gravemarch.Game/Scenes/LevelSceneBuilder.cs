@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Services;
 using Gravemarch.Platform.Audio;
@@ -25,7 +26,13 @@ public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
         GameObject rig = PlayerRig.Build(scene, level?.Path, groups.Transform);
 
         GameObject sfx = scene.CreateObject("SFX");
-        sfx.AddComponent<AudioSource>();
+        sfx.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = GameSounds.Get(GameSounds.DuskWind);
+            s.Loop = true;
+            s.Volume = 0.35f;
+            s.PlayOnCreate = true;
+        });
         GameObject manager = scene.CreateObject("GameManager");
         gameManager controller = manager.AddComponent<gameManager>(g =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
@@ -62,10 +63,12 @@ public static class PlayerRig
         });
         body.AddComponent<AudioSource>(s =>
         {
+            s.Clip = GameSounds.Get(GameSounds.Footsteps);
             s.Loop = true;
             s.Volume = 0.6f;
         });
         body.AddComponent<matchRotation>();
+        body.AddComponent<FootstepsFollowWalk>();
 
         rig.AddComponent<hoMove>(m =>
         {

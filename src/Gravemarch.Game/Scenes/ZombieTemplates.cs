@@ -25,6 +25,8 @@ public static class ZombieTemplates
         {
             return [.. kept];
         }
+        // Navigation keeps the dead apart; solid contacts between them would only cost time.
+        world.Physics.SetLayerCollision(Layer, Layer, false);
         var made = new List<GameObject>();
         foreach (ZombieKind kind in ZombieBodies.Kinds)
         {
@@ -40,6 +42,14 @@ public static class ZombieTemplates
     {
         SetLayer(template.Transform, Layer);
         template.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        // The head moves with the clips; as a body of its own it follows by velocity instead of
+        // reshaping the torso's body every frame.
+        var heads = new List<SphereCollider>();
+        template.GetComponentsInChildren(heads, includeInactive: true);
+        foreach (SphereCollider head in heads)
+        {
+            head.GameObject.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        }
         template.AddComponent<NavAgent>(a =>
         {
             a.Radius = 0.4f;

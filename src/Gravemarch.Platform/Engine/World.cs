@@ -25,7 +25,7 @@ namespace Gravemarch.Platform.Engine;
 /// Scripts created during a frame start before their first per-frame step; all waits last at least
 /// until the next frame.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     private readonly List<Script> _frameScripts = [];
     private readonly List<Script> _fixedScripts = [];
@@ -335,6 +335,9 @@ public sealed class World
             CarryOutLoad();
         }
     }
+
+    /// <summary>Releases what the world holds outside managed memory (the physics world).</summary>
+    public void Dispose() => Physics.Dispose();
 
     /// <summary>Runs a script step, logging instead of stopping play when it throws.</summary>
     public void Guard(Script script, Action<Script> step)
