@@ -69,7 +69,7 @@ internal static class EngineScenario
         protected override void OnFrame()
         {
             _angle += 90f * World.Clock.FrameTime;
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * (MathF.PI / 180f));
+            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Up, _angle * (MathF.PI / 180f));
         }
     }
 

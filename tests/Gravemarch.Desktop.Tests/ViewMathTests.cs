@@ -28,7 +28,7 @@ public class ViewMathTests
         Quaternion rotation = Euler.ToQuaternion(new Vector3(pitch, yaw, roll));
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 up = Vector3.Transform(Directions.Up, rotation);
         Vector3 ahead = position + forward * 10f;
 
         Vector4 centre = Clip(ahead, position, rotation);
@@ -61,7 +61,7 @@ public class ViewMathTests
         // GL calls counter-clockwise the front, so the renderer culls what GL calls front faces.
         Mesh box = MeshShapes.Box(Vector3.One, Color.White);
         var position = new Vector3(0.7f, 1.3f, -4f);
-        Quaternion rotation = Transform.LookRotation(-position, Vector3.UnitY);
+        Quaternion rotation = Transform.LookRotation(-position, Directions.Up);
         int towards = 0;
         for (int t = 0; t < box.Indices.Length; t += 3)
         {

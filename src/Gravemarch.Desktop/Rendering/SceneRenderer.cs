@@ -19,7 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
 
     // BeginMode3D wants a camera; its matrices are replaced at once by the engine camera's.
-    private static readonly Camera3D Placeholder = new(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+    private static readonly Camera3D Placeholder = new(Vector3.Zero, -Vector3.UnitZ, Directions.Up, 60f, CameraProjection.Perspective);
 
     private readonly List<MeshRenderer> _renderers = new(1024);
     private readonly GpuMeshCache _meshes = new();

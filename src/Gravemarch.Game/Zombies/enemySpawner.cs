@@ -63,7 +63,7 @@ public sealed class enemySpawner : Script
             zRandom = World.Random.Range(point1.Z, point2.Z);
             randomPoint = new Vector3(xRandom, point1.Y, zRandom);
             int heading = World.Random.Range(-180, 180);
-            Quaternion rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * (MathF.PI / 180f));
+            Quaternion rotation = Quaternion.CreateFromAxisAngle(Directions.Up, heading * (MathF.PI / 180f));
             GameObject template = selectRandomZombie();
             World.Instantiate(template, randomPoint, rotation, Transform.GetChild(areaCode));
             if (groupCollider.subGroupChildCounter > ataTimeZCount)

@@ -11,7 +11,7 @@ public static class Euler
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
         Quaternion x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Rad);
-        Quaternion y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Rad);
+        Quaternion y = Quaternion.CreateFromAxisAngle(Directions.Up, degrees.Y * Rad);
         Quaternion z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Rad);
         return Quaternion.Normalize(y * x * z);
     }
@@ -22,7 +22,7 @@ public static class Euler
         q = Quaternion.Normalize(q);
         Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
         Vector3 r = Vector3.Transform(Vector3.UnitX, q);
-        Vector3 u = Vector3.Transform(Vector3.UnitY, q);
+        Vector3 u = Vector3.Transform(Directions.Up, q);
         float pitch = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
         float yaw, roll;
         if (MathF.Abs(f.Y) < 0.9999f)

@@ -324,7 +324,7 @@ public sealed class NavAgent : Component
         }
         float most = MathF.Max(0f, AngularSpeed) * (MathF.PI / 180f) * seconds;
         delta = Math.Clamp(delta, -most, most);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, have + delta);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, have + delta);
     }
 
     private static float Flat(Vector3 a, Vector3 b)

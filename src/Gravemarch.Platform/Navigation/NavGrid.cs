@@ -131,7 +131,7 @@ public sealed class NavGrid
                         float r = capsule.Radius * MathF.Max(s.X, s.Z);
                         float half = MathF.Max(0f, capsule.Height * 0.5f * s.Y - r);
                         Vector3 centre = capsule.Transform.TransformPoint(capsule.Center);
-                        Vector3 axis = capsule.Transform.TransformDirection(Vector3.UnitY) * half;
+                        Vector3 axis = capsule.Transform.TransformDirection(Directions.Up) * half;
                         Vector3 a = centre - axis, b = centre + axis;
                         if (grid.InBand(MathF.Min(a.Y, b.Y) - r, MathF.Max(a.Y, b.Y) + r, max.Y))
                         {

@@ -18,12 +18,12 @@ public static class MeshShapes
         var b = new Builder(24, 36);
         Vector3 h = size * 0.5f;
         // For each face: outward normal n and two in-face axes u, v with cross(u, v) = n.
-        b.AddQuad(Vector3.UnitX * h.X, Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX);
-        b.AddQuad(-Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, -Vector3.UnitX);
-        b.AddQuad(Vector3.UnitY * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Vector3.UnitY);
-        b.AddQuad(-Vector3.UnitY * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, -Vector3.UnitY);
-        b.AddQuad(Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Vector3.UnitY * h.Y, Vector3.UnitZ);
-        b.AddQuad(-Vector3.UnitZ * h.Z, Vector3.UnitY * h.Y, Vector3.UnitX * h.X, -Vector3.UnitZ);
+        b.AddQuad(Vector3.UnitX * h.X, Directions.Up * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX);
+        b.AddQuad(-Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, Directions.Up * h.Y, -Vector3.UnitX);
+        b.AddQuad(Directions.Up * h.Y, Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Directions.Up);
+        b.AddQuad(-Directions.Up * h.Y, Vector3.UnitX * h.X, Vector3.UnitZ * h.Z, -Directions.Up);
+        b.AddQuad(Vector3.UnitZ * h.Z, Vector3.UnitX * h.X, Directions.Up * h.Y, Vector3.UnitZ);
+        b.AddQuad(-Vector3.UnitZ * h.Z, Directions.Up * h.Y, Vector3.UnitX * h.X, -Vector3.UnitZ);
         return b.Build("Box", color);
     }
 
@@ -45,7 +45,7 @@ public static class MeshShapes
             for (int col = 0; col <= n; col++)
             {
                 float x = (col / (float)n - 0.5f) * width;
-                b.AddVertex(new Vector3(x, 0f, z), Vector3.UnitY);
+                b.AddVertex(new Vector3(x, 0f, z), Directions.Up);
             }
         }
         for (int row = 0; row < n; row++)
@@ -251,7 +251,7 @@ public static class MeshShapes
                     float sin = s == segments ? 0f : MathF.Sin(angle);
                     float cos = s == segments ? 1f : MathF.Cos(angle);
                     var outward = new Vector3(sin, 0f, cos);
-                    AddVertex(outward * p.Radius + new Vector3(0f, p.Y, 0f), Vector3.Normalize(outward * p.Normal.X + Vector3.UnitY * p.Normal.Y));
+                    AddVertex(outward * p.Radius + new Vector3(0f, p.Y, 0f), Vector3.Normalize(outward * p.Normal.X + Directions.Up * p.Normal.Y));
                 }
             }
             int stride = segments + 1;
@@ -281,7 +281,7 @@ public static class MeshShapes
         /// <summary>A flat disc at height y facing up (top) or down.</summary>
         public void AddCap(float radius, float y, int segments, bool top)
         {
-            Vector3 n = top ? Vector3.UnitY : -Vector3.UnitY;
+            Vector3 n = top ? Directions.Up : -Directions.Up;
             int centre = Count;
             AddVertex(new Vector3(0f, y, 0f), n);
             for (int s = 0; s <= segments; s++)

@@ -427,7 +427,7 @@ public sealed class PathTween : ICompletable
         {
             return;
         }
-        Quaternion look = Transform.LookRotation(direction, Vector3.UnitY);
+        Quaternion look = Transform.LookRotation(direction, Directions.Up);
         if (_lockRotation != Axes.None)
         {
             Vector3 kept = _local ? Target.LocalEulerAngles : Target.EulerAngles;

@@ -150,7 +150,7 @@ public class PropMeshesTests
     private static int GroundVertices(Mesh mesh)
     {
         int n = 0;
-        while (n < mesh.VertexCount && mesh.Positions[n].Y == 0f && mesh.Normals[n] == Vector3.UnitY)
+        while (n < mesh.VertexCount && mesh.Positions[n].Y == 0f && mesh.Normals[n] == Directions.Up)
         {
             n++;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Tweening;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Tests.Level;
 
@@ -42,7 +43,7 @@ public sealed class PathMoverTests
         // Round the corner, 5 units a second all the way.
         f.Seconds(2f);
         Expect.Near(new(5f, 0f, 10f), f.Rig.Position, 0.1f);
-        Expect.SameTurn(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), f.Rig.Rotation);
+        Expect.SameTurn(Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f), f.Rig.Rotation);
     }
 
     [Fact]

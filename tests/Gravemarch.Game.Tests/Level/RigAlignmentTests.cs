@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Tests.Level;
 
@@ -16,7 +17,7 @@ public sealed class RigAlignmentTests
         PathPoint.At(10f, 10f),
     ];
 
-    private static readonly Quaternion FacingEast = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+    private static readonly Quaternion FacingEast = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f);
 
     // Where the player might have turned the view.
     private static readonly Quaternion LookingAway = Quaternion.CreateFromYawPitchRoll(-1f, 0.3f, 0f);

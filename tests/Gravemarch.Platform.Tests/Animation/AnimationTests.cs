@@ -311,7 +311,7 @@ public class AnimationTests
     {
         AnimationClip walk = new AnimationClip("walk", 1f, WrapMode.Loop)
             .Rotate("Body/ArmL", Interpolation.Smooth, (0f, Vector3.Zero), (0.5f, new Vector3(30f, 0f, 0f)), (1f, Vector3.Zero))
-            .Move("Body", (0f, Vector3.Zero), (0.5f, Vector3.UnitY), (1f, Vector3.Zero));
+            .Move("Body", (0f, Vector3.Zero), (0.5f, Directions.Up), (1f, Vector3.Zero));
         AnimationClip idle = new AnimationClip("idle", 2f, WrapMode.PingPong)
             .Turn("Body/ArmL", (0f, Quaternion.Identity), (2f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f)))
             .Field<Shake>("", "Amount", (0f, 0f), (2f, 1f));

@@ -56,7 +56,7 @@ public class AudioSystemTests
     public void GainAndPanFollowDistanceAndTheListenersRight(float yaw, float x, float y, float z, float blend, float gain, float pan)
     {
         (TestWorld t, AudioSource source, AudioListener ears) = Scene(new Vector3(x, y, z), blend);
-        ears.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        ears.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Up, yaw * MathF.PI / 180f);
         source.Play();
 
         t.Frames(1);

@@ -75,9 +75,9 @@ public class TransformTests
         Transform eye = t.World.CreateObject("eye", new Vector3(0, 2, 0)).Transform;
         eye.LookAt(new Vector3(3, 2, 4));
         Near(Vector3.Normalize(new Vector3(3, 0, 4)), eye.Forward);
-        Near(Vector3.UnitY, eye.Up);
+        Near(Directions.Up, eye.Up);
         Near(Vector3.Normalize(new Vector3(4, 0, -3)), eye.Right);
         eye.LookAt(new Vector3(0, 10, 0));
-        Near(Vector3.UnitY, eye.Forward);
+        Near(Directions.Up, eye.Forward);
     }
 }

@@ -33,7 +33,7 @@ public sealed class AllocationTests
         for (int i = 0; i < movers.Length; i++)
         {
             movers[i] = rig.Mover("Mover" + i, far + new Vector3((i % 10) * 10f + (i / 10 - 2) * 0.8f, 0f, -4f), colliderOnChild: i % 2 == 0);
-            movers[i].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            movers[i].Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, 0.5f);
         }
         var hits = new RaycastHit[8];
         var found = new Collider[8];

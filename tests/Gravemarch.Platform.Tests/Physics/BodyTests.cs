@@ -22,8 +22,8 @@ public sealed class BodyTests
         Assert.Equal(["start:Ball"], groundLog.Events);
         Assert.Equal(["start:Ground"], ballLog.Events);
         Collision hit = ballLog.Collisions[0];
-        Assert.Equal(Vector3.UnitY, hit.Normal);
-        Assert.Equal(-Vector3.UnitY, groundLog.Collisions[0].Normal);
+        Assert.Equal(Directions.Up, hit.Normal);
+        Assert.Equal(-Directions.Up, groundLog.Collisions[0].Normal);
         Assert.InRange(hit.Point.Y, -0.05f, 0.05f);
         // Dropped from 2.5 m above contact: about 7 m/s downward at first touch.
         Assert.InRange(hit.RelativeVelocity.Y, -7.5f, -6.5f);

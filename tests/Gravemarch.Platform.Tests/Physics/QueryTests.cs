@@ -210,7 +210,7 @@ public sealed class QueryTests
         Assert.Equal(8f, before.Distance, 1e-3f);
 
         // Turned a quarter about Y, the long side lies across the ray; moved 2 m nearer.
-        block.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 8f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        block.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 8f), Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f));
         rig.Frames(1);
         Assert.True(rig.Physics.Raycast(Vector3.Zero, Forward, 100f, LayerMask.All, out RaycastHit after));
         Assert.Equal(7.5f, after.Distance, 1e-3f);
@@ -247,10 +247,10 @@ public sealed class QueryTests
         rig.Seconds(2f);
 
         Assert.InRange(ball.Transform.Position.Y, 0.48f, 0.52f);
-        Assert.True(rig.Physics.Raycast(new Vector3(0.3f, 5f, 0.2f), -Vector3.UnitY, 100f, LayerMask.All, out RaycastHit down,
+        Assert.True(rig.Physics.Raycast(new Vector3(0.3f, 5f, 0.2f), -Directions.Up, 100f, LayerMask.All, out RaycastHit down,
             ignore: ball.Transform));
-        Assert.Equal(Vector3.UnitY, down.Normal, new VectorNear(1e-3f));
-        Assert.False(rig.Physics.Raycast(new Vector3(0.3f, -5f, 0.2f), Vector3.UnitY, 100f, LayerMask.All, out _,
+        Assert.Equal(Directions.Up, down.Normal, new VectorNear(1e-3f));
+        Assert.False(rig.Physics.Raycast(new Vector3(0.3f, -5f, 0.2f), Directions.Up, 100f, LayerMask.All, out _,
             ignore: ball.Transform));
     }
 

@@ -44,7 +44,7 @@ public class MeshShapesTests
         }
         if (!closed)
         {
-            Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+            Assert.All(mesh.Normals, n => Assert.Equal(Directions.Up, n));
         }
     }
 

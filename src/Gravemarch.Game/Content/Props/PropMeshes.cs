@@ -167,13 +167,13 @@ public static class PropMeshes
         {
             Vector3 d = points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)];
             var flat = new Vector2(d.X, d.Z);
-            flat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.UnitY;
+            flat = flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : new Vector2(0f, 1f);
             // Right of the heading: +Z forward has +X on its right.
             var right = new Vector3(flat.Y, 0f, -flat.X);
             Vector3 p = points[i] with { Y = points[i].Y + 0.03f };
             positions[2 * i] = p - right * half;
             positions[2 * i + 1] = p + right * half;
-            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            normals[2 * i] = normals[2 * i + 1] = Directions.Up;
         }
         for (int i = 0; i + 1 < n; i++)
         {

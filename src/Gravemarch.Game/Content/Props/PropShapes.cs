@@ -37,7 +37,7 @@ public static class PropShapes
         {
             cap[s] = ring[segments - 1 - s];
         }
-        b.AddFace(-Vector3.UnitY, cap);
+        b.AddFace(-Directions.Up, cap);
         return b.Build("Cone", color);
     }
 
@@ -57,7 +57,7 @@ public static class PropShapes
         // Slopes face out and up; their normals are square to the eave-to-ridge line.
         b.AddFace(new Vector3(0f, z, height), new(-x, -y, z), new(x, -y, z), new(x, y, 0f), new(-x, y, 0f));
         b.AddFace(new Vector3(0f, z, -height), new(-x, -y, -z), new(-x, y, 0f), new(x, y, 0f), new(x, -y, -z));
-        b.AddFace(-Vector3.UnitY, new(-x, -y, -z), new(x, -y, -z), new(x, -y, z), new(-x, -y, z));
+        b.AddFace(-Directions.Up, new(-x, -y, -z), new(x, -y, -z), new(x, -y, z), new(-x, -y, z));
         b.AddFace(Vector3.UnitX, new(x, -y, -z), new(x, y, 0f), new(x, -y, z));
         b.AddFace(-Vector3.UnitX, new(-x, -y, -z), new(-x, -y, z), new(-x, y, 0f));
         return b.Build("Gable", color);
