@@ -50,8 +50,21 @@ public abstract class Component
     /// <summary>The raw enabled flag, set without lifecycle calls (copies).</summary>
     internal void SetEnabledSilently(bool value) => _enabled = value;
 
+    /// <summary>The enabled flag changed on a live component: it follows with its enable or disable step.</summary>
     internal virtual void OnEnabledChanged()
     {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (Enabled)
+        {
+            RunEnable();
+        }
+        else
+        {
+            RunDisable();
+        }
     }
 
     /// <summary>The object became active in the world for the first time.</summary>

@@ -114,22 +114,6 @@ public abstract class Collider : Component
         }
     }
 
-    internal override void OnEnabledChanged()
-    {
-        // Only scripts get enable steps from the flag itself; colliders follow it here.
-        if (!GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (Enabled)
-        {
-            RunEnable();
-        }
-        else
-        {
-            RunDisable();
-        }
-    }
 
     internal override void RunDestroy()
     {

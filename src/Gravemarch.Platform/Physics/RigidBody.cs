@@ -170,21 +170,6 @@ public sealed class RigidBody : Component
         }
     }
 
-    internal override void OnEnabledChanged()
-    {
-        if (!GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (Enabled)
-        {
-            RunEnable();
-        }
-        else
-        {
-            RunDisable();
-        }
-    }
 
     internal override void RunDestroy()
     {
