@@ -15,26 +15,15 @@ internal static class EngineScenario
     private const int Routines = 500;
     private const int WarmUp = 300;
     private const int Measured = 600;
-    private const float Frame = 1f / 60f;
 
     public static ScenarioResult Run()
     {
         var world = new World(seed: 1);
         world.Scenes.Register("bench", Build);
         world.LoadScene(0);
-        for (int i = 0; i < WarmUp; i++)
-        {
-            world.Step(Frame);
-        }
-        var timer = new FrameTimer(Measured);
-        Action frame = () => world.Step(Frame);
-        for (int i = 0; i < Measured; i++)
-        {
-            timer.Measure(frame);
-        }
+        FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured);
         Console.WriteLine($"objects {Objects}, scripts {Scripts}, routines {world.RoutineCount}, frames {Measured} after {WarmUp} warm-up");
-        Console.WriteLine(FormattableString.Invariant($"median {timer.MedianMs:F3} ms/frame, p95 {timer.PercentileMs(0.95):F3} ms, {timer.MedianMs / FrameTimer.BudgetMs * 100:F1}% of the 16.7 ms budget"));
-        Console.WriteLine(FormattableString.Invariant($"allocated {timer.BytesPerFrame:F1} B/frame"));
+        timer.Report("goal: under 0.5 ms and 0 B/frame");
         return new ScenarioResult(timer.Summary("engine"));
     }
 

@@ -11,6 +11,29 @@ internal sealed class FrameTimer(int frames)
     private long _bytes;
     private int _count;
 
+    /// <summary>Steps the world through a warm-up, then times each of <paramref name="frames"/> frames of 1/60 s.</summary>
+    public static FrameTimer RunWorld(Gravemarch.Platform.Engine.World world, int warmUp, int frames)
+    {
+        for (int i = 0; i < warmUp; i++)
+        {
+            world.Step(1f / 60f);
+        }
+        var timer = new FrameTimer(frames);
+        Action frame = () => world.Step(1f / 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            timer.Measure(frame);
+        }
+        return timer;
+    }
+
+    /// <summary>The median, p95 and allocation lines every scenario prints before its summary.</summary>
+    public void Report(string goal)
+    {
+        Console.WriteLine(FormattableString.Invariant($"median {MedianMs:F3} ms/frame, p95 {PercentileMs(0.95):F3} ms, {MedianMs / BudgetMs * 100:F1}% of the 16.7 ms budget ({goal})"));
+        Console.WriteLine(FormattableString.Invariant($"allocated {BytesPerFrame:F1} B/frame"));
+    }
+
     public void Measure(Action frame)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -46,22 +46,9 @@ internal static class ZombiesScenario
             world.Instantiate(templates[i % templates.Count], at, Quaternion.Identity, area);
         }
 
-        for (int i = 0; i < WarmUp; i++)
-        {
-            world.Step(Frame);
-        }
-        var timer = new FrameTimer(Measured);
-        Action frame = () => world.Step(Frame);
-        for (int i = 0; i < Measured; i++)
-        {
-            timer.Measure(frame);
-        }
-        int chasing = CountChildren(area);
-        Console.WriteLine($"zombies {chasing} in the zone, {world.Navigation.AgentCount} agents, {world.Physics.BodyCount} bodies, frames {Measured} after {WarmUp} warm-up");
-        Console.WriteLine(FormattableString.Invariant($"median {timer.MedianMs:F3} ms/frame, p95 {timer.PercentileMs(0.95):F3} ms, {timer.MedianMs / FrameTimer.BudgetMs * 100:F1}% of the 16.7 ms budget (goal: under 2 ms)"));
-        Console.WriteLine(FormattableString.Invariant($"allocated {timer.BytesPerFrame:F1} B/frame (goal: 0)"));
+        FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured);
+        Console.WriteLine($"zombies {area.ChildCount} in the zone, {world.Navigation.AgentCount} agents, {world.Physics.BodyCount} bodies, frames {Measured} after {WarmUp} warm-up");
+        timer.Report("goal: under 2 ms and 0 B/frame");
         return new ScenarioResult(timer.Summary("zombies"));
     }
-
-    private static int CountChildren(Transform t) => t.ChildCount;
 }
