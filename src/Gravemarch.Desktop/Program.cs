@@ -71,10 +71,30 @@ var mute = new Option<bool>("--mute")
     Description = "Play no sound (the sound device is not opened)",
 };
 
+var headless = new Option<bool>("--headless")
+{
+    Description = "Run with no window and no sound, on the fixed 1/60 s clock as fast as it goes",
+};
+var untilEnd = new Option<bool>("--until-end")
+{
+    Description = "With --level: exit when the level ends, printing how it went (code 0 won, 3 lost, 4 not ended within --frames)",
+};
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd,
 };
+root.Validators.Add(r =>
+{
+    if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+    {
+        r.AddError("--screenshot needs a window: it cannot be used with --headless.");
+    }
+    if (r.GetValue(untilEnd) && r.GetValue(level) is null)
+    {
+        r.AddError("--until-end needs --level N: it waits for that level to end.");
+    }
+});
 root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(frames),
     parsed.GetValue(screenshot),
@@ -84,5 +104,7 @@ root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(fullscreen),
     parsed.GetValue(seed),
     parsed.GetValue(level),
-    parsed.GetValue(mute))));
+    parsed.GetValue(mute),
+    parsed.GetValue(headless),
+    parsed.GetValue(untilEnd))));
 return root.Parse(args).Invoke();

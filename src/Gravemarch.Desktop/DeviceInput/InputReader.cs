@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gravemarch.Platform.Input;
 using Raylib_cs;
 using GamepadAxis = Gravemarch.Platform.Input.GamepadAxis;
@@ -57,8 +58,8 @@ internal sealed class InputReader
         }
     }
 
-    /// <summary>Starts the input's frame and reports every device into it.</summary>
-    public void Read(InputState input)
+    /// <summary>Starts the input's frame and reports every device into it; a captured mouse points at the screen centre.</summary>
+    public void Read(InputState input, bool mouseCaptured = false)
     {
         input.BeginFrame();
         for (int i = 0; i < _keys.Length; i++)
@@ -66,7 +67,11 @@ internal sealed class InputReader
             input.SetKey(_keys[i], Raylib.IsKeyDown(_raylibKeys[i]));
         }
 
-        input.SetMouse(Raylib.GetMousePosition(), Raylib.GetMouseDelta());
+        // A hidden cursor wanders off-screen; clicks then go where the crosshair is.
+        Vector2 position = mouseCaptured
+            ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f)
+            : Raylib.GetMousePosition();
+        input.SetMouse(position, Raylib.GetMouseDelta());
         for (int i = 0; i < MouseButtons.Length; i++)
         {
             input.SetMouseButton(MouseButtons[i].Ours, Raylib.IsMouseButtonDown(MouseButtons[i].Raylib));

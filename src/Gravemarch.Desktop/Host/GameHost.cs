@@ -1,9 +1,6 @@
 using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
-using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Level;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
 
@@ -24,6 +21,10 @@ internal static class GameHost
         var log = new Log();
         using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
         log.AddSink(file);
+        if (options.Headless)
+        {
+            return HeadlessHost.Run(options, log, dataFolder);
+        }
 
         // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
         RaylibMessages.Install(log, reason =>
@@ -68,23 +69,10 @@ internal static class GameHost
         using var ui = new UiRenderer();
         using var audio = new AudioOutput(log, options.Mute);
         var input = new InputReader();
+        var mouse = new MouseCapture();
         using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
-
-        int seed = options.Seed ?? Random.Shared.Next();
-        using var world = new World(log, seed) { Store = store };
-        GameScenes.Register(world, LevelFolder.Default);
-        if (options.Level is { } level)
-        {
-            gameManager.pathNumber = level - 1;
-            gameManager.playerHealthValue = 100f;
-            world.LoadScene(GameScenes.LevelScene);
-        }
-        else
-        {
-            world.LoadScene(GameScenes.StartScene);
-        }
-        string mode = options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
-        log.Info($"Gravemarch started: {mode}, seed {seed}, data in {dataFolder}.");
+        using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+        var watch = new LevelWatch(options, Console.Out);
 
         int frame = 0;
         while (true)
@@ -92,32 +80,40 @@ internal static class GameHost
             if (Raylib.WindowShouldClose())
             {
                 // The window is going: draw the world as it stands once more for the picture.
-                return options.Screenshot is null || DrawFrame(world, renderer, ui, options.Screenshot, log) ? 0 : 1;
+                return options.Screenshot is null || DrawFrame(world, renderer, ui, mouse, options.Screenshot, log) ? 0 : 1;
             }
             DesktopWindow.HandleFullscreenKeys();
             // Clicks land on what was drawn last frame; layout follows this frame's changes.
-            input.Read(world.Input);
+            input.Read(world.Input, mouse.Captured);
             world.UI.HandlePointer(world.Input);
             world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
             audio.Update(world.Audio);
             world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int? exit = watch.Update(world);
+            mouse.Set(watch.Playing);
             frame++;
-            bool last = frame >= options.Frames;
-            bool written = DrawFrame(world, renderer, ui, last ? options.Screenshot : null, log);
-            world.FinishFrame();
-            if (last)
+            if (exit is null && frame >= options.Frames)
             {
-                return written ? 0 : 1;
+                exit = watch.CapReached(frame);
+            }
+            bool last = exit is not null;
+            bool written = DrawFrame(world, renderer, ui, mouse, last ? options.Screenshot : null, log);
+            world.FinishFrame();
+            if (exit is { } code)
+            {
+                return written ? code : 1;
             }
         }
     }
 
     /// <summary>Draws and shows one frame, writing it as a PNG first when asked; false when the PNG failed.</summary>
-    private static bool DrawFrame(World world, SceneRenderer renderer, UiRenderer ui, string? screenshot, Log log)
+    private static bool DrawFrame(World world, SceneRenderer renderer, UiRenderer ui, MouseCapture mouse, string? screenshot, Log log)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
         ui.Draw(world.UI);
+        ui.Draw(world.Messages);
+        mouse.DrawCrosshair();
         bool written = true;
         if (screenshot is not null)
         {

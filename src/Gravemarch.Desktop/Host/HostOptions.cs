@@ -7,6 +7,8 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Seed">Seed of the world's random source; null picks one.</param>
 /// <param name="Level">Start in the level scene on this level (1-20); null starts at the start scene.</param>
 /// <param name="Mute">Play no sound; the sound device is not opened.</param>
+/// <param name="Headless">Run the loop with no window and no sound on the fixed clock, as fast as it goes.</param>
+/// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -16,9 +18,15 @@ internal sealed record HostOptions(
     bool Fullscreen,
     int? Seed,
     int? Level,
-    bool Mute)
+    bool Mute,
+    bool Headless = false,
+    bool UntilEnd = false)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 
-    public bool FixedFrames => Frames is not null;
+    /// <summary>The size the UI is laid out at without a window, so hit tests match a default window.</summary>
+    public const int HeadlessWidth = 1280;
+    public const int HeadlessHeight = 720;
+
+    public bool FixedFrames => Frames is not null || Headless;
 }

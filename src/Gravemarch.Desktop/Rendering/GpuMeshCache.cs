@@ -75,10 +75,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Vertices = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector3))),
             Normals = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector3))),
             Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            // Always present (zeros when untextured), so the one shader reads defined values.
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector2))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort))),
         };
         mesh.Positions.AsSpan().CopyTo(new Span<Vector3>(gpu.Vertices, count));
         mesh.Normals.AsSpan().CopyTo(new Span<Vector3>(gpu.Normals, count));
+        mesh.TexCoords?.AsSpan().CopyTo(new Span<Vector2>(gpu.TexCoords, count));
         var colors = new Span<byte>(gpu.Colors, count * 4);
         for (int i = 0; i < count; i++)
         {
@@ -94,7 +97,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.Colors);
+        Raylib.MemFree(gpu.TexCoords);
         gpu.Vertices = null;
+        gpu.TexCoords = null;
         gpu.Normals = null;
         gpu.Colors = null;
         return gpu;

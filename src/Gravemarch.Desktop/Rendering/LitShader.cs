@@ -6,9 +6,9 @@ using Color = Gravemarch.Platform.Engine.Color;
 namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: vertex colour times tint, lit by the scene's sun and
-/// ambient light and faded into its fog by distance; unlit meshes skip light and fog. Lighting
-/// happens in GL world space, so directions come in through <see cref="ViewMath.ToGl"/>.
+/// The one shader every mesh is drawn with: vertex colour times tint times texture (raylib's
+/// white pixel when the renderer has none), lit by the scene's sun and ambient light and faded
+/// into its fog by distance; unlit meshes skip light and fog. Lighting happens in GL world space, so directions come in through <see cref="ViewMath.ToGl"/>.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -17,14 +17,17 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
+        out vec2 texCoord;
         void main()
         {
+            texCoord = vertexTexCoord;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             color = vertexColor;
@@ -37,6 +40,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 color;
+        in vec2 texCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -48,7 +53,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = color * colDiffuse;
+            vec4 base = color * colDiffuse * texture(texture0, texCoord);
             if (unlit != 0)
             {
                 finalColor = base;
@@ -72,6 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _cameraPosition;
     private readonly int _unlit;
+    private readonly Texture2D _white;
     private Material _material;
     private int _lastUnlit = -1;
 
@@ -87,6 +93,8 @@ internal sealed unsafe class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
+        // The default material starts with raylib's 1×1 white texture.
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     public Shader Shader { get; }
@@ -117,10 +125,11 @@ internal sealed unsafe class LitShader : IDisposable
         _lastUnlit = -1;
     }
 
-    /// <summary>Per mesh: the tint goes in as the material colour, which raylib passes on.</summary>
-    public void SetSurface(Color tint, bool unlit)
+    /// <summary>Per mesh: tint and texture go in as the material's colour and map, which raylib binds.</summary>
+    public void SetSurface(Color tint, bool unlit, Texture2D? texture)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
         int flag = unlit ? 1 : 0;
         if (flag != _lastUnlit)
         {
@@ -131,7 +140,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // Unloading the material unloads its shader too.
+        // Unloading the material unloads its shader too; the texture map goes back to raylib's own
+        // first, which unloading skips, so a cached texture is not freed twice.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.UnloadMaterial(_material);
     }
 

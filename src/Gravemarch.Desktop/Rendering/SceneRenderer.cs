@@ -10,7 +10,7 @@ namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene and the kept scene: every active, enabled mesh renderer from the
-/// enabled camera of highest depth, then the labels on top. Call between BeginDrawing and EndDrawing.
+/// enabled camera of highest depth, textured when it has a texture. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly List<MeshRenderer> _renderers = new(1024);
     private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
     private readonly LitShader _shader;
     private Camera? _camera;
 
@@ -48,11 +49,13 @@ internal sealed class SceneRenderer : IDisposable
         _renderers.Clear();
         _camera = null;
         _meshes.EndFrame();
+        _textures.EndFrame();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _textures.Dispose();
         _shader.Dispose();
     }
 
@@ -73,7 +76,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             MeshRenderer renderer = _renderers[i];
             Platform.Rendering.Mesh mesh = renderer.Mesh!;
-            _shader.SetSurface(renderer.Tint, renderer.Unlit);
+            _shader.SetSurface(renderer.Tint, renderer.Unlit, renderer.Texture is { } texture ? _textures.Get(texture) : null);
             Matrix4x4 model = ViewMath.Model(renderer.Transform.WorldMatrix);
             Raylib.DrawMesh(_meshes.Get(mesh), _shader.Material, Matrix4x4.Transpose(model));
         }

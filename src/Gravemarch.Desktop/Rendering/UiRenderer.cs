@@ -1,31 +1,26 @@
 using System.Numerics;
 using System.Text;
+using Gravemarch.Platform.Messages;
 using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.UI;
 using Raylib_cs;
 using Color = Gravemarch.Platform.Engine.Color;
 using Image = Gravemarch.Platform.UI.Image;
-using Texture = Gravemarch.Platform.Rendering.Texture;
 
 namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's draw list in order, bottom first: coloured or textured rectangles, slider bars
 /// and text in raylib's built-in font, all multiplied by the tint of the button they sit on.
-/// Textures are uploaded the first time they are drawn and again when their version changes.
-/// Call after the scene, between BeginDrawing and EndDrawing.
+/// Then, on top, the floating messages. Call after the scene, between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    /// <summary>Frames a texture may go undrawn before its GPU copy is freed; the sweep runs this often too.</summary>
-    public const int IdleFrames = 600;
-
     // The built-in font is drawn at multiples of its 10-pixel design size.
     private const float FontDesignSize = 10f;
 
-    private readonly Dictionary<Texture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuTextureCache _textures = new();
     private byte[] _utf8 = new byte[256];
-    private int _frame;
 
     public int TextureCount => _textures.Count;
 
@@ -48,17 +43,25 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
-        Sweep();
+        _textures.EndFrame();
     }
 
-    public void Dispose()
+    /// <summary>The live floating messages, on top of the UI; call after <see cref="Draw"/>.</summary>
+    public void Draw(MessageSystem messages)
     {
-        foreach (Entry entry in _textures.Values)
+        IReadOnlyList<FloatingMessage> list = messages.DrawList;
+        if (list.Count == 0)
         {
-            Raylib.UnloadTexture(entry.Gpu);
+            return;
         }
-        _textures.Clear();
+        Font font = Raylib.GetFontDefault();
+        for (int i = 0; i < list.Count; i++)
+        {
+            DrawMessage(list[i], font);
+        }
     }
+
+    public void Dispose() => _textures.Dispose();
 
     private void DrawImage(Image image)
     {
@@ -71,7 +74,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (image.Sprite is { } sprite)
         {
             Rect source = sprite.Source;
-            Raylib.DrawTexturePro(Gpu(sprite.Texture), ToRaylib(source), ToRaylib(r), Vector2.Zero, 0f, color);
+            Raylib.DrawTexturePro(_textures.Get(sprite.Texture), ToRaylib(source), ToRaylib(r), Vector2.Zero, 0f, color);
         }
         else
         {
@@ -97,22 +100,13 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, Font font)
     {
-        string text = label.Text;
-        if (string.IsNullOrEmpty(text))
+        if (string.IsNullOrEmpty(label.Text))
         {
             return;
         }
-        int length = Encoding.UTF8.GetByteCount(text);
-        if (length + 1 > _utf8.Length)
-        {
-            _utf8 = new byte[Math.Max(length + 1, _utf8.Length * 2)];
-        }
-        Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[length] = 0;
-
+        Encode(label.Text);
         float size = MathF.Max(1f, label.FontSize * label.Scale);
         float spacing = size / FontDesignSize;
-        Raylib_cs.Color color = Tinted(label.Color, label.Tint);
         Rect r = label.ScreenRect;
         fixed (byte* p = _utf8)
         {
@@ -123,71 +117,48 @@ internal sealed unsafe class UiRenderer : IDisposable
                 TextAlign.Right => r.Right - extent.X,
                 _ => r.X,
             };
-            // Whole pixels keep the bitmap font crisp.
-            var position = new Vector2(MathF.Round(x), MathF.Round(r.Y + (r.Height - extent.Y) * 0.5f));
-            if (label.Shadow)
-            {
-                float drop = MathF.Max(1f, size / 14f);
-                Raylib.DrawTextEx(font, (sbyte*)p, position + new Vector2(drop, drop), size, spacing, new Raylib_cs.Color(0, 0, 0, color.A * 3 / 5));
-            }
-            Raylib.DrawTextEx(font, (sbyte*)p, position, size, spacing, color);
+            DrawEncoded(font, p, new Vector2(x, r.Y + (r.Height - extent.Y) * 0.5f), size, spacing, Tinted(label.Color, label.Tint), label.Shadow);
         }
     }
 
-    private Texture2D Gpu(Texture texture)
+    private void DrawMessage(FloatingMessage message, Font font)
     {
-        if (_textures.TryGetValue(texture, out Entry? entry))
-        {
-            if (entry.Version != texture.Version)
-            {
-                fixed (Color* pixels = texture.Pixels)
-                {
-                    Raylib.UpdateTexture(entry.Gpu, pixels);
-                }
-                entry.Version = texture.Version;
-            }
-        }
-        else
-        {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
-            _textures.Add(texture, entry);
-        }
-        entry.LastDrawn = _frame;
-        return entry.Gpu;
-    }
-
-    private static Texture2D Upload(Texture texture)
-    {
-        fixed (Color* pixels = texture.Pixels)
-        {
-            // Raylib copies the pixels to the GPU; the image stays ours and is not freed by it.
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.LoadTextureFromImage(image);
-        }
-    }
-
-    private void Sweep()
-    {
-        _frame++;
-        if (_frame % IdleFrames != 0)
+        if (string.IsNullOrEmpty(message.Text) || message.Color.A == 0)
         {
             return;
         }
-        foreach ((Texture texture, Entry entry) in _textures)
+        Encode(message.Text);
+        float size = MathF.Max(1f, message.FontSize);
+        float spacing = size / FontDesignSize;
+        fixed (byte* p = _utf8)
         {
-            if (_frame - entry.LastDrawn > IdleFrames)
-            {
-                Raylib.UnloadTexture(entry.Gpu);
-                _textures.Remove(texture);
-            }
+            Vector2 extent = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            DrawEncoded(font, p, message.Position - extent * 0.5f, size, spacing, new Raylib_cs.Color(message.Color.R, message.Color.G, message.Color.B, message.Color.A), shadow: true);
         }
+    }
+
+    /// <summary>The text as zero-ended UTF-8 in the reused buffer.</summary>
+    private void Encode(string text)
+    {
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (length + 1 > _utf8.Length)
+        {
+            _utf8 = new byte[Math.Max(length + 1, _utf8.Length * 2)];
+        }
+        Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[length] = 0;
+    }
+
+    private static void DrawEncoded(Font font, byte* text, Vector2 corner, float size, float spacing, Raylib_cs.Color color, bool shadow)
+    {
+        // Whole pixels keep the bitmap font crisp.
+        var position = new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y));
+        if (shadow)
+        {
+            float drop = MathF.Max(1f, size / 14f);
+            Raylib.DrawTextEx(font, (sbyte*)text, position + new Vector2(drop, drop), size, spacing, new Raylib_cs.Color(0, 0, 0, color.A * 3 / 5));
+        }
+        Raylib.DrawTextEx(font, (sbyte*)text, position, size, spacing, color);
     }
 
     private static Raylib_cs.Color Tinted(Color c, Color tint) => new(
@@ -197,11 +168,4 @@ internal sealed unsafe class UiRenderer : IDisposable
         (byte)(c.A * tint.A / 255));
 
     private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
-
-    private sealed class Entry
-    {
-        public Texture2D Gpu;
-        public int Version;
-        public int LastDrawn;
-    }
 }

@@ -56,6 +56,7 @@ public sealed class World : IDisposable
         AddSystem(Navigation = new Navigation.NavigationSystem());
         AddSystem(Audio = new Audio.AudioSystem(Clock));
         AddSystem(Physics = new Physics.PhysicsWorld(Log));
+        AddSystem(Messages = new Messages.MessageSystem());
     }
 
     public Clock Clock { get; } = new();
@@ -81,6 +82,9 @@ public sealed class World : IDisposable
 
     /// <summary>The UI of the live canvases; see its summary for where the host calls it in a frame.</summary>
     public UI.UISystem UI { get; } = new();
+
+    /// <summary>Rising, fading texts of the message displays; the host draws them after the UI.</summary>
+    public Messages.MessageSystem Messages { get; }
 
     /// <summary>This frame's keyboard, mouse and gamepad, filled by the host before the update.</summary>
     public Input.InputState Input { get; } = new();

@@ -4,18 +4,28 @@ using Gravemarch.Platform.Engine;
 namespace Gravemarch.Platform.Rendering;
 
 /// <summary>
-/// A triangle mesh kept on the CPU: positions, normals and vertex colours, 16-bit indices wound
-/// clockwise seen from the front (engine space, +Z forward). The host uploads it once per
-/// <see cref="Version"/>.
+/// A triangle mesh kept on the CPU: positions, normals, vertex colours and, for textured meshes,
+/// texture coordinates; 16-bit indices wound clockwise seen from the front (engine space, +Z
+/// forward). The host uploads it once per <see cref="Version"/>.
 /// </summary>
 public sealed class Mesh
 {
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, ushort[] indices)
+        : this(name, positions, normals, colors, null, indices)
+    {
+    }
+
+    /// <summary>A mesh with texture coordinates, one per vertex (or null for none).</summary>
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[]? texCoords, ushort[] indices)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (positions.Length != normals.Length || positions.Length != colors.Length)
         {
             throw new ArgumentException($"Mesh \"{name}\": {positions.Length} positions, {normals.Length} normals and {colors.Length} colours must match.");
+        }
+        if (texCoords is not null && texCoords.Length != positions.Length)
+        {
+            throw new ArgumentException($"Mesh \"{name}\": {texCoords.Length} texture coordinates for {positions.Length} vertices.");
         }
         if (positions.Length > ushort.MaxValue + 1)
         {
@@ -36,6 +46,7 @@ public sealed class Mesh
         Positions = positions;
         Normals = normals;
         Colors = colors;
+        TexCoords = texCoords;
         Indices = indices;
         Bounds = BoundingBox.Of(positions);
     }
@@ -47,6 +58,9 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
 
     public Color[] Colors { get; }
+
+    /// <summary>Where each vertex samples its texture, (0, 0) the top-left pixel and (1, 1) the bottom-right; null when untextured.</summary>
+    public Vector2[]? TexCoords { get; }
 
     public ushort[] Indices { get; }
 

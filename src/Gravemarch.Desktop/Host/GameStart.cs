@@ -1,0 +1,30 @@
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Desktop.Host;
+
+/// <summary>The world as both hosts start it: seeded, on the saved progress, in the start scene or the asked level.</summary>
+internal static class GameStart
+{
+    public static World CreateWorld(HostOptions options, Log log, KeyValueStore store, string dataFolder)
+    {
+        int seed = options.Seed ?? Random.Shared.Next();
+        var world = new World(log, seed) { Store = store };
+        GameScenes.Register(world, LevelFolder.Default);
+        if (options.Level is { } level)
+        {
+            gameManager.pathNumber = level - 1;
+            gameManager.playerHealthValue = 100f;
+            world.LoadScene(GameScenes.LevelScene);
+        }
+        else
+        {
+            world.LoadScene(GameScenes.StartScene);
+        }
+        string mode = options.Headless ? "headless" : options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
+        log.Info($"Gravemarch started: {mode}, seed {seed}, data in {dataFolder}.");
+        return world;
+    }
+}

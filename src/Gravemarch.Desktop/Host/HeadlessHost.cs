@@ -1,0 +1,45 @@
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Desktop.Host;
+
+/// <summary>
+/// The game loop with no window, no sound device and no devices read: fixed 1/60 s steps as fast
+/// as the machine goes, the UI laid out as in a default window so scripted clicks land.
+/// </summary>
+internal static class HeadlessHost
+{
+    public static int Run(HostOptions options, Log log, string dataFolder)
+    {
+        log.AddSink(new StandardErrorLogSink());
+        try
+        {
+            using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
+            using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+            var watch = new LevelWatch(options, Console.Out);
+            int frame = 0;
+            while (true)
+            {
+                world.Input.BeginFrame();
+                world.UI.HandlePointer(world.Input);
+                world.Update(HostOptions.FixedFrameSeconds);
+                world.UI.Layout(HostOptions.HeadlessWidth, HostOptions.HeadlessHeight);
+                int? exit = watch.Update(world);
+                frame++;
+                if (exit is null && frame >= options.Frames)
+                {
+                    exit = watch.CapReached(frame);
+                }
+                world.FinishFrame();
+                if (exit is { } code)
+                {
+                    return code;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"Stopped by an unexpected error: {e}");
+            return 1;
+        }
+    }
+}

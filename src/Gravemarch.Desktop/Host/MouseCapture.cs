@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gravemarch.Desktop.Host;
+
+/// <summary>
+/// Holds the mouse for the view while a level is played: the cursor hidden and only its motion read,
+/// a crosshair at the centre instead. Pause and the panels give it back so their buttons can be clicked.
+/// </summary>
+internal sealed class MouseCapture
+{
+    private const float Arm = 9f;
+    private const float Gap = 4f;
+    private const float Thickness = 2f;
+
+    private static readonly Color Ink = new(236, 236, 240, 220);
+    private static readonly Color Shade = new(0, 0, 0, 140);
+
+    public bool Captured { get; private set; }
+
+    /// <summary>Takes or gives back the mouse when the wish changes; raylib is told only then.</summary>
+    public void Set(bool wanted)
+    {
+        if (wanted == Captured)
+        {
+            return;
+        }
+        Captured = wanted;
+        if (wanted)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+    }
+
+    /// <summary>Draws the crosshair at the screen centre while captured.</summary>
+    public void DrawCrosshair()
+    {
+        if (!Captured)
+        {
+            return;
+        }
+        Vector2 centre = new(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);
+        // A dark outline first, so the marks read on bright sky and dark ground alike.
+        DrawMarks(centre, Thickness + 2f, Arm + 1f, Shade);
+        DrawMarks(centre, Thickness, Arm, Ink);
+    }
+
+    private static void DrawMarks(Vector2 c, float thickness, float arm, Color color)
+    {
+        float half = thickness * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - Gap - arm, c.Y - half, arm, thickness), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + Gap, c.Y - half, arm, thickness), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - half, c.Y - Gap - arm, thickness, arm), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - half, c.Y + Gap, thickness, arm), color);
+    }
+}

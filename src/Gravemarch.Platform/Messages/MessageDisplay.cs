@@ -1,0 +1,129 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Platform.Messages;
+
+/// <summary>
+/// Shows short texts (scores, pickups) that rise and fade away. Found by its object's name through
+/// <see cref="MessageSystem.Find"/>. Each text lives <see cref="Lifetime"/> seconds of scaled time,
+/// so a paused game (time scale 0) holds its messages still. A display keeps
+/// <see cref="Capacity"/> messages; pushing more reuses the oldest. On a canvas the sizes and speed
+/// are reference pixels scaled like the rest of the UI; elsewhere they are screen pixels.
+/// </summary>
+public sealed class MessageDisplay : Component
+{
+    public const int Capacity = 16;
+
+    [NotCopied]
+    private FloatingMessage[]? _slots;
+
+    [NotCopied]
+    private int _next;
+
+    [NotCopied]
+    private bool _registered;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Height of the text, in reference pixels on a canvas.</summary>
+    public float FontSize { get; set; } = 28f;
+
+    /// <summary>How fast a message climbs, in (reference) pixels per second.</summary>
+    public float RiseSpeed { get; set; } = 60f;
+
+    /// <summary>Seconds of scaled time from push to gone.</summary>
+    public float Lifetime { get; set; } = 1.2f;
+
+    /// <summary>
+    /// Where <see cref="Push(string)"/> puts a message when the object has no laid-out rect on a
+    /// canvas: screen pixels, origin top-left, y down.
+    /// </summary>
+    public Vector2 ScreenPosition { get; set; }
+
+    /// <summary>The pool, oldest push first from <see cref="OldestIndex"/>; dead ones included.</summary>
+    internal FloatingMessage[] Slots => _slots ??= CreateSlots();
+
+    internal int OldestIndex => _next;
+
+    /// <summary>Shows the text at the display's own place: the centre of its rect, or <see cref="ScreenPosition"/>.</summary>
+    public void Push(string text)
+    {
+        Canvas? canvas = FindCanvas();
+        Vector2 origin = canvas is not null && GetComponent<UIRect>() is { } rect
+            ? rect.ScreenRect.Position + rect.ScreenRect.Size * 0.5f
+            : ScreenPosition;
+        Start(text, origin, canvas);
+    }
+
+    /// <summary>Shows the text centred on a screen point: pixels, origin top-left, y down.</summary>
+    public void Push(string text, Vector2 screenPoint) => Start(text, screenPoint, FindCanvas());
+
+    internal void Advance(float seconds)
+    {
+        if (_slots is null)
+        {
+            return;
+        }
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            _slots[i].Advance(seconds);
+        }
+    }
+
+    internal override void RunCreate()
+    {
+        // Non-script components hear this on every activation; register once.
+        if (!_registered)
+        {
+            _registered = true;
+            World.Messages.Add(this);
+        }
+    }
+
+    internal override void RunDestroy()
+    {
+        if (_registered)
+        {
+            _registered = false;
+            World.Messages.Remove(this);
+        }
+        base.RunDestroy();
+    }
+
+    private void Start(string text, Vector2 origin, Canvas? canvas)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        float scale = canvas?.ScaleFactor ?? 1f;
+        FloatingMessage[] slots = Slots;
+        // The ring's next slot is always the one pushed longest ago.
+        slots[_next].Start(text, origin, Color, FontSize * scale, RiseSpeed * scale, Lifetime);
+        _next = (_next + 1) % slots.Length;
+        if (_registered)
+        {
+            World.Messages.MarkChanged();
+        }
+    }
+
+    private Canvas? FindCanvas()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.IsActiveAndEnabled ? canvas : null;
+            }
+        }
+        return null;
+    }
+
+    private static FloatingMessage[] CreateSlots()
+    {
+        var slots = new FloatingMessage[Capacity];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i] = new FloatingMessage();
+        }
+        return slots;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Platform.Rendering;
+
+/// <summary>
+/// Turns its object every late step so it squarely faces the camera being drawn from (yaw and
+/// pitch, never roll): +X runs to the screen's right, +Y up and +Z away from the viewer, so a
+/// flat picture whose front faces -Z is always seen whole (health bars, signs).
+/// The camera is the one the renderer uses, the enabled camera of highest depth on an active
+/// object; it is looked up once per frame per world and shared by every FaceCamera, so a camera
+/// that moves later in the same late step is followed a frame behind.
+/// </summary>
+public sealed class FaceCamera : Script
+{
+    private static readonly ConditionalWeakTable<World, CameraLookup> Lookups = [];
+
+    protected override void OnLateFrame()
+    {
+        Camera? camera = Lookups.GetValue(World, static _ => new CameraLookup()).Current(World);
+        if (camera is null)
+        {
+            return;
+        }
+        Vector3 away = Transform.Position - camera.Transform.Position;
+        if (away.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+        Transform.Rotation = Transform.LookRotation(away, Directions.Up);
+    }
+
+    /// <summary>The active camera, found by one walk of the loaded scenes per frame.</summary>
+    private sealed class CameraLookup
+    {
+        private int _frame = -1;
+        private Camera? _camera;
+
+        public Camera? Current(World world)
+        {
+            if (_frame != world.Clock.FrameCount)
+            {
+                _frame = world.Clock.FrameCount;
+                _camera = null;
+                Walk(world.ActiveScene.Roots);
+                Walk(world.KeptScene.Roots);
+            }
+            return _camera;
+        }
+
+        private void Walk(IReadOnlyList<GameObject> roots)
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                Visit(roots[i]);
+            }
+        }
+
+        private void Visit(GameObject target)
+        {
+            if (!target.ActiveInHierarchy)
+            {
+                return;
+            }
+            IReadOnlyList<Component> components = target.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                // The first of equal depths wins, as in the renderer's walk.
+                if (components[i] is Camera { IsActiveAndEnabled: true } camera && (_camera is null || camera.Depth > _camera.Depth))
+                {
+                    _camera = camera;
+                }
+            }
+            Transform transform = target.Transform;
+            for (int i = 0; i < transform.ChildCount; i++)
+            {
+                Visit(transform.GetChild(i).GameObject);
+            }
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Gravemarch.Desktop.Tests;
+
+/// <summary>The program with no window at all: no display is offered, so any window would fail the run.</summary>
+public class HeadlessTests
+{
+    [Fact]
+    public void A_level_played_until_it_ends_is_lost_without_weapons_and_says_so_in_one_line()
+    {
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--level", "1", "--until-end", "--frames", "20000", "--seed", "5", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 3, run.ToString());
+        string line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Match m = Regex.Match(line, @"^level 1: lost, score 0, (\d+\.\d) s$");
+        Assert.True(m.Success, run.ToString());
+        double seconds = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(seconds, 1.0, 20000 / 60.0 / 2);
+    }
+
+    [Fact]
+    public void A_level_that_outlasts_the_frame_cap_ends_the_run_with_four()
+    {
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--level", "1", "--until-end", "--frames", "60", "--seed", "5", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 4, run.ToString());
+        Assert.Equal("level 1: did not end within 60 frames, 1.0 s", run.Output.Trim());
+    }
+
+    [Theory]
+    [InlineData("--until-end needs --level", "--headless", "--until-end", "--frames", "5")]
+    [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "last.png")]
+    public void Options_that_cannot_go_together_are_refused_with_a_reason(string reason, params string[] arguments)
+    {
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay([.. arguments, "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode != 0, run.ToString());
+        Assert.Contains(reason, run.Error);
+        Assert.False(File.Exists(Path.Combine(data.Path, "gravemarch.log")), "the game started anyway");
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.Tests.Engine;
+
+namespace Gravemarch.Platform.Tests.Rendering;
+
+public class FaceCameraTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 5f)]
+    [InlineData(3f, 0f, 4f)]
+    [InlineData(0f, 4f, 3f)]
+    [InlineData(-2f, -1f, -5f)]
+    [InlineData(6f, 2f, 0f)]
+    public void The_object_turns_to_face_the_camera_without_rolling(float x, float y, float z)
+    {
+        var t = new TestWorld();
+        Camera camera = t.World.CreateObject("Eye", new Vector3(1f, 1.5f, -2f)).AddComponent<Camera>();
+        Transform bar = t.World.CreateObject("Bar", camera.Transform.Position + new Vector3(x, y, z)).AddComponent<FaceCamera>().Transform;
+
+        t.Frames(1);
+
+        // Forward runs from the viewer through the object, so its -Z side is the one seen.
+        Vector3 away = Vector3.Normalize(bar.Position - camera.Transform.Position);
+        AssertClose(away, bar.Forward);
+        Assert.Equal(0f, bar.Right.Y, 5);
+        Assert.True(bar.Up.Y > 0f);
+    }
+
+    [Fact]
+    public void It_follows_the_camera_the_renderer_draws_from_and_its_moves()
+    {
+        var t = new TestWorld();
+        t.World.CreateObject("Low", new Vector3(0f, 0f, -5f)).AddComponent<Camera>(c => c.Depth = 0);
+        Camera high = t.World.CreateObject("High", new Vector3(5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 2);
+        t.World.CreateObject("Off", new Vector3(-5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 9).Enabled = false;
+        // Under a turned parent, so the world rotation is what has to come out right.
+        GameObject zombie = t.World.CreateObject("Zombie");
+        zombie.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Up, 1.1f);
+        Transform bar = zombie.CreateChild("Bar").AddComponent<FaceCamera>().Transform;
+
+        t.Frames(1);
+        AssertClose(-Directions.Right, bar.Forward);
+
+        high.Transform.Position = new Vector3(0f, 0f, 5f);
+        t.Frames(1);
+        AssertClose(-Directions.Forward, bar.Forward);
+    }
+
+    [Fact]
+    public void Without_a_camera_the_object_keeps_its_rotation()
+    {
+        var t = new TestWorld();
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Directions.Up, 0.7f);
+        Transform bar = t.World.CreateObject("Bar").AddComponent<FaceCamera>().Transform;
+        bar.Rotation = turned;
+
+        t.Frames(3);
+
+        Assert.Equal(turned, bar.Rotation);
+    }
+
+    [Fact]
+    public void Facing_allocates_nothing_frame_to_frame()
+    {
+        var t = new TestWorld();
+        Camera camera = t.World.CreateObject("Eye").AddComponent<Camera>();
+        for (int i = 0; i < 50; i++)
+        {
+            t.World.CreateObject("Bar", new Vector3(i, 1f, 10f)).AddComponent<FaceCamera>();
+        }
+        t.Frames(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            camera.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
+            t.World.Step(TestWorld.Frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
+    }
+}
