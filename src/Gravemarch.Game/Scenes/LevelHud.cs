@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Messages;
 using Gravemarch.Platform.Touch;
 using Gravemarch.Platform.UI;
 
@@ -52,6 +54,19 @@ public static class LevelHud
         }
         controls.AddComponent<TouchController>();
         controller.touchControls = controls;
+
+        UIRect.Anchored(hud, enemyHealthManager.GreenDisplay, UIRect.Center, new Vector2(0f, -120f), new Vector2(300f, 40f)).GameObject
+            .AddComponent<MessageDisplay>(m =>
+            {
+                m.Color = new Color(120, 230, 110);
+                m.FontSize = 34f;
+            });
+        UIRect.Anchored(hud, enemyHealthManager.RedDisplay, UIRect.Center, Vector2.Zero, new Vector2(300f, 40f)).GameObject
+            .AddComponent<MessageDisplay>(m =>
+            {
+                m.Color = new Color(230, 40, 30);
+                m.FontSize = 40f;
+            });
 
         GameObject panels = UiKit.Canvas(scene, "Panels", sortOrder: 10);
         GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 400f), UiKit.Ink);

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Content.HealthBars;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
@@ -19,6 +20,7 @@ public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
         LevelData? level = levels[current];
         LevelWorld.Light(scene, level?.Theme ?? LevelTheme.Graveyard);
 
+        HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
         LevelWorld.BuildPaths(scene, levels);
         GameObject groups = LevelWorld.BuildGroups(scene, levels);

@@ -1,9 +1,11 @@
+using Gravemarch.Game.Content.HealthBars;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Content.Zombies;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Navigation;
 using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Scenes;
 
@@ -59,7 +61,23 @@ public static class ZombieTemplates
             // The chase turns the body toward the player itself.
             a.UpdateRotation = false;
         });
-        template.AddComponent<enemyHealthManager>();
+        template.AddComponent<enemyHealthManager>(h =>
+        {
+            h.currentZombieHealth = stats.Health;
+            h.headShotSound = GameSounds.Get(GameSounds.BodyHit);
+            h.deathSound = GameSounds.Get(GameSounds.ZombieDeath);
+        });
+        if (template.Transform.Find(enemyHealthManager.HealthBarName) is { } bar)
+        {
+            // The bar shows the fullest picture until the first hit, and always faces the player.
+            bar.GameObject.AddComponent<FaceCamera>();
+            if (bar.GameObject.GetComponent<MeshRenderer>() is { } picture)
+            {
+                picture.Mesh = HealthBarPictures.BarMesh;
+                picture.Texture = HealthBarPictures.Pictures[0];
+                picture.Unlit = true;
+            }
+        }
         template.AddComponent<chasePlayer>(c =>
         {
             c.walkSpeed = stats.WalkSpeed;

@@ -39,9 +39,16 @@ public sealed class UISystem
         set => _selected = value;
     }
 
+    /// <summary>Size in pixels of the screen last laid out (the reference size until then).</summary>
+    public int ScreenWidth { get; private set; } = Canvas.ReferenceWidth;
+
+    public int ScreenHeight { get; private set; } = Canvas.ReferenceHeight;
+
     /// <summary>Places every active canvas's UI on a screen of this size and rebuilds the draw list.</summary>
     public void Layout(int width, int height)
     {
+        ScreenWidth = width;
+        ScreenHeight = height;
         _draw.Clear();
         _targets.Clear();
         _order.Clear();
