@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -33,7 +34,8 @@ public static class PlayerRig
         });
 
         GameObject body = rig.CreateChild("FPS Controller");
-        GameObject camera = body.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f));
+        GameObject look = body.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f));
+        GameObject camera = look.CreateChild("Main Camera");
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 62f;
@@ -42,8 +44,17 @@ public static class PlayerRig
             c.Depth = 10;
         });
         camera.AddComponent<AudioListener>();
-        body.CreateChild("FPS Weapons", new Vector3(0f, 1.69f, 0f));
+        GameObject weapons = body.CreateChild("FPS Weapons", new Vector3(0f, 1.69f, 0f));
         GameObject player = body.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
+        player.AddComponent<WalkerState>();
+        player.AddComponent<SightsController>();
+        camera.AddComponent<CameraKick>(k =>
+        {
+            k.playerObj = player;
+            k.weaponObj = weapons;
+            k.dampOriginY = 1.69f - 0.78f;
+        });
+        look.AddComponent<SmoothMouseLook>();
         player.Layer = PlayerLayer;
         player.AddComponent<RigidBody>(b => b.IsKinematic = true);
         player.AddComponent<CapsuleCollider>(c =>

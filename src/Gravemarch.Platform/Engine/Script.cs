@@ -19,6 +19,12 @@ public abstract class Script : Component
 
     internal ScriptTypeInfo TypeInfo => ScriptTypeInfo.Of(GetType());
 
+    /// <summary>
+    /// Where this script's steps run among the others' (lower first; 0 by default). Read once, when
+    /// the script is created, so it must not change.
+    /// </summary>
+    public virtual int StepOrder => 0;
+
     /// <summary>Once, when the object first becomes active in the world.</summary>
     protected virtual void OnCreate()
     {

@@ -23,7 +23,8 @@ namespace Gravemarch.Platform.Engine;
 /// destroyed objects and components are removed, and a requested scene load is carried out.</item>
 /// </list>
 /// Scripts created during a frame start before their first per-frame step; all waits last at least
-/// until the next frame.
+/// until the next frame. Within each step, scripts run by their <see cref="Script.StepOrder"/>
+/// (lower first), then in the order they were created.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -361,16 +362,28 @@ public sealed class World : IDisposable
         ScriptTypeInfo info = script.TypeInfo;
         if (info.HasFrame)
         {
-            _frameScripts.Add(script);
+            InsertInOrder(_frameScripts, script);
         }
         if (info.HasFixedStep)
         {
-            _fixedScripts.Add(script);
+            InsertInOrder(_fixedScripts, script);
         }
         if (info.HasLateFrame)
         {
-            _lateScripts.Add(script);
+            InsertInOrder(_lateScripts, script);
         }
+    }
+
+    /// <summary>Keeps a step list sorted by <see cref="Script.StepOrder"/>, in creation order within one order.</summary>
+    private static void InsertInOrder(List<Script> list, Script script)
+    {
+        int order = script.StepOrder;
+        int at = list.Count;
+        while (at > 0 && list[at - 1].StepOrder > order)
+        {
+            at--;
+        }
+        list.Insert(at, script);
     }
 
     internal void QueueStart(Script script)

@@ -46,6 +46,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Steps_run_by_step_order_then_by_creation()
+    {
+        var order = new List<string>();
+        var t = new TestWorld(scene =>
+        {
+            scene.CreateObject("a").AddComponent<Ordered>(o => (o.Order, o.Journal, o.Label) = (0, order, "a"));
+            scene.CreateObject("b").AddComponent<Ordered>(o => (o.Order, o.Journal, o.Label) = (-10, order, "b"));
+            scene.CreateObject("c").AddComponent<Ordered>(o => (o.Order, o.Journal, o.Label) = (0, order, "c"));
+        });
+        order.Clear();
+        t.Frames(1);
+        Assert.Equal(["b", "a", "c"], order);
+    }
+
+    private sealed class Ordered : Script
+    {
+        public int Order;
+        public List<string> Journal = [];
+        public string Label = "";
+
+        public override int StepOrder => Order;
+
+        protected override void OnFrame() => Journal.Add(Label);
+    }
+
+    [Fact]
     public void A_creation_step_finds_objects_listed_after_it_in_its_scene()
     {
         Finder? finder = null;
