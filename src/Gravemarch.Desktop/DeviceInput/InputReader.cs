@@ -59,7 +59,7 @@ internal sealed class InputReader
     }
 
     /// <summary>Starts the input's frame and reports every device into it; a captured mouse points at the screen centre.</summary>
-    public void Read(InputState input, bool mouseCaptured = false)
+    public void Read(InputState input, bool mouseCaptured = false, bool motionValid = true)
     {
         input.BeginFrame();
         for (int i = 0; i < _keys.Length; i++)
@@ -71,7 +71,7 @@ internal sealed class InputReader
         Vector2 position = mouseCaptured
             ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f)
             : Raylib.GetMousePosition();
-        input.SetMouse(position, Raylib.GetMouseDelta());
+        input.SetMouse(position, motionValid ? Raylib.GetMouseDelta() : Vector2.Zero);
         for (int i = 0; i < MouseButtons.Length; i++)
         {
             input.SetMouseButton(MouseButtons[i].Ours, Raylib.IsMouseButtonDown(MouseButtons[i].Raylib));

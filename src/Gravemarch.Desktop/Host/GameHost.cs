@@ -84,7 +84,8 @@ internal static class GameHost
             }
             DesktopWindow.HandleFullscreenKeys();
             // Clicks land on what was drawn last frame; layout follows this frame's changes.
-            input.Read(world.Input, mouse.Captured);
+            input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
+            mouse.EndFrame();
             world.UI.HandlePointer(world.Input);
             world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
             audio.Update(world.Audio);

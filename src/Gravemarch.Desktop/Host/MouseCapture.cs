@@ -16,7 +16,24 @@ internal sealed class MouseCapture
     private static readonly Color Ink = new(236, 236, 240, 220);
     private static readonly Color Shade = new(0, 0, 0, 140);
 
+    // Hiding the cursor warps it to the window centre; that jump is not the player's motion.
+    private const int SettleFrames = 2;
+
+    private int _settle;
+
     public bool Captured { get; private set; }
+
+    /// <summary>True while the mouse's motion should be read; false for the frames just after capture.</summary>
+    public bool MotionValid => Captured && _settle == 0;
+
+    /// <summary>Counts down the settling frames; called once a frame after the input was read.</summary>
+    public void EndFrame()
+    {
+        if (_settle > 0)
+        {
+            _settle--;
+        }
+    }
 
     /// <summary>Takes or gives back the mouse when the wish changes; raylib is told only then.</summary>
     public void Set(bool wanted)
@@ -28,6 +45,7 @@ internal sealed class MouseCapture
         Captured = wanted;
         if (wanted)
         {
+            _settle = SettleFrames;
             Raylib.DisableCursor();
         }
         else
