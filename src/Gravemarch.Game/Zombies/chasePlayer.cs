@@ -20,6 +20,10 @@ public sealed class chasePlayer : Script
     public const string BumperName = "zombieBumper";
     public const float RunDistance = 20f;
 
+    // The agent halts within rounding of its stopping point, a hair beyond it as often as not;
+    // without this slack such a zombie stands in front of the player and never strikes.
+    private const float ReachSlack = 1e-3f;
+
     public AudioClip? runSound;
     public AudioClip? attackSound;
     [NotCopied] public GameObject? playerToHunt;
@@ -45,11 +49,18 @@ public sealed class chasePlayer : Script
     [NotCopied] private Transform? _camera;
     [NotCopied] private bool _bumper;
     [NotCopied] private bool _tagged;
+    [NotCopied] private bool _chasing;
 
     protected override void OnCreate()
     {
         anim = GameObject.GetComponent<Animation>();
         aSource = GameObject.GetComponent<AudioSource>();
+        // Held from the start: a standing zombie must not be shoved off its spot by the others
+        // made beside it (the crowd only pushes agents that are free to walk).
+        if (GameObject.GetComponent<NavAgent>() is { } held)
+        {
+            held.IsStopped = true;
+        }
     }
 
     protected override void OnStart()
@@ -88,6 +99,15 @@ public sealed class chasePlayer : Script
             ?? throw new InvalidOperationException($"Zombie \"{Name}\" is not two levels below a zone.");
         if (zone.startChase)
         {
+            if (!_chasing)
+            {
+                _chasing = true;
+                // A zombie still reeling from a hit waits for its WalkAgain.
+                if (!isHit)
+                {
+                    agent!.IsStopped = false;
+                }
+            }
             startChasing();
         }
     }
@@ -108,9 +128,19 @@ public sealed class chasePlayer : Script
     public void WalkAgain()
     {
         isHit = false;
-        if (_health is not { isDead: true })
+        if (_health is { isDead: true })
+        {
+            return;
+        }
+        if (_chasing)
         {
             agent!.IsStopped = false;
+        }
+        else if (_tagged)
+        {
+            // Still waiting for the player: held where it stands, and back to its standing pose,
+            // or it would freeze at the end of the hit clip until the chase.
+            anim?.CrossFade(_bumper ? "attack1" : "idle");
         }
     }
 
@@ -134,7 +164,7 @@ public sealed class chasePlayer : Script
         {
             return;
         }
-        if (nav.RemainingDistance <= nav.StoppingDistance)
+        if (nav.RemainingDistance <= nav.StoppingDistance + ReachSlack)
         {
             InReach();
             return;
@@ -210,6 +240,8 @@ public sealed class chasePlayer : Script
             reduceHealth = false;
             Enabled = false;
         }
+        // Show the blow now: after the last one this zombie no longer runs to show it.
+        ShowPlayerHealth();
     }
 
     private IEnumerator playSoundOnce(bool play, AudioClip clip, Vector3 position, float volume, float delay)

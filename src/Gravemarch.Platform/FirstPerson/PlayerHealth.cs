@@ -13,6 +13,9 @@ public sealed class PlayerHealth : Script
     private int _shown = int.MinValue;
     private bool _dead;
 
+    /// <summary>Opacity of the red flash just after a hit.</summary>
+    public const byte PainAlpha = 110;
+
     public float MaxHitPoints = 100f;
 
     /// <summary>Damage is ignored while set.</summary>
@@ -40,8 +43,14 @@ public sealed class PlayerHealth : Script
     /// <summary>Strength of the pain flash, 1 just after a hit, fading to 0.</summary>
     public float Pain { get; private set; }
 
-    /// <summary>The number the health read-out shows.</summary>
-    public int ReadOut => ShowNegative ? (int)MathF.Ceiling(_hitPoints) : Math.Max(0, (int)MathF.Ceiling(_hitPoints));
+    /// <summary>
+    /// The number the health read-out shows: the whole hit points left, so it reads 1 or more
+    /// exactly while the player lives.
+    /// </summary>
+    public int ReadOut => ShowNegative ? (int)MathF.Floor(_hitPoints) : Math.Max(0, (int)MathF.Floor(_hitPoints));
+
+    // The scene may give the player another maximum; play starts at it.
+    protected override void OnCreate() => _hitPoints = MaxHitPoints;
 
     protected override void OnStart() => Publish();
 
@@ -80,7 +89,7 @@ public sealed class PlayerHealth : Script
         }
         if (PainOverlay is not null)
         {
-            PainOverlay.Color = new Color(200, 0, 0, (byte)(Pain * 150f));
+            PainOverlay.Color = new Color(200, 0, 0, (byte)(Pain * PainAlpha));
         }
     }
 
