@@ -4,69 +4,14 @@ using Mesh = Gravemarch.Platform.Rendering.Mesh;
 
 namespace Gravemarch.Desktop.Rendering;
 
-/// <summary>
-/// GPU copies of CPU meshes, uploaded the first time a mesh is drawn and again when its version
-/// changes. Copies not drawn for a while (a scene that has gone) are freed.
-/// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+/// <summary>GPU copies of CPU meshes.</summary>
+internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, Raylib_cs.Mesh>
 {
-    /// <summary>Frames a copy may go undrawn before it is freed; the sweep runs this often too.</summary>
-    public const int IdleFrames = 600;
+    protected override int VersionOf(Mesh mesh) => mesh.Version;
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private int _frame;
+    protected override void Unload(Raylib_cs.Mesh gpu) => Raylib.UnloadMesh(gpu);
 
-    public int Count => _entries.Count;
-
-    /// <summary>The GPU copy of the mesh, current with its version.</summary>
-    public Raylib_cs.Mesh Get(Mesh mesh)
-    {
-        if (_entries.TryGetValue(mesh, out Entry? entry))
-        {
-            if (entry.Version != mesh.Version)
-            {
-                Raylib.UnloadMesh(entry.Gpu);
-                entry.Gpu = Upload(mesh);
-                entry.Version = mesh.Version;
-            }
-        }
-        else
-        {
-            entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
-            _entries.Add(mesh, entry);
-        }
-        entry.LastDrawn = _frame;
-        return entry.Gpu;
-    }
-
-    /// <summary>Call once a frame after drawing.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % IdleFrames != 0)
-        {
-            return;
-        }
-        foreach ((Mesh mesh, Entry entry) in _entries)
-        {
-            if (_frame - entry.LastDrawn > IdleFrames)
-            {
-                Raylib.UnloadMesh(entry.Gpu);
-                _entries.Remove(mesh);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (Entry entry in _entries.Values)
-        {
-            Raylib.UnloadMesh(entry.Gpu);
-        }
-        _entries.Clear();
-    }
-
-    private static Raylib_cs.Mesh Upload(Mesh mesh)
+    protected override Raylib_cs.Mesh Upload(Mesh mesh)
     {
         int count = mesh.VertexCount;
         var gpu = new Raylib_cs.Mesh(count, mesh.TriangleCount)
@@ -103,12 +48,5 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Normals = null;
         gpu.Colors = null;
         return gpu;
-    }
-
-    private sealed class Entry
-    {
-        public Raylib_cs.Mesh Gpu;
-        public int Version;
-        public int LastDrawn;
     }
 }

@@ -4,71 +4,27 @@ using Texture = Gravemarch.Platform.Rendering.Texture;
 
 namespace Gravemarch.Desktop.Rendering;
 
-/// <summary>
-/// GPU copies of CPU textures, uploaded the first time one is drawn and again when its version
-/// changes. Copies not drawn for a while (a scene that has gone) are freed.
-/// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+/// <summary>GPU copies of CPU textures; a new version of the same size is written in place.</summary>
+internal sealed unsafe class GpuTextureCache : GpuCache<Texture, Texture2D>
 {
-    /// <summary>Frames a copy may go undrawn before it is freed; the sweep runs this often too.</summary>
-    public const int IdleFrames = 600;
+    protected override int VersionOf(Texture texture) => texture.Version;
 
-    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private int _frame;
+    protected override void Unload(Texture2D gpu) => Raylib.UnloadTexture(gpu);
 
-    public int Count => _entries.Count;
-
-    /// <summary>The GPU copy of the texture, current with its version.</summary>
-    public Texture2D Get(Texture texture)
+    protected override Texture2D Refresh(Texture2D gpu, Texture texture)
     {
-        if (_entries.TryGetValue(texture, out Entry? entry))
+        if (gpu.Width != texture.Width || gpu.Height != texture.Height)
         {
-            if (entry.Version != texture.Version)
-            {
-                fixed (Color* pixels = texture.Pixels)
-                {
-                    Raylib.UpdateTexture(entry.Gpu, pixels);
-                }
-                entry.Version = texture.Version;
-            }
+            return base.Refresh(gpu, texture);
         }
-        else
+        fixed (Color* pixels = texture.Pixels)
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
-            _entries.Add(texture, entry);
+            Raylib.UpdateTexture(gpu, pixels);
         }
-        entry.LastDrawn = _frame;
-        return entry.Gpu;
+        return gpu;
     }
 
-    /// <summary>Call once a frame after drawing.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % IdleFrames != 0)
-        {
-            return;
-        }
-        foreach ((Texture texture, Entry entry) in _entries)
-        {
-            if (_frame - entry.LastDrawn > IdleFrames)
-            {
-                Raylib.UnloadTexture(entry.Gpu);
-                _entries.Remove(texture);
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (Entry entry in _entries.Values)
-        {
-            Raylib.UnloadTexture(entry.Gpu);
-        }
-        _entries.Clear();
-    }
-
-    private static Texture2D Upload(Texture texture)
+    protected override Texture2D Upload(Texture texture)
     {
         fixed (Color* pixels = texture.Pixels)
         {
@@ -83,12 +39,5 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             };
             return Raylib.LoadTextureFromImage(image);
         }
-    }
-
-    private sealed class Entry
-    {
-        public Texture2D Gpu;
-        public int Version;
-        public int LastDrawn;
     }
 }

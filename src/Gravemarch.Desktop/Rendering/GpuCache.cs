@@ -1,0 +1,85 @@
+namespace Gravemarch.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of CPU assets, uploaded the first time one is drawn and again when its version
+/// changes. Copies not drawn for a while (a scene that has gone) are freed.
+/// </summary>
+internal abstract class GpuCache<TAsset, TGpu> : IDisposable
+    where TAsset : class
+{
+    /// <summary>Frames a copy may go undrawn before it is freed; the sweep runs this often too.</summary>
+    public const int IdleFrames = 600;
+
+    private readonly Dictionary<TAsset, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private int _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>The GPU copy of the asset, current with its version.</summary>
+    public TGpu Get(TAsset asset)
+    {
+        if (_entries.TryGetValue(asset, out Entry? entry))
+        {
+            int version = VersionOf(asset);
+            if (entry.Version != version)
+            {
+                entry.Gpu = Refresh(entry.Gpu, asset);
+                entry.Version = version;
+            }
+        }
+        else
+        {
+            entry = new Entry { Gpu = Upload(asset), Version = VersionOf(asset) };
+            _entries.Add(asset, entry);
+        }
+        entry.LastDrawn = _frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>Call once a frame after drawing.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % IdleFrames != 0)
+        {
+            return;
+        }
+        foreach ((TAsset asset, Entry entry) in _entries)
+        {
+            if (_frame - entry.LastDrawn > IdleFrames)
+            {
+                Unload(entry.Gpu);
+                _entries.Remove(asset);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry entry in _entries.Values)
+        {
+            Unload(entry.Gpu);
+        }
+        _entries.Clear();
+    }
+
+    protected abstract int VersionOf(TAsset asset);
+
+    protected abstract TGpu Upload(TAsset asset);
+
+    /// <summary>Brings a copy up to the asset's new version; by default a fresh upload.</summary>
+    protected virtual TGpu Refresh(TGpu gpu, TAsset asset)
+    {
+        Unload(gpu);
+        return Upload(asset);
+    }
+
+    protected abstract void Unload(TGpu gpu);
+
+    private sealed class Entry
+    {
+        public TGpu Gpu = default!;
+        public int Version;
+        public int LastDrawn;
+    }
+}
