@@ -64,6 +64,7 @@ public static class PlayerRig
         });
         player.AddComponent<PlayerHealth>();
         player.AddComponent<PlayerHealthLink>();
+        PlayerWeaponsRig.Build(weapons, player, camera);
         GameObject visible = player.CreateChild("VisibleBody", new Vector3(0.11f, -0.27f, 0.37f));
         visible.AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(new Vector3(0.3f, 0.5f, 0.2f), new Color(48, 52, 40)));
 

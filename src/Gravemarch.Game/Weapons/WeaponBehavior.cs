@@ -1,8 +1,968 @@
+using System.Collections;
+using System.Numerics;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Animation;
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Physics;
+
 namespace Gravemarch.Game.Weapons;
 
-/// <summary>A gun's firing behaviour. Joins this shared flag when the weapons are built.</summary>
-public sealed class WeaponBehavior : Gravemarch.Platform.Engine.Script
+/// <summary>
+/// One of the player's weapons, a child of the weapon root. Handles the trigger in its three
+/// modes, casts the shots and scores zombie hits, kicks the view, and keeps the magazine:
+/// reloads, dry clicks and the readiness that sprinting takes away.
+/// </summary>
+public sealed class WeaponBehavior : Script
 {
+    public const string ZombieTag = "Zombie";
+    public const string LowpolyTag = "ZLowpoly";
+    public const string HeadTag = "headShot";
+    public const string MainCameraName = "Main Camera";
+
     /// <summary>Killed zombies are waiting for a weapon to remove their bodies.</summary>
     public static bool startTimer;
+
+    public AudioClip? hitSound;
+    [NotCopied] public GameObject? playerObj;
+    [NotCopied] public GameObject? weaponObj;
+    public GameObject? weaponDropObj;
+    public GameObject? weaponMesh;
+    [NotCopied] public Animation? AnimationComponent;
+    [NotCopied] public Animation? WeaponAnimationComponent;
+    [NotCopied] public Animation? CameraAnimationComponent;
+
+    public bool haveWeapon;
+    public int weaponNumber;
+    public int ammo = 150;
+    public int bulletsPerClip = 30;
+    public int bulletsToReload = 50;
+    public int maxAmmo = 999;
+    public int damage = 10;
+    public int force = 200;
+    public float range = 100f;
+    public float fireRate = 0.097f;
+    public int projectileCount = 1;
+    public int hitCount;
+
+    public bool fireModeSelectable;
+    public bool fireModeState;
+    public bool semiAuto;
+    public bool semiState;
+    public bool burstFire;
+    public bool burstAndAuto;
+    public int burstShots = 3;
+    public bool burstState;
+    public int burstShotsFired;
+    public bool burstHold;
+    public bool silentShots;
+    public bool fireableUnderwater = true;
+    public bool waterFireState;
+    public bool unarmed;
+    public float meleeSwingDelay;
+    public bool swingSide;
+    public float shootStartTime = -16f;
+
+    [NotCopied] public Transform? myTransform;
+    [NotCopied] public Transform? mainCamTransform;
+    [NotCopied] public PlayerWeapons? PlayerWeaponsComponent;
+    [NotCopied] public SmoothMouseLook? MouseLookComponent;
+
+    public bool showAimingCrosshair = true;
+    public bool droppable = true;
+    public bool addsToTotalWeaps = true;
+    public bool dropWillDupe;
+    public bool PistolSprintAnim;
+
+    public bool canShoot = true;
+    public bool shooting;
+    public bool sprintAnimState;
+    public bool sprintState;
+    public float recoveryTime;
+    public float horizontal;
+    public float vertical;
+    public float fireAnimSpeed = 1f;
+    public LayerMask bulletMask;
+    public LayerMask liquidMask;
+    public int bulletsNeeded;
+    public int bulletsLeft;
+    public int bulletsReloaded;
+    public float reloadTime = 1.75f;
+    public float reloadStartTime;
+    public bool reloadState;
+    public bool sprintReloadState;
+    public float reloadEndTime;
+    public float reloadAnimSpeed = 1.15f;
+    public float shellRldAnimSpeed = 0.7f;
+    public float readyAnimSpeed = 1f;
+    public float readyTime = 0.6f;
+    public float recoveryTimeAmt;
+    public float startTime;
+    public float reloadLastTime = 1.2f;
+    public float reloadLastStartTime;
+    public bool lastReload;
+    public bool cantFireState;
+
+    public int bulletsJustFired;
+    public float shotSpread;
+    public float shotSpreadAmt;
+    public Quaternion kickRotation;
+    public float kickUp = 7f;
+    public float kickSide = 2f;
+    public float kickUpAmt;
+    public float kickSideAmt;
+    public bool useViewClimb;
+    public float viewClimbUp = 1f;
+    public float viewClimbSide = 1f;
+    public float viewClimbRight = 0.75f;
+    public bool useRecoilIncrease;
+    public int shotsBeforeRecoil = 4;
+    public float viewKickIncrease = 1.75f;
+    public float aimDirRecoilIncrease = 2f;
+
+    [NotCopied] public AudioSource? firefx;
+    [NotCopied] public AudioSource? otherfx;
+    public AudioClip? fireSnd;
+    public AudioClip? reloadSnd;
+    public AudioClip? reloadLastSnd;
+    public AudioClip? noammoSnd;
+    public AudioClip? readySnd;
+    [NotCopied] public CapsuleCollider? capsule;
+
+    public float timer = 1f;
+    [NotCopied] public List<GameObject> zombiesToKill = [];
+
+    [NotCopied] private WalkerState? _walker;
+    [NotCopied] private SightsController? _sights;
+    [NotCopied] private PlayerHealth? _health;
+    [NotCopied] private readonly List<AudioSource> _sources = [];
+    [NotCopied] private readonly WaitSeconds _swingWait = new(0f);
+    [NotCopied] private readonly WaitSeconds _reloadWait = new(0f);
+    private int _shownLeft = int.MinValue;
+    private int _shownRounds = int.MinValue;
+
+    public bool IsMelee => meleeSwingDelay != 0f;
+
+    /// <summary>Loads a whole magazine at once rather than a few rounds per step.</summary>
+    public bool IsMagazine => bulletsToReload == bulletsPerClip;
+
+    private float Now => (float)World.Clock.Time;
+
+    private bool Reloading
+    {
+        get => _sights is { Reloading: true };
+        set
+        {
+            _sights?.Reloading = value;
+        }
+    }
+
+    private float HitPoints => _health?.HitPoints ?? 100f;
+
+    private bool FireHeld => _walker is not null && _walker.Input.FireHeld;
+
+    private bool Aiming => _sights is { Zoomed: true };
+
+    private bool SoundOn => StoredKeys.IsOn(World.Store.GetFloat(StoredKeys.SfxToggle));
+
+    protected override void OnEnabled()
+    {
+        CacheReferences();
+        Clock clock = World.Clock;
+        if (!unarmed && clock.TimeSinceSceneLoad > 2.0 && PlayerWeaponsComponent is { switching: true })
+        {
+            StopRoutine(nameof(Reload));
+            Reloading = false;
+            PlayOther(readySnd);
+            startTime = Now - clock.FrameTime;
+            if (WeaponAnimationComponent?.GetClip(ClipReady) is not null)
+            {
+                WeaponAnimationComponent[ClipReady].Speed = readyAnimSpeed;
+                WeaponAnimationComponent.CrossFade(ClipReady, 0.35f);
+            }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        CacheReferences();
+        if (unarmed)
+        {
+            return;
+        }
+        if (IsMelee)
+        {
+            bulletsLeft = bulletsPerClip;
+        }
+        Animation? model = WeaponAnimationComponent;
+        if (model is not null)
+        {
+            SetSpeed(model, ClipFire, fireAnimSpeed);
+            SetSpeed(model, ClipReload, reloadAnimSpeed);
+            SetSpeed(model, ClipReady, readyAnimSpeed);
+            if (bulletsPerClip != bulletsToReload)
+            {
+                SetSpeed(model, ClipNeutral, 1.5f);
+            }
+        }
+        bulletsLeft = Math.Clamp(bulletsLeft, 0, Math.Max(0, bulletsPerClip));
+        liquidMask = new LayerMask(bulletMask.Bits & ~(1u << 18));
+        shootStartTime = -1f;
+        shotSpreadAmt = shotSpread;
+        ammo = Math.Clamp(ammo, 0, Math.Max(0, maxAmmo));
+        bulletsToReload = Math.Clamp(bulletsToReload, 0, Math.Max(0, bulletsPerClip));
+    }
+
+    private void CacheReferences()
+    {
+        myTransform = Transform;
+        CameraKick? kick = World.Find(MainCameraName)?.GetComponent<CameraKick>();
+        mainCamTransform = kick?.Transform;
+        playerObj = kick?.playerObj;
+        weaponObj = kick?.weaponObj;
+        AnimationComponent = GetComponent<Animation>();
+        WeaponAnimationComponent = weaponMesh?.GetComponent<Animation>();
+        CameraAnimationComponent = kick?.GameObject.GetComponent<Animation>();
+        _walker = playerObj?.GetComponent<WalkerState>();
+        PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
+        _sights = playerObj?.GetComponent<SightsController>();
+        _health = playerObj?.GetComponent<PlayerHealth>();
+        MouseLookComponent = kick?.GameObject.GetComponentInParent<SmoothMouseLook>();
+        _sources.Clear();
+        weaponObj?.GetComponents(_sources);
+        firefx = _sources.Count > 0 ? _sources[0] : null;
+        otherfx = _sources.Count > 1 ? _sources[1] : null;
+        firefx?.Clip = fireSnd;
+        capsule = playerObj?.GetComponent<CapsuleCollider>();
+    }
+
+    protected override void OnFrame()
+    {
+        Clock clock = World.Clock;
+        if (startTimer && zombiesToKill.Count > 0)
+        {
+            waitabit();
+        }
+        otherfx?.Pitch = Math.Clamp(clock.TimeScale, AudioSource.MinPitch, AudioSource.MaxPitch);
+        if (clock.TimeScale > 0f && !unarmed && HitPoints > 0f)
+        {
+            ReloadKey();
+            HandleTrigger();
+        }
+        Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    private void ReloadKey()
+    {
+        if (_walker is null || !_walker.Input.Reload)
+        {
+            return;
+        }
+        if (!Reloading && ammo > 0 && bulletsLeft < bulletsPerClip && Now > shootStartTime + fireRate && !FireHeld)
+        {
+            sprintReloadState = true;
+            World.Log.Info("reload");
+            StartRoutine(nameof(Reload));
+        }
+    }
+
+    private void HandleTrigger()
+    {
+        bool held = FireHeld;
+        if (!held || waterFireState)
+        {
+            burstHold = false;
+            semiState = false;
+        }
+        else if (!semiAuto)
+        {
+            if (!burstFire)
+            {
+                Fire();
+            }
+            else if (!burstState && !burstHold)
+            {
+                burstState = true;
+                if (burstShotsFired < burstShots)
+                {
+                    burstHold = true;
+                }
+            }
+        }
+        else if (!semiState)
+        {
+            Fire();
+            semiState = true;
+        }
+
+        if (burstState)
+        {
+            if (!canShoot || Reloading || PlayerWeaponsComponent is { switching: true }
+                || SprintTime(ClipRifleSprinting) > 0.35f || Now < startTime + readyTime)
+            {
+                burstShotsFired = 0;
+                burstState = false;
+            }
+            if (burstShotsFired < burstShots)
+            {
+                Fire();
+            }
+            else if (!held)
+            {
+                burstShotsFired = 0;
+                burstState = false;
+            }
+        }
+
+        if (shootStartTime + 0.2f < Now)
+        {
+            shooting = false;
+        }
+    }
+
+    /// <summary>The fire gate: every check must pass before a shot goes off.</summary>
+    public void Fire()
+    {
+        float now = Now;
+        if (bulletsLeft < 1 || (semiAuto && semiState) || lastReload || now < shootStartTime + fireRate)
+        {
+            return;
+        }
+        if (_walker is { Underwater: true } && !(fireableUnderwater && !_walker.LowerGunForSwimming))
+        {
+            if (cantFireState)
+            {
+                PlayOther(noammoSnd);
+                waterFireState = true;
+                cantFireState = false;
+            }
+            return;
+        }
+        bool reloading = Reloading;
+        bool proceed = IsMagazine
+            ? !reloading
+            : reloading
+                ? 2 * bulletsToReload <= bulletsLeft && now > reloadEndTime + reloadTime
+                : bulletsLeft > 0;
+        if (!proceed)
+        {
+            return;
+        }
+        if (!canShoot || PlayerWeaponsComponent is { switching: true })
+        {
+            return;
+        }
+        recoveryTimeAmt = PistolSprintAnim ? 0.2f : 0.4f;
+        if (!IsMagazine)
+        {
+            bulletsReloaded = 0;
+        }
+        if (!(now > recoveryTime + recoveryTimeAmt && now > startTime + readyTime))
+        {
+            return;
+        }
+        StartRoutine(nameof(FireOneShot));
+        StopRoutine(nameof(Reload));
+        Reloading = false;
+        otherfx?.Clip = null;
+        if (!IsMelee)
+        {
+            bulletsJustFired++;
+        }
+        shooting = true;
+        shootStartTime = now - World.Clock.FrameTime / 20f;
+    }
+
+    /// <summary>One shot or swing: sound, animation, kick, then the rays.</summary>
+    public IEnumerator FireOneShot()
+    {
+        if (!canShoot)
+        {
+            yield break;
+        }
+        if (firefx is { } fire && fire.Clip is { } shot)
+        {
+            fire.Pitch = Math.Clamp(World.Clock.TimeScale, AudioSource.MinPitch, AudioSource.MaxPitch);
+            fire.SpatialBlend = 0f;
+            fire.PlayOneShot(shot, fire.Volume > 0f ? 0.9f / fire.Volume : 0f);
+        }
+        hitCount = 0;
+        if (IsMelee)
+        {
+            bool right = swingSide;
+            CrossFadeFrom(CameraAnimationComponent, right ? "CameraMeleeSwingRight" : "CameraMeleeSwingLeft", right ? 1.7f : 1.6f, 0.35f);
+            CrossFadeFrom(WeaponAnimationComponent, right ? ClipSwingRight : ClipSwingLeft, fireAnimSpeed, 0.1f);
+            swingSide = !swingSide;
+            _swingWait.Seconds = meleeSwingDelay;
+            yield return _swingWait;
+        }
+        else
+        {
+            CrossFadeFrom(WeaponAnimationComponent, ClipFire, fireAnimSpeed, 0.35f);
+            WeaponKick();
+            bulletsLeft -= 1;
+            if (burstFire)
+            {
+                burstShotsFired++;
+            }
+        }
+        if (mainCamTransform is null)
+        {
+            yield break;
+        }
+        Transform? self = mainCamTransform.Root;
+        PhysicsWorld physics = World.Physics;
+        for (int i = 0; i < projectileCount; i++)
+        {
+            Vector3 d = SprayDirection();
+            Vector3 origin = mainCamTransform.Position;
+            if (!IsMelee)
+            {
+                if (physics.Raycast(origin, d, range, LayerMask.All, out RaycastHit first, ignore: self) && IsZombiePart(first.Collider.GameObject)
+                    && physics.Raycast(first.Point, d, range, LayerMask.All, out RaycastHit confirm, ignore: self))
+                {
+                    if (SoundOn && hitSound is not null)
+                    {
+                        World.Audio.PlayAt(hitSound, mainCamTransform.Position, 0.5f);
+                    }
+                    HitObject(confirm, d);
+                }
+            }
+            else
+            {
+                float radius = (capsule?.Radius ?? 0.35f) / 3f;
+                float reach = range + range * (_walker?.PlayerHeightModifier ?? 0f) * 0.5f;
+                if (physics.SphereCast(origin, radius, d, reach, bulletMask, out RaycastHit swing, ignore: self)
+                    || physics.Raycast(origin, d, range, bulletMask, out swing, ignore: self))
+                {
+                    HitObject(swing, d);
+                }
+            }
+        }
+    }
+
+    /// <summary>The projectile's direction: straight ahead through a square of spread.</summary>
+    public Vector3 SprayDirection()
+    {
+        bool pickedSemi = fireModeSelectable && semiAuto;
+        float spread = Aiming && !IsMelee
+            ? shotSpread / (pickedSemi ? 5f : 3f)
+            : shotSpread * (pickedSemi ? 0.5f : 1f);
+        shotSpreadAmt = spread * (_walker is { Crouched: true } ? 0.75f : 1f);
+        float m = 1f;
+        if (useRecoilIncrease)
+        {
+            m = bulletsJustFired > shotsBeforeRecoil
+                ? MathF.Pow(bulletsJustFired - shotsBeforeRecoil + 1, 1.2f / aimDirRecoilIncrease)
+                : 1.2f;
+        }
+        RandomSource random = World.Random;
+        float r1 = random.Value;
+        float r2 = random.Value;
+        float s = m * shotSpreadAmt;
+        var local = new Vector3(s * (1f - 2f * r1), s * (1f - 2f * r2), 1f);
+        return Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>Scores a zombie body or head; anything else would only get the kit's impact marks.</summary>
+    public void HitObject(RaycastHit hit, Vector3 direction)
+    {
+        GameObject obj = hit.Collider.GameObject;
+        string tag = obj.Tag;
+        if (tag is ZombieTag or LowpolyTag)
+        {
+            enemyHealthManager.headShotDamageMult = 1;
+            hitCount++;
+            Score(obj);
+        }
+        if (tag == HeadTag && obj.Transform.Parent is { } parent)
+        {
+            enemyHealthManager.headShotDamageMult = 2;
+            hitCount++;
+            Score(parent.GameObject);
+        }
+    }
+
+    private void Score(GameObject zombie)
+    {
+        if (zombie.GetComponent<enemyHealthManager>() is not { } health)
+        {
+            return;
+        }
+        health.zombieHealthScore();
+        if (health.isDead)
+        {
+            zombiesToKill.Add(zombie);
+        }
+    }
+
+    /// <summary>Pitches the camera up and to the side; the camera eases it back by itself.</summary>
+    public void WeaponKick()
+    {
+        if ((Aiming || _walker is { Prone: true }) && !IsMelee)
+        {
+            kickUpAmt = kickUp;
+            kickSideAmt = kickSide;
+        }
+        else
+        {
+            float f = _walker is { Crouched: true } && (horizontal != 0f || vertical != 0f) ? 2.75f : 1.75f;
+            kickUpAmt = kickUp * f;
+            kickSideAmt = kickSide * f;
+        }
+        RandomSource random = World.Random;
+        float side = random.Range(-2f * kickSideAmt, 2f * kickSideAmt);
+        float up = random.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
+        if (mainCamTransform is { } cam)
+        {
+            kickRotation = Euler.ToQuaternion(cam.LocalEulerAngles - new Vector3(up, side, 0f));
+            cam.LocalRotation = Quaternion.Slerp(cam.LocalRotation, kickRotation, 0.1f);
+        }
+        if (!useViewClimb || MouseLookComponent is not { } look)
+        {
+            return;
+        }
+        float climbUp;
+        float climbSide;
+        if (useRecoilIncrease)
+        {
+            bool prone = _walker is { Prone: true };
+            float v = bulletsJustFired > shotsBeforeRecoil && !prone
+                ? MathF.Pow(bulletsJustFired - shotsBeforeRecoil + 1, 1.2f / viewKickIncrease)
+                : prone ? 0.5f : 1.2f;
+            climbUp = v / 6f * up * 0.125f * viewClimbUp;
+            climbSide = v * 0.5f * (viewClimbRight + side * 0.25f * viewClimbSide);
+        }
+        else
+        {
+            climbUp = up * 0.125f * viewClimbUp;
+            climbSide = viewClimbRight + side * 0.25f * viewClimbSide;
+        }
+        if (viewClimbUp > 0f)
+        {
+            look.recoilY += climbUp;
+        }
+        if (viewClimbSide > 0f || viewClimbRight > 0f)
+        {
+            look.recoilX += climbSide;
+        }
+    }
+
+    /// <summary>Clears away the bodies this weapon killed, a couple of seconds after the kill.</summary>
+    public void waitabit()
+    {
+        timer += World.Clock.FrameTime;
+        if (timer < 3f)
+        {
+            return;
+        }
+        timer = 1f;
+        for (int i = 0; i < zombiesToKill.Count; i++)
+        {
+            GameObject body = zombiesToKill[i];
+            if (!body.IsDestroyed)
+            {
+                World.Destroy(body);
+            }
+        }
+        startTimer = false;
+    }
+
+    /// <summary>A magazine refill after one wait, or one single-load step that starts the next.</summary>
+    public IEnumerator Reload()
+    {
+        Clock clock = World.Clock;
+        if (clock.TimeSinceSceneLoad < 2.0)
+        {
+            yield break;
+        }
+        if (_walker is { } w && w.Sprinting && (MathF.Abs(w.InputX) > 0.75f || MathF.Abs(w.InputY) > 0.75f) && !w.CancelSprint)
+        {
+            yield break;
+        }
+        if (_walker is { HideWeapon: true } || ammo <= 0)
+        {
+            yield break;
+        }
+        _sights?.Zoomed = false;
+        if (IsMagazine)
+        {
+            if (SoundOn && otherfx is not null)
+            {
+                otherfx.Volume = 1f;
+                otherfx.Clip = reloadSnd;
+                otherfx.Play();
+            }
+            string cameraClip = PistolSprintAnim ? "CameraReloadPistol"
+                : weaponNumber is 5 or 6 or 7 ? "CameraReloadAK47" : "CameraReloadMP5";
+            CrossFadeFrom(CameraAnimationComponent, cameraClip, 1f, 0.35f);
+            CrossFadeFrom(WeaponAnimationComponent, ClipReload, reloadAnimSpeed, 0.35f);
+        }
+        Reloading = true;
+        reloadStartTime = Now;
+        burstState = false;
+        burstShotsFired = 0;
+        if (IsMagazine || bulletsReloaded > 0)
+        {
+            _reloadWait.Seconds = reloadTime;
+            yield return _reloadWait;
+        }
+        bulletsNeeded = bulletsPerClip - bulletsLeft;
+        if (IsMagazine)
+        {
+            Reloading = false;
+            LoadMagazine();
+            yield break;
+        }
+        int n = Math.Min(bulletsNeeded, bulletsToReload);
+        if (ammo < n)
+        {
+            bulletsLeft += ammo;
+            ammo = 0;
+        }
+        else
+        {
+            ammo -= n;
+            bulletsLeft += n;
+            bulletsReloaded += bulletsToReload;
+        }
+        if (bulletsNeeded <= 0)
+        {
+            Reloading = false;
+            bulletsReloaded = 0;
+            yield break;
+        }
+        StartRoutine(nameof(Reload));
+        bool more = bulletsToReload < bulletsNeeded && ammo > 0;
+        if (otherfx is not null)
+        {
+            otherfx.Clip = more ? reloadSnd : reloadLastSnd;
+        }
+        if (WeaponAnimationComponent?.GetClip(ClipReload) is not null)
+        {
+            WeaponAnimationComponent[ClipReload].Speed = more ? shellRldAnimSpeed : 1f;
+        }
+        if (!more)
+        {
+            reloadLastStartTime = Now;
+            Reloading = false;
+        }
+        if (SoundOn && otherfx is { Clip: { } clip })
+        {
+            float scale = clock.TimeScale;
+            otherfx.Volume = 1f;
+            otherfx.Pitch = Math.Clamp(World.Random.Range(0.95f * scale, scale), AudioSource.MinPitch, AudioSource.MaxPitch);
+            otherfx.PlayOneShot(clip, 1f / otherfx.Volume);
+        }
+        CrossFadeFrom(WeaponAnimationComponent, ClipReload, WeaponAnimationComponent?.GetClip(ClipReload) is null ? 1f : WeaponAnimationComponent[ClipReload].Speed, 0.35f);
+        CrossFadeFrom(CameraAnimationComponent, "CameraReloadSingle", 1f, 0.35f);
+        reloadEndTime = Now;
+    }
+
+    private void LoadMagazine()
+    {
+        bulletsNeeded = bulletsPerClip - bulletsLeft;
+        if (ammo < bulletsNeeded)
+        {
+            bulletsLeft += ammo;
+            ammo = 0;
+        }
+        else
+        {
+            ammo -= bulletsNeeded;
+            bulletsLeft = bulletsPerClip;
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        Clock clock = World.Clock;
+        if (clock.TimeScale <= 0f || clock.FrameTime <= 0f)
+        {
+            return;
+        }
+        horizontal = _walker?.InputX ?? 0f;
+        vertical = _walker?.InputY ?? 0f;
+        ReadOut();
+        if (unarmed)
+        {
+            return;
+        }
+        if (HitPoints >= 1f)
+        {
+            lastReload = Now < reloadLastStartTime + reloadLastTime;
+            InterruptOrAutoReload();
+            Readiness();
+            DryClick();
+            FireModeToggle();
+            if (Now > shootStartTime + 0.35f)
+            {
+                bulletsJustFired = 0;
+            }
+        }
+    }
+
+    private void ReadOut()
+    {
+        if (IsMelee || unarmed || PlayerWeaponsComponent is not { } weapons || bulletsToReload < 1)
+        {
+            return;
+        }
+        // Labels are only rewritten when a count changes, so the step makes no strings otherwise.
+        if (bulletsLeft != _shownLeft && weapons.CurrentAmmo is { } current)
+        {
+            _shownLeft = bulletsLeft;
+            current.Text = "Bullets: " + bulletsLeft;
+        }
+        int rounds = ammo / bulletsToReload;
+        if (rounds != _shownRounds && weapons.TotalAmmo is { } total)
+        {
+            _shownRounds = rounds;
+            total.Text = "Rounds: " + rounds;
+        }
+    }
+
+    private void InterruptOrAutoReload()
+    {
+        bool held = FireHeld;
+        WalkerState? w = _walker;
+        bool interrupt = (w is { Sprinting: true, Moving: true, CancelSprint: false } && !held && !lastReload)
+            || (held && !IsMagazine && bulletsReloaded >= 2 * bulletsToReload)
+            || w is { HideWeapon: true };
+        if (interrupt)
+        {
+            if (!Reloading)
+            {
+                return;
+            }
+            Reloading = false;
+            StopRoutine(nameof(Reload));
+            if (!IsMagazine)
+            {
+                bulletsReloaded = 0;
+                if (WeaponAnimationComponent?.GetClip(ClipNeutral) is not null)
+                {
+                    WeaponAnimationComponent[ClipNeutral].Speed = 1.5f;
+                    WeaponAnimationComponent.Play(ClipNeutral);
+                }
+            }
+            EndCameraClip("CameraReloadMP5");
+            EndCameraClip("CameraReloadAK47");
+            EndCameraClip("CameraReloadPistol");
+            EndCameraClip("CameraReloadSingle");
+            EndCameraClip("CameraSwitch");
+            if (IsMagazine && Now - reloadStartTime > reloadTime * 0.5f && !sprintReloadState)
+            {
+                LoadMagazine();
+                sprintReloadState = true;
+            }
+            else
+            {
+                otherfx?.Clip = null;
+                if (IsMagazine)
+                {
+                    CrossFadeKeep(WeaponAnimationComponent, ClipReload, -1.5f * reloadAnimSpeed);
+                }
+            }
+            return;
+        }
+        if (bulletsLeft < 1 && Now > shootStartTime + fireRate && canShoot && ammo >= 1 && !Reloading
+            && PlayerWeaponsComponent is not { switching: true } && Now > startTime + readyTime)
+        {
+            StartRoutine(nameof(Reload));
+            if (IsMagazine)
+            {
+                SetSpeed(WeaponAnimationComponent, ClipReload, reloadAnimSpeed);
+            }
+            SetSpeed(WeaponAnimationComponent, ClipReady, readyAnimSpeed);
+        }
+    }
+
+    private void Readiness()
+    {
+        WalkerState? w = _walker;
+        if (w is { HideWeapon: true })
+        {
+            if (w.LowerGunForClimbing)
+            {
+                _sights?.ClimbOffset = IsMelee ? -1.4f : -0.4f;
+                canShoot = false;
+                sprintState = false;
+            }
+            else
+            {
+                Ready(reset: false);
+            }
+            return;
+        }
+        _sights?.ClimbOffset = 0f;
+        if (w is null || (!w.Sprinting && !w.Prone))
+        {
+            Ready(reset: true);
+            return;
+        }
+        if (Reloading || w.Crouched || (Aiming && !IsMelee) || w.CancelSprint || (w.Jumping && !w.Grounded)
+            || w.FallingDistance > 0.75f || (FireHeld && !w.Prone))
+        {
+            Ready(reset: true);
+            return;
+        }
+        if (vertical != 0f || (horizontal != 0f && w.Prone))
+        {
+            sprintState = false;
+            canShoot = false;
+            return;
+        }
+        Ready(reset: false);
+    }
+
+    private void Ready(bool reset)
+    {
+        if (!sprintState)
+        {
+            recoveryTime = Now;
+            sprintState = true;
+        }
+        if (reset)
+        {
+            sprintReloadState = false;
+        }
+        canShoot = true;
+    }
+
+    private void DryClick()
+    {
+        if (!FireHeld)
+        {
+            waterFireState = false;
+            cantFireState = true;
+            return;
+        }
+        if (cantFireState && canShoot && bulletsLeft < 1 && ammo < 1 && Raised())
+        {
+            PlayOther(noammoSnd);
+            cantFireState = false;
+            shooting = false;
+        }
+    }
+
+    private void FireModeToggle()
+    {
+        if (_walker is null || !_walker.Input.FireMode)
+        {
+            fireModeState = true;
+            return;
+        }
+        if (!fireModeState || !canShoot || Reloading || !Raised())
+        {
+            return;
+        }
+        burstShotsFired = 0;
+        burstState = false;
+        if (!fireModeSelectable)
+        {
+            return;
+        }
+        if (semiAuto)
+        {
+            semiAuto = false;
+            fireModeState = false;
+            PlayOther(noammoSnd);
+            if (burstAndAuto && !burstFire)
+            {
+                burstFire = true;
+            }
+        }
+        else
+        {
+            if (burstAndAuto && burstFire)
+            {
+                burstFire = false;
+            }
+            else
+            {
+                semiAuto = true;
+            }
+            fireModeState = false;
+            PlayOther(noammoSnd);
+        }
+    }
+
+    /// <summary>The weapon is up: its sprint pose is not playing, or has not swung far in yet.</summary>
+    private bool Raised() => SprintTime(PistolSprintAnim ? ClipPistolSprinting : ClipRifleSprinting) < 0.35f;
+
+    private float SprintTime(string clip)
+    {
+        Animation? anim = AnimationComponent;
+        if (anim is null || anim.GetClip(clip) is null)
+        {
+            return 0f;
+        }
+        AnimationState state = anim[clip];
+        return state.IsPlaying ? state.NormalizedTime : 0f;
+    }
+
+    private void PlayOther(AudioClip? clip)
+    {
+        if (!SoundOn || clip is null || otherfx is not { } source)
+        {
+            return;
+        }
+        source.Volume = 1f;
+        source.Clip = clip;
+        source.PlayOneShot(clip, 1f / source.Volume);
+    }
+
+    private void EndCameraClip(string clip)
+    {
+        if (CameraAnimationComponent?.GetClip(clip) is not null)
+        {
+            CameraAnimationComponent[clip].NormalizedTime = 1f;
+        }
+    }
+
+    private static void SetSpeed(Animation? anim, string clip, float speed)
+    {
+        if (anim?.GetClip(clip) is not null)
+        {
+            anim[clip].Speed = speed;
+        }
+    }
+
+    /// <summary>Rewinds the clip, sets its speed and fades to it; a clip the model lacks is skipped.</summary>
+    private static void CrossFadeFrom(Animation? anim, string clip, float speed, float fade)
+    {
+        if (anim?.GetClip(clip) is null)
+        {
+            return;
+        }
+        AnimationState state = anim[clip];
+        state.Speed = speed;
+        state.Time = speed < 0f ? state.Clip.Length : 0f;
+        anim.CrossFade(clip, fade);
+    }
+
+    /// <summary>Changes the speed and fades to the clip from where it stands.</summary>
+    private static void CrossFadeKeep(Animation? anim, string clip, float speed)
+    {
+        if (anim?.GetClip(clip) is null)
+        {
+            return;
+        }
+        anim[clip].Speed = speed;
+        anim.CrossFade(clip, 0.35f);
+    }
+
+    private static bool IsZombiePart(GameObject obj) => obj.Tag is ZombieTag or LowpolyTag or HeadTag;
+
+    private const string ClipFire = Content.Weapons.WeaponClipNames.Fire;
+    private const string ClipReload = Content.Weapons.WeaponClipNames.Reload;
+    private const string ClipReady = Content.Weapons.WeaponClipNames.Ready;
+    private const string ClipNeutral = Content.Weapons.WeaponClipNames.Neutral;
+    private const string ClipSwingLeft = Content.Weapons.WeaponClipNames.MeleeSwingLeft;
+    private const string ClipSwingRight = Content.Weapons.WeaponClipNames.MeleeSwingRight;
+    private const string ClipRifleSprinting = Content.Weapons.WeaponClipNames.RifleSprinting;
+    private const string ClipPistolSprinting = Content.Weapons.WeaponClipNames.PistolSprinting;
 }

@@ -48,6 +48,8 @@ public sealed class enemyHealthManager : Script
     {
         totalZombieHealth = currentZombieHealth;
         playerWeaponsObj = World.Find("FPS Weapons");
+        // Taken once: the zombie keeps the damage of the gun drawn when it appeared.
+        bulletDamage = playerWeaponsObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent?.damage ?? bulletDamage;
         healthTextures = World.Resources.LoadAll<Texture>(HealthBarPictures.Folder);
         _chase = GameObject.GetComponent<chasePlayer>();
         _agent = GameObject.GetComponent<NavAgent>();

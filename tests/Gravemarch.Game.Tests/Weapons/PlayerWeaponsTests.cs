@@ -1,0 +1,163 @@
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Level;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+
+namespace Gravemarch.Game.Tests.Weapons;
+
+/// <summary>Which gun the level starts with, switching, dropping and the root on the camera.</summary>
+[Collection("Level play")]
+public sealed class PlayerWeaponsTests
+{
+    private static WeaponStage Inventory(Action<KeyValueStore>? store = null) => new(inventory: true, store: store);
+
+    private static bool Carried(WeaponStage stage, int slot) =>
+        stage.Weapons.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon;
+
+    [Theory]
+    [InlineData(0, null, 2)] // fresh install: the pistol
+    [InlineData(1, null, 3)]
+    [InlineData(2, "AK47", 4)]
+    [InlineData(3, "M4", 5)]
+    [InlineData(5, "MG", 7)]
+    [InlineData(2, null, 2)] // not bought: the scene's first weapon
+    [InlineData(9, null, 2)] // out of range: the same
+    public void The_level_starts_with_the_chosen_gun_when_it_is_owned(int gun, string? owned, int slot)
+    {
+        WeaponStage stage = Inventory(s =>
+        {
+            s.SetInt(StoredKeys.Gun, gun);
+            if (owned is not null)
+            {
+                s.SetInt(owned, 1);
+            }
+        });
+        stage.Frames(2);
+        Assert.Equal(slot, stage.Weapons.currentWeapon);
+        Assert.True(stage.Weapons.weaponOrder[slot].ActiveSelf);
+        Assert.Same(stage.Weapons.weaponOrder[slot].GetComponent<WeaponBehavior>(), stage.Weapons.CurrentWeaponBehaviorComponent);
+        for (int i = 0; i < stage.Weapons.weaponOrder.Length; i++)
+        {
+            Assert.Equal(i == slot, stage.Weapons.weaponOrder[i].ActiveSelf);
+            Assert.Equal(i, stage.Weapons.weaponOrder[i].GetComponent<WeaponBehavior>()!.weaponNumber);
+        }
+    }
+
+    [Fact]
+    public void An_owned_gun_elsewhere_means_the_pistol_is_not_handed_out()
+    {
+        WeaponStage stage = Inventory(s =>
+        {
+            s.SetInt(StoredKeys.Gun, 1);
+            s.SetInt("AK47", 1);
+        });
+        stage.Frames(2);
+        Assert.Equal(3, stage.Weapons.currentWeapon);
+        Assert.False(Carried(stage, 2));
+    }
+
+    [Fact]
+    public void Next_cycles_the_carried_weapons_and_leaves_the_empty_hands_out()
+    {
+        WeaponStage stage = Inventory();
+        stage.Settle();
+        Assert.Equal(2, stage.Weapons.currentWeapon);
+        Assert.False(Carried(stage, 0));
+        // Carried: knife (1) and pistol (2); next from the pistol wraps to the knife.
+        stage.Frames(1, Key.E);
+        Assert.True(stage.Weapons.switching);
+        stage.Frames(15);
+        Assert.Equal(1, stage.Weapons.currentWeapon);
+        stage.Frames(45);
+        stage.Frames(1, Key.E);
+        stage.Frames(15);
+        Assert.Equal(2, stage.Weapons.currentWeapon);
+    }
+
+    [Fact]
+    public void A_switch_is_locked_out_for_a_moment_and_draws_after_the_put_away()
+    {
+        WeaponStage stage = Inventory();
+        stage.Settle();
+        stage.Frames(1, Key.Digit1);
+        stage.Frames(10);
+        // 0.2 s put-away: still the pistol.
+        Assert.Equal(2, stage.Weapons.currentWeapon);
+        stage.Frames(5);
+        Assert.Equal(1, stage.Weapons.currentWeapon);
+        // Within 0.87 s a second request is ignored.
+        stage.Frames(1, Key.Digit2);
+        stage.Frames(20);
+        Assert.Equal(1, stage.Weapons.currentWeapon);
+        stage.Frames(40);
+        stage.Frames(1, Key.Digit2);
+        stage.Frames(20);
+        Assert.Equal(2, stage.Weapons.currentWeapon);
+    }
+
+    [Theory]
+    [InlineData(Key.Digit9)] // a slot past the list
+    [InlineData(Key.Digit4)] // a slot not carried
+    public void A_slot_key_for_no_carried_weapon_changes_nothing(Key key)
+    {
+        WeaponStage stage = Inventory();
+        stage.Settle();
+        stage.Frames(1, key);
+        stage.Frames(30);
+        Assert.Equal(2, stage.Weapons.currentWeapon);
+    }
+
+    [Fact]
+    public void Dropping_the_only_counted_gun_falls_back_to_the_knife()
+    {
+        WeaponStage stage = Inventory();
+        stage.Settle();
+        stage.Frames(1, Key.G);
+        Assert.False(Carried(stage, 2));
+        Assert.Equal(0, stage.Weapons.totalWeapons);
+        stage.Frames(30);
+        Assert.Equal(1, stage.Weapons.currentWeapon);
+        // The fall-back is never dropped.
+        stage.Frames(60);
+        stage.Frames(1, Key.G);
+        Assert.True(Carried(stage, 1));
+    }
+
+    [Fact]
+    public void Zombies_take_the_damage_of_the_drawn_gun()
+    {
+        WeaponStage stage = Inventory();
+        stage.Frames(2);
+        int damage = stage.Weapons.CurrentWeaponBehaviorComponent!.damage;
+        GameObject late = stage.World.CreateObject("late zombie");
+        enemyHealthManager health = late.AddComponent<enemyHealthManager>();
+        stage.Frames(1);
+        Assert.Equal(40, damage);
+        Assert.Equal(damage, health.bulletDamage);
+    }
+
+    [Fact]
+    public void The_weapon_root_sits_on_the_camera()
+    {
+        WeaponStage stage = Inventory();
+        stage.Frames(30);
+        Transform camera = stage.World.Find(WeaponBehavior.MainCameraName)!.Transform;
+        Expect.Near(camera.Position, stage.Weapons.Transform.Position);
+        Assert.True(System.Numerics.Quaternion.Dot(camera.Rotation, stage.Weapons.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void Holding_the_mouse_button_fires_the_drawn_pistol_into_the_zombie()
+    {
+        WeaponStage stage = Inventory();
+        stage.Settle();
+        WeaponBehavior pistol = stage.Weapons.CurrentWeaponBehaviorComponent!;
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.Equal(6, pistol.bulletsLeft);
+        Assert.Equal(50, gameManager.levelScore);
+    }
+}

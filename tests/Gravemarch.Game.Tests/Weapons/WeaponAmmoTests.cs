@@ -1,0 +1,207 @@
+using Gravemarch.Game.Weapons;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Tests.Weapons;
+
+/// <summary>Magazine and reserve, reloads and their interruption, the dry click and readiness.</summary>
+[Collection("Level play")]
+public sealed class WeaponAmmoTests
+{
+    private static WeaponStage Magazine(int left, int capacity, int reserve, float reloadTime = 1.75f) => new(w =>
+    {
+        w.bulletsLeft = left;
+        w.bulletsPerClip = capacity;
+        w.bulletsToReload = capacity;
+        w.ammo = reserve;
+        w.reloadTime = reloadTime;
+    });
+
+    [Theory]
+    [InlineData(5, 30, 12, 17, 0)]
+    [InlineData(5, 30, 100, 30, 75)]
+    [InlineData(29, 30, 1, 30, 0)]
+    public void A_magazine_reload_refills_from_the_reserve(int left, int capacity, int reserve, int endLeft, int endReserve)
+    {
+        WeaponStage stage = Magazine(left, capacity, reserve);
+        stage.Settle();
+        stage.Frames(1, Key.R);
+        Assert.True(stage.Sights.Reloading);
+        stage.Frames(100); // 1.68 s of 1.75
+        Assert.Equal(left, stage.Gun.bulletsLeft);
+        stage.Frames(6);
+        Assert.False(stage.Sights.Reloading);
+        Assert.Equal(endLeft, stage.Gun.bulletsLeft);
+        Assert.Equal(endReserve, stage.Gun.ammo);
+    }
+
+    [Fact]
+    public void A_reload_asked_for_in_the_first_two_seconds_does_nothing()
+    {
+        WeaponStage stage = Magazine(5, 30, 12);
+        stage.Frames(30);
+        stage.Frames(1, Key.R);
+        stage.Frames(120);
+        Assert.Equal(5, stage.Gun.bulletsLeft);
+        Assert.Equal(12, stage.Gun.ammo);
+    }
+
+    [Theory]
+    [InlineData(60, 17, 0)] // 1.0 s of 1.75: past half, the magazine is filled at once
+    [InlineData(30, 5, 12)] // 0.5 s: cancelled, nothing loaded
+    public void Sprinting_interrupts_a_reload(int framesBeforeSprint, int left, int reserve)
+    {
+        WeaponStage stage = Magazine(5, 30, 12);
+        stage.Settle();
+        // Started as an automatic reload would, so the early completion is not already spent.
+        stage.Gun.StartRoutine(nameof(WeaponBehavior.Reload));
+        stage.Frames(framesBeforeSprint);
+        stage.Sprint = true;
+        stage.Walk(0.1f);
+        stage.Frames(3);
+        Assert.False(stage.Sights.Reloading);
+        stage.Frames(120);
+        Assert.Equal(left, stage.Gun.bulletsLeft);
+        Assert.Equal(reserve, stage.Gun.ammo);
+    }
+
+    [Fact]
+    public void An_empty_magazine_reloads_by_itself_once_the_level_has_settled()
+    {
+        WeaponStage stage = Magazine(0, 30, 60);
+        stage.Frames(60);
+        Assert.False(stage.Sights.Reloading);
+        stage.Frames(90);
+        Assert.True(stage.Sights.Reloading);
+        stage.Frames(110);
+        Assert.Equal(30, stage.Gun.bulletsLeft);
+        Assert.Equal(30, stage.Gun.ammo);
+    }
+
+    [Fact]
+    public void A_single_load_weapon_loads_a_round_at_once_then_one_per_step()
+    {
+        var stage = new WeaponStage(w =>
+        {
+            w.semiAuto = true;
+            w.bulletsLeft = 3;
+            w.bulletsPerClip = 8;
+            w.bulletsToReload = 1;
+            w.ammo = 20;
+        });
+        stage.Settle();
+        stage.Frames(1, Key.R);
+        Assert.Equal(4, stage.Gun.bulletsLeft);
+        stage.Frames(103);
+        Assert.Equal(4, stage.Gun.bulletsLeft);
+        stage.Frames(3); // 1.75 s after the first step
+        Assert.Equal(5, stage.Gun.bulletsLeft);
+        // Holding the trigger after two loaded steps stops the chain at the next physics step; the
+        // press itself came too soon after the last load, so it takes a new press to fire.
+        stage.Fire = true;
+        stage.Frames(3);
+        Assert.False(stage.Sights.Reloading);
+        Assert.Equal(5, stage.Gun.bulletsLeft);
+        stage.Fire = false;
+        stage.Frames(1);
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.Equal(4, stage.Gun.bulletsLeft);
+        stage.Frames(200);
+        Assert.Equal(4, stage.Gun.bulletsLeft);
+        Assert.Equal(18, stage.Gun.ammo);
+    }
+
+    [Fact]
+    public void After_the_last_single_load_the_weapon_is_blocked_a_moment()
+    {
+        var stage = new WeaponStage(w =>
+        {
+            w.semiAuto = true;
+            w.bulletsLeft = 7;
+            w.bulletsPerClip = 8;
+            w.bulletsToReload = 1;
+            w.ammo = 5;
+        });
+        stage.Settle();
+        stage.Frames(1, Key.R);
+        Assert.Equal(8, stage.Gun.bulletsLeft);
+        stage.Frames(2);
+        Assert.True(stage.Gun.lastReload);
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.Equal(8, stage.Gun.bulletsLeft);
+        stage.Fire = false;
+        stage.Frames(72);
+        Assert.False(stage.Gun.lastReload);
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.Equal(7, stage.Gun.bulletsLeft);
+    }
+
+    [Fact]
+    public void The_dry_click_comes_once_per_press()
+    {
+        WeaponStage stage = Magazine(0, 30, 0);
+        stage.Settle();
+        Assert.True(stage.Gun.cantFireState);
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.False(stage.Gun.cantFireState);
+        Assert.Same(stage.Gun.noammoSnd, stage.Gun.otherfx!.Clip);
+        stage.Gun.otherfx.Clip = null;
+        stage.Frames(60);
+        Assert.Null(stage.Gun.otherfx.Clip);
+        stage.Fire = false;
+        stage.Frames(1);
+        Assert.True(stage.Gun.cantFireState);
+    }
+
+    [Theory]
+    [InlineData(95, 30, "Rounds: 3")]
+    [InlineData(29, 30, "Rounds: 0")]
+    [InlineData(7, 1, "Rounds: 7")]
+    public void The_read_out_counts_whole_reloads_in_reserve(int reserve, int perLoad, string expected)
+    {
+        var stage = new WeaponStage(w =>
+        {
+            w.ammo = reserve;
+            w.bulletsPerClip = 30;
+            w.bulletsToReload = perLoad;
+        });
+        GameObject weapons = stage.World.Find(PlayerWeapons.WeaponRootName)!;
+        PlayerWeapons inventory = weapons.AddComponent<PlayerWeapons>(p => p.weaponOrder = []);
+        inventory.CurrentAmmo = weapons.CreateChild("current").AddComponent<Label>();
+        inventory.TotalAmmo = weapons.CreateChild("total").AddComponent<Label>();
+        stage.Gun.Enabled = false;
+        stage.Gun.Enabled = true;
+        stage.Frames(2);
+        Assert.Equal(expected, inventory.TotalAmmo.Text);
+        Assert.Equal("Bullets: 30", inventory.CurrentAmmo.Text);
+    }
+
+    [Theory]
+    [InlineData(false, 24)] // 0.4 s recovery
+    [InlineData(true, 12)] // 0.2 s for a pistol
+    public void A_sprint_lowers_the_weapon_and_it_fires_again_only_after_recovering(bool pistol, int recoveryFrames)
+    {
+        var stage = new WeaponStage(w => w.PistolSprintAnim = pistol);
+        stage.Settle();
+        stage.Sprint = true;
+        stage.Walk(0.1f);
+        stage.Frames(10);
+        Assert.False(stage.Gun.canShoot);
+        stage.Sprint = false;
+        stage.Walk(0f);
+        stage.Fire = true;
+        // The first shot comes on the recovery frame, not before.
+        int waited = 0;
+        while (stage.Gun.bulletsLeft == 30 && waited < 120)
+        {
+            stage.Frames(1);
+            waited++;
+        }
+        Assert.InRange(waited, recoveryFrames, recoveryFrames + 2);
+    }
+}
