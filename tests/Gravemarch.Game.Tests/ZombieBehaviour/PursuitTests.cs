@@ -251,7 +251,7 @@ public sealed class PursuitTests
 
         s.FramesUntil(() => s.Health.HitPoints < 100f);
         s.Frames(1);
-        Assert.True(Vector3.Dot(Vector3.UnitY, zombie.Transform.Up) > 0.9999f, $"up is {zombie.Transform.Up}");
+        Assert.True(Vector3.Dot(Directions.Up, zombie.Transform.Up) > 0.9999f, $"up is {zombie.Transform.Up}");
         toPlayer = s.Player.Transform.Position - zombie.Transform.Position;
         Vector3 flat = Vector3.Normalize(new Vector3(toPlayer.X, 0f, toPlayer.Z));
         Assert.True(Vector3.Dot(flat, zombie.Transform.Forward) > 0.999f, $"faces {zombie.Transform.Forward}, the player is along {flat}");

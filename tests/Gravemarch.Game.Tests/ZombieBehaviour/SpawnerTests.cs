@@ -118,7 +118,7 @@ public sealed class SpawnerTests
         foreach (GameObject z in s.Zombies())
         {
             Transform t = z.Transform;
-            Assert.True(Vector3.Dot(Vector3.UnitY, t.Up) > 0.99999f, $"{z.Name} leans: up is {t.Up}");
+            Assert.True(Vector3.Dot(Directions.Up, t.Up) > 0.99999f, $"{z.Name} leans: up is {t.Up}");
             float degrees = MathF.Atan2(t.Forward.X, t.Forward.Z) * (180f / MathF.PI);
             Assert.Equal(MathF.Round(degrees), degrees, 0.01f);
             headings.Add((int)MathF.Round(degrees));

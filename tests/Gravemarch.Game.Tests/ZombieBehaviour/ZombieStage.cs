@@ -167,7 +167,7 @@ internal sealed class ZombieStage
     public GameObject Place(string template, Vector3 at, int zone = 0, int area = 0, float headingDegrees = 0f)
     {
         GameObject source = Templates.Single(t => t.Name == template);
-        Quaternion heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * (MathF.PI / 180f));
+        Quaternion heading = Quaternion.CreateFromAxisAngle(Directions.Up, headingDegrees * (MathF.PI / 180f));
         return World.Instantiate(source, at, heading, Area(zone, area));
     }
 
