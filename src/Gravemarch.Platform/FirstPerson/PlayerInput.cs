@@ -107,8 +107,8 @@ public sealed class PlayerInput
             input.IsHeld(Key.R) || input.IsHeld(GamepadButton.FaceLeft) || Held(_reloadZone),
             input.WasPressed(Key.R) || input.WasPressed(GamepadButton.FaceLeft));
         FireMode = _fireMode.Update(
-            input.IsHeld(Key.V) || input.IsHeld(GamepadButton.DpadUp),
-            input.WasPressed(Key.V) || input.WasPressed(GamepadButton.DpadUp));
+            input.IsHeld(Key.B) || input.IsHeld(GamepadButton.DpadUp),
+            input.WasPressed(Key.B) || input.WasPressed(GamepadButton.DpadUp));
         NextWeapon = _next.Update(
             input.IsHeld(Key.E) || input.IsHeld(GamepadButton.FaceUp) || input.IsHeld(GamepadButton.RightShoulder) || Held(_switchZone),
             input.Wheel > 0f || input.WasPressed(Key.E) || input.WasPressed(GamepadButton.FaceUp) || input.WasPressed(GamepadButton.RightShoulder));

@@ -91,7 +91,7 @@ public class PlayerInputTests
     [InlineData("axis LeftTrigger 1", "AimHeld")]
     [InlineData("key R", "Reload")]
     [InlineData("pad FaceLeft", "Reload")]
-    [InlineData("key V", "FireMode")]
+    [InlineData("key B", "FireMode")]
     [InlineData("pad DpadUp", "FireMode")]
     [InlineData("wheel 1", "NextWeapon")]
     [InlineData("key E", "NextWeapon")]
