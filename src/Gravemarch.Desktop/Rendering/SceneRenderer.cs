@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Rendering;
 using Raylib_cs;
 using Camera = Gravemarch.Platform.Rendering.Camera;
@@ -43,7 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         int height = Raylib.GetScreenHeight();
         if (_camera is not null && width > 0 && height > 0)
         {
-            DrawMeshes(_camera, environment, width / (float)height);
+            DrawMeshes(_camera, environment, width / (float)height, world.Effects);
         }
 
         _renderers.Clear();
@@ -59,7 +60,7 @@ internal sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private void DrawMeshes(Camera camera, SceneEnvironment environment, float aspect)
+    private void DrawMeshes(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects)
     {
         Transform eye = camera.Transform;
         Vector3 eyePosition = eye.Position;
@@ -80,6 +81,7 @@ internal sealed class SceneRenderer : IDisposable
             Matrix4x4 model = ViewMath.Model(renderer.Transform.WorldMatrix);
             Raylib.DrawMesh(_meshes.Get(mesh), _shader.Material, Matrix4x4.Transpose(model));
         }
+        ParticleRenderer.Draw(effects, eye);
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
     }

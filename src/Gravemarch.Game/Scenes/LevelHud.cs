@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -36,6 +37,16 @@ public static class LevelHud
         controller.levelNum = UiKit.Text(hud, "LevelNumber", "Level", UIRect.Top, new Vector2(0f, 18f), new Vector2(400f, 40f), 34f, TextAlign.Center);
         UiKit.Text(hud, "ScoreText", "SCORE", UIRect.TopRight, new Vector2(-96f, 22f), new Vector2(200f, 18f), 16f, TextAlign.Right, UiKit.Dim);
         controller.scoreValue = UiKit.Text(hud, "Score", "0", UIRect.TopRight, new Vector2(-96f, 40f), new Vector2(200f, 36f), 32f, TextAlign.Right);
+
+        // Bottom right, just above the fire, aim and reload zones; the drawn weapon writes the counts.
+        UiKit.Text(hud, "AmmoText", "AMMO", UIRect.BottomRight, new Vector2(-40f, -282f), new Vector2(240f, 18f), 16f, TextAlign.Right, UiKit.Dim);
+        Label magazine = UiKit.Text(hud, "CurrentAmmo", "", UIRect.BottomRight, new Vector2(-40f, -244f), new Vector2(240f, 34f), 30f, TextAlign.Right);
+        Label reserve = UiKit.Text(hud, "TotalAmmo", "", UIRect.BottomRight, new Vector2(-40f, -220f), new Vector2(240f, 22f), 18f, TextAlign.Right, UiKit.Dim);
+        if (player?.GameObject.Transform.Root.GameObject.GetComponentInChildren<PlayerWeapons>(includeInactive: true) is { } weapons)
+        {
+            weapons.CurrentAmmo = magazine;
+            weapons.TotalAmmo = reserve;
+        }
 
         GameObject controls = UIRect.Stretched(hud, "TouchControls").GameObject;
         for (int i = 0; i < ZoneNames.Length; i++)

@@ -170,6 +170,9 @@ public sealed class WeaponBehavior : Script
     protected override void OnEnabled()
     {
         CacheReferences();
+        // The labels are shared by every weapon, so the one just drawn writes its counts again.
+        _shownLeft = int.MinValue;
+        _shownRounds = int.MinValue;
         Clock clock = World.Clock;
         if (!unarmed && clock.TimeSinceSceneLoad > 2.0 && PlayerWeaponsComponent is { switching: true })
         {
@@ -420,14 +423,20 @@ public sealed class WeaponBehavior : Script
             Vector3 origin = mainCamTransform.Position;
             if (!IsMelee)
             {
-                if (physics.Raycast(origin, d, range, LayerMask.All, out RaycastHit first, ignore: self) && IsZombiePart(first.Collider.GameObject)
-                    && physics.Raycast(first.Point, d, range, LayerMask.All, out RaycastHit confirm, ignore: self))
+                if (physics.Raycast(origin, d, range, LayerMask.All, out RaycastHit first, ignore: self))
                 {
-                    if (SoundOn && hitSound is not null)
+                    if (!IsZombiePart(first.Collider.GameObject))
                     {
-                        World.Audio.PlayAt(hitSound, mainCamTransform.Position, 0.5f);
+                        HitObject(first, d);
                     }
-                    HitObject(confirm, d);
+                    else if (physics.Raycast(first.Point, d, range, LayerMask.All, out RaycastHit confirm, ignore: self))
+                    {
+                        if (SoundOn && hitSound is not null)
+                        {
+                            World.Audio.PlayAt(hitSound, mainCamTransform.Position, 0.5f);
+                        }
+                        HitObject(confirm, d);
+                    }
                 }
             }
             else
@@ -466,11 +475,18 @@ public sealed class WeaponBehavior : Script
         return Vector3.Transform(local, Transform.Rotation);
     }
 
-    /// <summary>Scores a zombie body or head; anything else would only get the kit's impact marks.</summary>
+    /// <summary>Scores a zombie body or head; anything else only gets the kit's impact marks.</summary>
     public void HitObject(RaycastHit hit, Vector3 direction)
     {
         GameObject obj = hit.Collider.GameObject;
         string tag = obj.Tag;
+        if (!IsZombiePart(obj))
+        {
+            SurfaceImpact(hit);
+            return;
+        }
+        // Thrown back towards the shooter, whatever way the collider's normal points.
+        World.Effects.Blood(hit.Point, -direction);
         if (tag is ZombieTag or LowpolyTag)
         {
             enemyHealthManager.headShotDamageMult = 1;
@@ -482,6 +498,17 @@ public sealed class WeaponBehavior : Script
             enemyHealthManager.headShotDamageMult = 2;
             hitCount++;
             Score(parent.GameObject);
+        }
+    }
+
+    private void SurfaceImpact(RaycastHit hit)
+    {
+        ImpactEffects effects = World.Effects;
+        effects.Dust(hit.Point, hit.Normal);
+        if (!IsMelee)
+        {
+            effects.Sparks(hit.Point, hit.Normal);
+            effects.BulletMark(hit.Point, hit.Normal, hit.Collider);
         }
     }
 

@@ -87,6 +87,9 @@ public sealed class World : IDisposable
     /// <summary>Rising, fading texts of the message displays; the host draws them after the UI.</summary>
     public Messages.MessageSystem Messages { get; }
 
+    /// <summary>Pooled hit particles and bullet marks; the desktop draws them with the scene.</summary>
+    public FirstPerson.ImpactEffects Effects => field ??= FirstPerson.ImpactEffects.Attach(this);
+
     /// <summary>This frame's keyboard, mouse and gamepad, filled by the host before the update.</summary>
     public Input.InputState Input { get; } = new();
 

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Tests.Weapons;
+
+/// <summary>What a shot or a swing leaves behind, and the read-out when weapons change.</summary>
+[Collection("Level play")]
+public sealed class WeaponImpactTests
+{
+    private static int Live(ImpactEffects effects, ImpactKind kind)
+    {
+        int n = 0;
+        foreach (ImpactParticle p in effects.Particles)
+        {
+            if (p.IsLive && p.Kind == kind)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    [Theory]
+    [InlineData(false, 1, ImpactEffects.BloodCount, 0, 0, 0)]
+    [InlineData(true, 1, 0, ImpactEffects.DustCount, ImpactEffects.SparkCount, 1)]
+    [InlineData(true, 3, 0, 3 * ImpactEffects.DustCount, 3 * ImpactEffects.SparkCount, 3)]
+    public void A_shot_bleeds_a_zombie_and_chips_anything_else(bool wall, int pellets, int blood, int dust, int sparks, int marks)
+    {
+        var stage = new WeaponStage(w =>
+        {
+            w.semiAuto = true;
+            w.projectileCount = pellets;
+            w.shotSpread = 0.01f;
+        }, wall: wall);
+        stage.Settle();
+        stage.Fire = true;
+        stage.Frames(1);
+
+        ImpactEffects effects = stage.World.Effects;
+        Assert.Equal(blood, Live(effects, ImpactKind.Blood));
+        Assert.Equal(dust, Live(effects, ImpactKind.Dust));
+        Assert.Equal(sparks, Live(effects, ImpactKind.Spark));
+        Assert.Equal(marks, effects.LiveMarkCount);
+        if (wall)
+        {
+            foreach (SurfaceMark m in effects.Marks)
+            {
+                if (m.IsLive)
+                {
+                    // The wall's near face, facing back at the player.
+                    Assert.Equal(2.9f, m.Point.Z, 2);
+                    Assert.True(Vector3.Dot(m.Normal, Directions.Forward) < -0.9f);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_swing_into_a_wall_only_raises_dust()
+    {
+        var stage = new WeaponStage(w =>
+        {
+            w.semiAuto = true;
+            w.meleeSwingDelay = 0.2f;
+            w.range = 4f;
+            w.bulletMask = LayerMask.All;
+        }, wall: true);
+        stage.Settle();
+        stage.Fire = true;
+        stage.Frames(20);
+
+        ImpactEffects effects = stage.World.Effects;
+        Assert.Equal(ImpactEffects.DustCount, Live(effects, ImpactKind.Dust));
+        Assert.Equal(0, Live(effects, ImpactKind.Spark));
+        Assert.Equal(0, Live(effects, ImpactKind.Blood));
+        Assert.Equal(0, effects.LiveMarkCount);
+    }
+
+    [Fact]
+    public void The_drawn_weapon_rewrites_the_read_out_even_if_its_counts_were_shown_before()
+    {
+        var stage = new WeaponStage(w => w.ammo = 90);
+        GameObject weapons = stage.World.Find(PlayerWeapons.WeaponRootName)!;
+        PlayerWeapons inventory = weapons.AddComponent<PlayerWeapons>(p => p.weaponOrder = []);
+        inventory.CurrentAmmo = weapons.CreateChild("current").AddComponent<Label>();
+        inventory.TotalAmmo = weapons.CreateChild("total").AddComponent<Label>();
+        // The weapon looks its inventory up when it is drawn.
+        stage.Gun.Enabled = false;
+        stage.Gun.Enabled = true;
+        stage.Frames(2);
+        Assert.Equal("Bullets: 30", inventory.CurrentAmmo.Text);
+        Assert.Equal("Rounds: 3", inventory.TotalAmmo.Text);
+
+        // Another weapon wrote its counts while this one was put away.
+        stage.Gun.GameObject.SetActive(false);
+        inventory.CurrentAmmo.Text = "Bullets: 7";
+        inventory.TotalAmmo.Text = "Rounds: 1";
+        stage.Gun.GameObject.SetActive(true);
+        stage.Frames(2);
+        Assert.Equal("Bullets: 30", inventory.CurrentAmmo.Text);
+        Assert.Equal("Rounds: 3", inventory.TotalAmmo.Text);
+    }
+}
