@@ -9,6 +9,7 @@ internal static class Scenarios
     {
         ["engine"] = EngineScenario.Run,
         ["zombies"] = ZombiesScenario.Run,
+        ["weapons"] = WeaponsScenario.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys;

@@ -80,9 +80,14 @@ var untilEnd = new Option<bool>("--until-end")
     Description = "With --level: exit when the level ends, printing how it went (code 0 won, 3 lost, 4 not ended within --frames)",
 };
 
+var autoplay = new Option<bool>("--autoplay")
+{
+    Description = "Let the bot play the level: it aims, fires and reloads through the player's input",
+};
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay,
 };
 root.Validators.Add(r =>
 {
@@ -106,5 +111,6 @@ root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(level),
     parsed.GetValue(mute),
     parsed.GetValue(headless),
-    parsed.GetValue(untilEnd))));
+    parsed.GetValue(untilEnd),
+    parsed.GetValue(autoplay))));
 return root.Parse(args).Invoke();

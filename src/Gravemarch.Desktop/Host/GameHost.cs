@@ -1,6 +1,7 @@
 using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
 
@@ -87,6 +88,11 @@ internal static class GameHost
             input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
             mouse.EndFrame();
             world.UI.HandlePointer(world.Input);
+            if (options.Autoplay)
+            {
+                // A reloaded level scene brings a new controller; it gets its own bot.
+                AutoplayBot.Ensure(world);
+            }
             world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
             audio.Update(world.Audio);
             world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -21,6 +22,11 @@ internal static class HeadlessHost
             {
                 world.Input.BeginFrame();
                 world.UI.HandlePointer(world.Input);
+                if (options.Autoplay)
+                {
+                    // A reloaded level scene brings a new controller; it gets its own bot.
+                    AutoplayBot.Ensure(world);
+                }
                 world.Update(HostOptions.FixedFrameSeconds);
                 world.UI.Layout(HostOptions.HeadlessWidth, HostOptions.HeadlessHeight);
                 int? exit = watch.Update(world);

@@ -9,6 +9,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Mute">Play no sound; the sound device is not opened.</param>
 /// <param name="Headless">Run the loop with no window and no sound on the fixed clock, as fast as it goes.</param>
 /// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
+/// <param name="Autoplay">The bot plays each level through the player's input.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -20,7 +21,8 @@ internal sealed record HostOptions(
     int? Level,
     bool Mute,
     bool Headless = false,
-    bool UntilEnd = false)
+    bool UntilEnd = false,
+    bool Autoplay = false)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 

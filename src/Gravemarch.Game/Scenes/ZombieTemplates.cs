@@ -51,6 +51,8 @@ public static class ZombieTemplates
         foreach (SphereCollider head in heads)
         {
             head.GameObject.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            // A hit on the head is scored on the collider's parent, so that parent must be the zombie.
+            FollowBone.Lift(template, head.GameObject);
         }
         template.AddComponent<NavAgent>(a =>
         {

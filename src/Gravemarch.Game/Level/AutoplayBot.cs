@@ -1,0 +1,392 @@
+using System.Numerics;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Physics;
+
+namespace Gravemarch.Game.Level;
+
+/// <summary>
+/// Plays the level unattended through the player's own input: turns the view toward the nearest
+/// zombie it can see with mouse motion, pulls the trigger when on target and presses R on an
+/// empty magazine. It writes after the host's frame start and before anything reads the input.
+/// </summary>
+public sealed class AutoplayBot : Script
+{
+    /// <summary>Share of the aim error turned per frame; the view's own smoothing adds the rest of the lag.</summary>
+    public float Gain = 0.45f;
+
+    /// <summary>Most mouse pixels moved in one frame, as a quick flick would.</summary>
+    public float MaxPixels = 90f;
+
+    /// <summary>Degrees per second the view sweeps at a stop while nothing is in sight.</summary>
+    public float SweepSpeed = 90f;
+
+    /// <summary>Half the view cone, in degrees, that counts as "in view" while the rig walks.</summary>
+    public float ViewHalfAngle = 40f;
+
+    /// <summary>How far away, in metres, a zombie is worth turning toward even when the gun reaches less far.</summary>
+    public float SightRange = 60f;
+
+    /// <summary>The weapon slot taken up once the drawn gun is out of rounds: the knife never runs dry.</summary>
+    public int FallbackSlot = 1;
+
+    /// <summary>A new target must be nearer than this share of the current one's distance to take over.</summary>
+    public float StickShare = 0.6f;
+
+    /// <summary>Share of targets aimed at the head rather than the chest.</summary>
+    public float HeadShare = 0.5f;
+
+    [NotCopied] private Transform? _camera;
+    [NotCopied] private Transform? _rig;
+    [NotCopied] private hoMove? _mover;
+    [NotCopied] private Transform? _group;
+    [NotCopied] private PlayerWeapons? _weapons;
+    [NotCopied] private WalkerState? _walker;
+    [NotCopied] private SmoothMouseLook? _look;
+
+    [NotCopied] private Transform? _target;
+    [NotCopied] private Transform? _aimPoint;
+    private Vector3 _aimOffset;
+    private bool _fireDown;
+    private bool _reloadDown;
+    private bool _slotDown;
+
+    /// <summary>The bot on the live level's controller, added when the level has none yet; null outside a level.</summary>
+    public static AutoplayBot? Ensure(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        GameObject? manager = world.Find(LevelOutcome.ControllerName);
+        if (manager is null)
+        {
+            return null;
+        }
+        return manager.GetComponent<AutoplayBot>() ?? manager.AddComponent<AutoplayBot>();
+    }
+
+    /// <summary>Before the walker reads the input and the look and weapons act on it.</summary>
+    public override int StepOrder => -100;
+
+    protected override void OnStart()
+    {
+        _camera = World.Find(WeaponBehavior.MainCameraName)?.Transform;
+        GameObject? rig = World.Find(PlayerRig.RigName);
+        _rig = rig?.Transform;
+        _mover = rig?.GetComponent<hoMove>();
+        GameObject? player = World.Find("FPS Player");
+        _walker = player?.GetComponent<WalkerState>();
+        _weapons = World.Find(PlayerWeapons.WeaponRootName)?.GetComponent<PlayerWeapons>();
+        _look = World.Find("FPS Camera")?.GetComponent<SmoothMouseLook>();
+        // A win moves the shared index on, so the group is taken once while it still names this level.
+        Transform? groups = World.Find(LevelWorld.GroupsName)?.Transform;
+        int level = gameManager.pathNumber;
+        _group = groups is not null && level >= 0 && level < groups.ChildCount ? groups.GetChild(level) : null;
+    }
+
+    protected override void OnFrame()
+    {
+        InputState input = World.Input;
+        if (World.Clock.TimeScale <= 0f || _camera is null || gameManager.uLose)
+        {
+            ReleaseAll(input);
+            return;
+        }
+        // The pointer rests at the centre, as it would under the crosshair, clear of the on-screen buttons.
+        var centre = new Vector2(World.UI.ScreenWidth * 0.5f, World.UI.ScreenHeight * 0.5f);
+        WeaponBehavior? weapon = _weapons?.CurrentWeaponBehaviorComponent;
+        float range = weapon?.range ?? 100f;
+        bool atStop = _mover is { isWaiting: true };
+        SwitchWhenDry(input, weapon);
+
+        Transform? target = NearestVisible(MathF.Max(range, SightRange), atStop);
+        if (target != _target)
+        {
+            _target = target;
+            ChooseAim(target);
+        }
+
+        if (target is null)
+        {
+            ReleaseFire(input);
+            if (atStop)
+            {
+                Sweep(input, centre);
+            }
+            Reload(input, weapon);
+            return;
+        }
+
+        Vector3 aim = AimPoint(target);
+        Vector3 local = _camera.InverseTransformDirection(aim - _camera.Position);
+        float yawError = MathF.Atan2(local.X, local.Z) * Rad;
+        float pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * Rad;
+        Turn(input, centre, yawError, pitchError);
+
+        float distance = local.Length();
+        // About a head's width at the target's distance, never finer than the gun can hold.
+        float tolerance = Math.Clamp(MathF.Atan2(0.18f, MathF.Max(distance, 0.1f)) * Rad, 0.35f, 4f);
+        // Near the aim, or any zombie under the crosshair within the gun's reach: a player pulls on either.
+        bool onTarget = (distance <= range && MathF.Sqrt(yawError * yawError + pitchError * pitchError) <= tolerance)
+            || UnderCrosshair(range);
+
+        if (weapon is not null && weapon.bulletsLeft < 1 && weapon.ammo > 0)
+        {
+            ReleaseFire(input);
+            Reload(input, weapon);
+            return;
+        }
+        ReleaseReload(input);
+        if (!onTarget || weapon is null)
+        {
+            ReleaseFire(input);
+            return;
+        }
+        // A semi-automatic gun fires once per press: let go on the frame after each pull.
+        bool pull = !(weapon.semiAuto && _fireDown);
+        SetFire(input, pull);
+    }
+
+    /// <summary>The nearest live zombie of this level in range with a clear line from the eye; only those ahead while walking.</summary>
+    private Transform? NearestVisible(float range, bool atStop)
+    {
+        if (_group is null || _camera is null)
+        {
+            return null;
+        }
+        Vector3 eye = _camera.Position;
+        Vector3 forward = _camera.Forward;
+        float cosView = MathF.Cos(ViewHalfAngle / Rad);
+        Transform? best = null;
+        float bestDistance = range;
+        float kept = float.MaxValue;
+        for (int z = 0; z < _group.ChildCount; z++)
+        {
+            Transform zone = _group.GetChild(z);
+            for (int a = 0; a < zone.ChildCount; a++)
+            {
+                Transform area = zone.GetChild(a);
+                for (int i = 0; i < area.ChildCount; i++)
+                {
+                    Transform zombie = area.GetChild(i);
+                    if (!IsLiveZombie(zombie))
+                    {
+                        continue;
+                    }
+                    Vector3 chest = Chest(zombie);
+                    Vector3 to = chest - eye;
+                    float distance = to.Length();
+                    bool current = zombie == _target;
+                    if ((distance >= bestDistance && !current) || distance >= range || distance < 1e-3f)
+                    {
+                        continue;
+                    }
+                    Vector3 direction = to / distance;
+                    if (!atStop && Vector3.Dot(direction, forward) < cosView)
+                    {
+                        continue;
+                    }
+                    if (!InSight(eye, direction, distance + 0.5f, zombie))
+                    {
+                        continue;
+                    }
+                    if (current)
+                    {
+                        kept = distance;
+                    }
+                    if (distance < bestDistance)
+                    {
+                        best = zombie;
+                        bestDistance = distance;
+                    }
+                }
+            }
+        }
+        // Stay on the zombie being aimed at unless another is clearly nearer, so the aim does not flit.
+        return kept < float.MaxValue && best != _target && bestDistance > kept * StickShare ? _target : best;
+    }
+
+    private static bool IsLiveZombie(Transform t)
+    {
+        GameObject o = t.GameObject;
+        if (!o.ActiveInHierarchy || !(o.CompareTag(WeaponBehavior.ZombieTag) || o.CompareTag(WeaponBehavior.LowpolyTag)))
+        {
+            return false;
+        }
+        return o.GetComponent<enemyHealthManager>() is { isDead: false };
+    }
+
+    /// <summary>The first thing the ray meets is part of a zombie (this one or one in front of it), not a prop.</summary>
+    private bool InSight(Vector3 eye, Vector3 direction, float distance, Transform zombie)
+    {
+        if (!World.Physics.Raycast(eye, direction, distance, LayerMask.All, out RaycastHit hit, ignore: _rig))
+        {
+            return false;
+        }
+        for (Transform? t = hit.Collider.Transform; t is not null; t = t.Parent)
+        {
+            GameObject o = t.GameObject;
+            if (t == zombie || o.CompareTag(WeaponBehavior.ZombieTag) || o.CompareTag(WeaponBehavior.LowpolyTag))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool UnderCrosshair(float range)
+    {
+        Transform camera = _camera!;
+        if (!World.Physics.Raycast(camera.Position, camera.Forward, range, LayerMask.All, out RaycastHit hit, ignore: _rig))
+        {
+            return false;
+        }
+        for (Transform? t = hit.Collider.Transform; t is not null; t = t.Parent)
+        {
+            GameObject o = t.GameObject;
+            if (o.CompareTag(WeaponBehavior.ZombieTag) || o.CompareTag(WeaponBehavior.LowpolyTag) || o.CompareTag(WeaponBehavior.HeadTag))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static Vector3 Chest(Transform zombie) =>
+        zombie.GameObject.GetComponent<CapsuleCollider>() is { } body
+            ? zombie.TransformPoint(body.Center)
+            : zombie.Position + Directions.Up * 1.2f;
+
+    /// <summary>A new target: the head about half the time, else the chest.</summary>
+    private void ChooseAim(Transform? target)
+    {
+        _aimPoint = null;
+        _aimOffset = Vector3.Zero;
+        if (target is null)
+        {
+            return;
+        }
+        if (World.Random.Value < HeadShare)
+        {
+            _aimPoint = FindTagged(target, WeaponBehavior.HeadTag);
+        }
+        if (_aimPoint is null && target.GameObject.GetComponent<CapsuleCollider>() is { } body)
+        {
+            _aimOffset = body.Center;
+        }
+    }
+
+    private Vector3 AimPoint(Transform target) =>
+        _aimPoint is { } head ? head.Position : _aimOffset == Vector3.Zero ? Chest(target) : target.TransformPoint(_aimOffset);
+
+    private static Transform? FindTagged(Transform t, string tag)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.GameObject.CompareTag(tag))
+            {
+                return child;
+            }
+            if (FindTagged(child, tag) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Mouse motion that closes part of the yaw and pitch error, in the pixels the look turns by.</summary>
+    private void Turn(InputState input, Vector2 centre, float yawError, float pitchError)
+    {
+        float perDegree = PixelsPerDegree();
+        float dx = Math.Clamp(yawError * Gain * perDegree, -MaxPixels, MaxPixels);
+        // Screen y grows downward; the look pitches up for upward motion.
+        float dy = Math.Clamp(-pitchError * Gain * perDegree, -MaxPixels, MaxPixels);
+        input.SetMouse(centre, new Vector2(dx, dy));
+    }
+
+    /// <summary>Nothing in sight at a stop: turn steadily and bring the view back to level.</summary>
+    private void Sweep(InputState input, Vector2 centre)
+    {
+        float perDegree = PixelsPerDegree();
+        float step = SweepSpeed * World.Clock.UnscaledFrameTime;
+        Vector3 forward = _camera!.Forward;
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Rad;
+        input.SetMouse(centre, new Vector2(step * perDegree, Math.Clamp(pitch * Gain * perDegree, -MaxPixels, MaxPixels)));
+    }
+
+    private float PixelsPerDegree()
+    {
+        float degrees = (_walker?.LookScale ?? 0.05f) * (_look?.sensitivityAmt ?? 4f);
+        return degrees > 1e-4f ? 1f / degrees : 5f;
+    }
+
+    private void Reload(InputState input, WeaponBehavior? weapon)
+    {
+        if (weapon is null || weapon.bulletsLeft > 0 || weapon.ammo < 1 || _fireDown)
+        {
+            ReleaseReload(input);
+            return;
+        }
+        // A tap: down one frame, up the next, so each empty magazine is one press.
+        _reloadDown = !_reloadDown;
+        input.SetKey(Key.R, _reloadDown);
+    }
+
+    /// <summary>Nothing left in the magazine or the pouch: press the fallback slot's number, one tap.</summary>
+    private void SwitchWhenDry(InputState input, WeaponBehavior? weapon)
+    {
+        Key key = Key.Digit0 + FallbackSlot;
+        if (_slotDown)
+        {
+            _slotDown = false;
+            input.SetKey(key, false);
+            return;
+        }
+        if (weapon is { IsMelee: false, unarmed: false, bulletsLeft: < 1, ammo: < 1 } && _weapons is { switching: false } w
+            && w.currentWeapon != FallbackSlot && FallbackSlot < w.weaponOrder.Length)
+        {
+            _slotDown = true;
+            input.SetKey(key, true);
+        }
+    }
+
+    private void SetFire(InputState input, bool down)
+    {
+        _fireDown = down;
+        input.SetMouseButton(MouseButton.Left, down);
+    }
+
+    private void ReleaseFire(InputState input)
+    {
+        if (_fireDown)
+        {
+            SetFire(input, false);
+        }
+    }
+
+    private void ReleaseReload(InputState input)
+    {
+        if (_reloadDown)
+        {
+            _reloadDown = false;
+            input.SetKey(Key.R, false);
+        }
+    }
+
+    private void ReleaseAll(InputState input)
+    {
+        ReleaseFire(input);
+        ReleaseReload(input);
+        if (_slotDown)
+        {
+            _slotDown = false;
+            input.SetKey(Key.Digit0 + FallbackSlot, false);
+        }
+    }
+
+    private const float Rad = 180f / MathF.PI;
+}

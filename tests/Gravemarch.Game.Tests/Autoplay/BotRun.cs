@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+
+namespace Gravemarch.Game.Tests.Autoplay;
+
+/// <summary>
+/// One level played by the bot the way the headless host runs it: fixed 1/60 s frames, the input
+/// begun each frame with nothing from devices, the UI laid out as a default window.
+/// </summary>
+internal sealed class BotRun
+{
+    public const float Frame = 1f / 60f;
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private BotRun(int level, bool won, bool lost, int frames, int score, double seconds, Vector3 rig, int waypoint, float health, float zombiesLeft, string weapon)
+    {
+        Level = level;
+        Won = won;
+        Lost = lost;
+        Frames = frames;
+        Score = score;
+        Seconds = seconds;
+        Rig = rig;
+        Waypoint = waypoint;
+        Health = health;
+        ZombiesLeft = zombiesLeft;
+        Weapon = weapon;
+    }
+
+    public int Level { get; }
+    public bool Won { get; }
+    public bool Lost { get; }
+    public int Frames { get; }
+    public int Score { get; }
+    public double Seconds { get; }
+    public Vector3 Rig { get; }
+    public int Waypoint { get; }
+    public float Health { get; }
+    public float ZombiesLeft { get; }
+    public string Weapon { get; }
+
+    /// <summary>Plays level <paramref name="level"/> (1-20) with the bot and store gun <paramref name="gun"/> until it ends or the frame cap passes.</summary>
+    public static BotRun Play(int level, int seed, int gun, int frameCap, Action<AutoplayBot>? setup = null)
+    {
+        ProcessState.Reset();
+        using var world = new World(seed: seed);
+        GameScenes.Register(world, LevelFolder.Default);
+        // Saved progress as a player's who bought every gun and picked this one in the store.
+        world.Store.SetInt(StoredKeys.Gun, gun);
+        foreach (string key in PlayerWeapons.OwnershipKeys)
+        {
+            world.Store.SetInt(key, 1);
+        }
+        gameManager.pathNumber = level - 1;
+        gameManager.playerHealthValue = 100f;
+        world.LoadScene(GameScenes.LevelScene);
+        var outcome = new LevelOutcome();
+        int frames = 0;
+        while (frames < frameCap)
+        {
+            world.Input.BeginFrame();
+            world.UI.HandlePointer(world.Input);
+            AutoplayBot? bot = AutoplayBot.Ensure(world);
+            if (bot is not null)
+            {
+                setup?.Invoke(bot);
+            }
+            world.Update(Frame);
+            world.UI.Layout(Width, Height);
+            outcome.Update(world);
+            frames++;
+            world.FinishFrame();
+            if (outcome.Ended)
+            {
+                break;
+            }
+        }
+        Transform? rig = world.Find(PlayerRig.RigName)?.Transform;
+        hoMove? mover = rig?.GameObject.GetComponent<hoMove>();
+        WeaponBehavior? drawn = world.Find(PlayerWeapons.WeaponRootName)?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+        string weapon = drawn is null ? "no weapon" : string.Create(CultureInfo.InvariantCulture, $"{drawn.Name} with {drawn.bulletsLeft} + {drawn.ammo} rounds");
+        float health = world.Find("FPS Player")?.GetComponent<PlayerHealth>()?.HitPoints ?? 0f;
+        return new BotRun(level, outcome.Won, outcome.Lost, frames, outcome.Score, outcome.Seconds,
+            rig?.Position ?? Vector3.Zero, mover?.currentPoint ?? -1, health, gameManager.currentEnemyCounter, weapon);
+    }
+
+    public override string ToString()
+    {
+        string result = Won ? "won" : Lost ? "lost" : $"not ended within {Frames} frames";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"level {Level}: {result}, score {Score}, {Seconds:0.0} s; rig at ({Rig.X:0.0}, {Rig.Y:0.0}, {Rig.Z:0.0}) past waypoint {Waypoint}, health {Health:0}, {ZombiesLeft:0} zombies left, {Weapon}");
+    }
+}
