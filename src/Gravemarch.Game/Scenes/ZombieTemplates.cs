@@ -40,6 +40,12 @@ public static class ZombieTemplates
         return made;
     }
 
+    /// <summary>
+    /// The pursuit's strike strength for a kind; a strike takes a quarter of it in whole hit points,
+    /// 1 to 3 a blow, so a crowd at a stop wears the player down rather than felling them at once.
+    /// </summary>
+    public static int StrikeStrength(ZombieStats stats) => (int)(stats.Damage / 3f);
+
     private static void Equip(GameObject template, ZombieStats stats)
     {
         SetLayer(template.Transform, Layer);
@@ -84,7 +90,7 @@ public static class ZombieTemplates
         {
             c.walkSpeed = stats.WalkSpeed;
             c.runSpeed = stats.RunSpeed;
-            c.damageToPlayer = (int)stats.Damage;
+            c.damageToPlayer = StrikeStrength(stats);
             c.runSound = GameSounds.Get(GameSounds.Footsteps);
             c.attackSound = GameSounds.Get(GameSounds.ZombieStrike);
         });

@@ -15,7 +15,10 @@ public sealed class AutoplayLevelTests
     private const int FrameCap = 150 * 60;
 
     private const string Crowds =
-        "the bot is overrun at the later stops (killed with rounds left, or out of rounds with a few zombies standing); the later levels' counts and ammunition are not tuned yet";
+        "the bot is killed by the crowd at a later stop with rounds left; the level's counts and pacing limits are not tuned yet";
+
+    private const string Strays =
+        "the run ends on the frame cap with the bot alive and two zombies it never sees or meets; where they stand is not known yet";
 
     [Theory]
     [InlineData(1)]
@@ -28,12 +31,12 @@ public sealed class AutoplayLevelTests
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
-    [InlineData(11, Skip = "Level 11: " + Crowds)]
+    [InlineData(11, Skip = "Level 11: " + Strays)]
     [InlineData(12, Skip = "Level 12: " + Crowds)]
     [InlineData(13, Skip = "Level 13: " + Crowds)]
-    [InlineData(14, Skip = "Level 14: " + Crowds)]
-    [InlineData(15, Skip = "Level 15: " + Crowds)]
-    [InlineData(16, Skip = "Level 16: " + Crowds)]
+    [InlineData(14)]
+    [InlineData(15)]
+    [InlineData(16)]
     [InlineData(17, Skip = "Level 17: " + Crowds)]
     [InlineData(18, Skip = "Level 18: " + Crowds)]
     [InlineData(19, Skip = "Level 19: " + Crowds)]

@@ -423,7 +423,7 @@ public sealed class PursuitTests
         s.EnterZone(at: Vector3.Zero);
 
         s.FramesUntil(() => s.Health.HitPoints < 100f, 30f);
-        Assert.Equal(100f - (int)ZombieBodies.Stats(kind).Damage / 4, s.Health.HitPoints);
+        Assert.Equal(100f - ZombieTemplates.StrikeStrength(ZombieBodies.Stats(kind)) / 4, s.Health.HitPoints);
         Assert.InRange(s.GapToPlayer(zombie), 3.9f, 4.1f);
         Assert.DoesNotContain(Lines(s.World), l => l.Level != LogLevel.Info);
     }
