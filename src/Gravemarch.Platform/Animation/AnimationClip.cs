@@ -50,36 +50,19 @@ public sealed class AnimationClip
     public AnimationClip Move(string path, params ReadOnlySpan<(float Time, Vector3 Position)> keys) =>
         Move(path, Interpolation.Linear, keys);
 
-    public AnimationClip Move(string path, Interpolation mode, params ReadOnlySpan<(float Time, Vector3 Position)> keys)
-    {
-        var times = new float[keys.Length];
-        var values = new Vector4[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            times[i] = keys[i].Time;
-            values[i] = new Vector4(keys[i].Position, 0f);
-        }
-        _curves.Add(new ClipCurve(CurveKind.Position, path, mode, times, values));
-        return this;
-    }
+    public AnimationClip Move(string path, Interpolation mode, params ReadOnlySpan<(float Time, Vector3 Position)> keys) =>
+        Add(CurveKind.Position, path, mode, keys, static p => new Vector4(p, 0f));
 
     /// <summary>Local rotation keys, turning the shortest way between keys.</summary>
     public AnimationClip Turn(string path, params ReadOnlySpan<(float Time, Quaternion Rotation)> keys) =>
         Turn(path, Interpolation.Linear, keys);
 
-    public AnimationClip Turn(string path, Interpolation mode, params ReadOnlySpan<(float Time, Quaternion Rotation)> keys)
-    {
-        var times = new float[keys.Length];
-        var values = new Vector4[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
+    public AnimationClip Turn(string path, Interpolation mode, params ReadOnlySpan<(float Time, Quaternion Rotation)> keys) =>
+        Add(CurveKind.Rotation, path, mode, keys, static r =>
         {
-            Quaternion q = Quaternion.Normalize(keys[i].Rotation);
-            times[i] = keys[i].Time;
-            values[i] = new Vector4(q.X, q.Y, q.Z, q.W);
-        }
-        _curves.Add(new ClipCurve(CurveKind.Rotation, path, mode, times, values));
-        return this;
-    }
+            Quaternion q = Quaternion.Normalize(r);
+            return new Vector4(q.X, q.Y, q.Z, q.W);
+        });
 
     /// <summary>
     /// Local Euler angle keys (degrees). The angles themselves are interpolated, so a swing from 0
@@ -88,16 +71,20 @@ public sealed class AnimationClip
     public AnimationClip Rotate(string path, params ReadOnlySpan<(float Time, Vector3 Degrees)> keys) =>
         Rotate(path, Interpolation.Linear, keys);
 
-    public AnimationClip Rotate(string path, Interpolation mode, params ReadOnlySpan<(float Time, Vector3 Degrees)> keys)
+    public AnimationClip Rotate(string path, Interpolation mode, params ReadOnlySpan<(float Time, Vector3 Degrees)> keys) =>
+        Add(CurveKind.EulerAngles, path, mode, keys, static d => new Vector4(d, 0f));
+
+    /// <summary>Stores the keys of one curve, each value packed into four floats.</summary>
+    private AnimationClip Add<T>(CurveKind kind, string path, Interpolation mode, ReadOnlySpan<(float Time, T Value)> keys, Func<T, Vector4> pack)
     {
         var times = new float[keys.Length];
         var values = new Vector4[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
             times[i] = keys[i].Time;
-            values[i] = new Vector4(keys[i].Degrees, 0f);
+            values[i] = pack(keys[i].Value);
         }
-        _curves.Add(new ClipCurve(CurveKind.EulerAngles, path, mode, times, values));
+        _curves.Add(new ClipCurve(kind, path, mode, times, values));
         return this;
     }
 

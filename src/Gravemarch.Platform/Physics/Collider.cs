@@ -114,7 +114,6 @@ public abstract class Collider : Component
         }
     }
 
-
     internal override void RunDestroy()
     {
         RunDisable();

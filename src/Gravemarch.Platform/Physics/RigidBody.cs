@@ -170,7 +170,6 @@ public sealed class RigidBody : Component
         }
     }
 
-
     internal override void RunDestroy()
     {
         RunDisable();
