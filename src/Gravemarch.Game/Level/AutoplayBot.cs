@@ -51,6 +51,7 @@ public sealed class AutoplayBot : Script
     [NotCopied] private Transform? _target;
     [NotCopied] private Transform? _aimPoint;
     private Vector3 _aimOffset;
+    private Vector3 _lastRig;
     private bool _fireDown;
     private bool _reloadDown;
     private bool _slotDown;
@@ -98,7 +99,10 @@ public sealed class AutoplayBot : Script
         var centre = new Vector2(World.UI.ScreenWidth * 0.5f, World.UI.ScreenHeight * 0.5f);
         WeaponBehavior? weapon = _weapons?.CurrentWeaponBehaviorComponent;
         float range = weapon?.range ?? 100f;
-        bool atStop = _mover is { isWaiting: true };
+        // Held at a stop or standing at the path's end: either way the whole circle is worth a look.
+        Vector3 rigNow = _rig?.Position ?? Vector3.Zero;
+        bool atStop = _mover is { isWaiting: true } || Vector3.DistanceSquared(rigNow, _lastRig) < 1e-8f;
+        _lastRig = rigNow;
         SwitchWhenDry(input, weapon);
 
         Transform? target = NearestVisible(MathF.Max(range, SightRange), atStop);
@@ -221,7 +225,7 @@ public sealed class AutoplayBot : Script
     /// <summary>The first thing the ray meets is part of a zombie (this one or one in front of it), not a prop.</summary>
     private bool InSight(Vector3 eye, Vector3 direction, float distance, Transform zombie)
     {
-        if (!World.Physics.Raycast(eye, direction, distance, LayerMask.All, out RaycastHit hit, ignore: _rig))
+        if (!World.Physics.Raycast(eye, direction, distance, LayerMask.Raycastable, out RaycastHit hit, ignore: _rig))
         {
             return false;
         }
@@ -239,7 +243,7 @@ public sealed class AutoplayBot : Script
     private bool UnderCrosshair(float range)
     {
         Transform camera = _camera!;
-        if (!World.Physics.Raycast(camera.Position, camera.Forward, range, LayerMask.All, out RaycastHit hit, ignore: _rig))
+        if (!World.Physics.Raycast(camera.Position, camera.Forward, range, LayerMask.Raycastable, out RaycastHit hit, ignore: _rig))
         {
             return false;
         }

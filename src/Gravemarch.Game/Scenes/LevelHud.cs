@@ -39,13 +39,18 @@ public static class LevelHud
         controller.scoreValue = UiKit.Text(hud, "Score", "0", UIRect.TopRight, new Vector2(-96f, 40f), new Vector2(200f, 36f), 32f, TextAlign.Right);
 
         // Bottom right, just above the fire, aim and reload zones; the drawn weapon writes the counts.
-        UiKit.Text(hud, "AmmoText", "AMMO", UIRect.BottomRight, new Vector2(-40f, -282f), new Vector2(240f, 18f), 16f, TextAlign.Right, UiKit.Dim);
+        Label ammoCaption = UiKit.Text(hud, "AmmoText", "AMMO", UIRect.BottomRight, new Vector2(-40f, -282f), new Vector2(240f, 18f), 16f, TextAlign.Right, UiKit.Dim);
         Label magazine = UiKit.Text(hud, "CurrentAmmo", "", UIRect.BottomRight, new Vector2(-40f, -244f), new Vector2(240f, 34f), 30f, TextAlign.Right);
         Label reserve = UiKit.Text(hud, "TotalAmmo", "", UIRect.BottomRight, new Vector2(-40f, -220f), new Vector2(240f, 22f), 18f, TextAlign.Right, UiKit.Dim);
         if (player?.GameObject.Transform.Root.GameObject.GetComponentInChildren<PlayerWeapons>(includeInactive: true) is { } weapons)
         {
             weapons.CurrentAmmo = magazine;
             weapons.TotalAmmo = reserve;
+            hud.AddComponent<AmmoReadoutVisibility>(v =>
+            {
+                v.weapons = weapons;
+                v.readout = [ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
+            });
         }
 
         GameObject controls = UIRect.Stretched(hud, "TouchControls").GameObject;

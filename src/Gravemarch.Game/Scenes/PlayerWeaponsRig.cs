@@ -55,7 +55,12 @@ public static class PlayerWeaponsRig
         GameObject model = WeaponModels.Build(world, name);
         GameObject gun = world.Instantiate(model, root.Transform);
         WeaponStats stats = WeaponModels.Stats(name);
-        gun.AddComponent<WeaponBehavior>(w => Configure(w, gun, stats));
+        GameObject drop = WeaponDrops.BuildTemplate(model, PlayerRig.PlayerLayer);
+        gun.AddComponent<WeaponBehavior>(w =>
+        {
+            Configure(w, gun, stats);
+            w.weaponDropObj = drop;
+        });
         return gun;
     }
 

@@ -423,13 +423,13 @@ public sealed class WeaponBehavior : Script
             Vector3 origin = mainCamTransform.Position;
             if (!IsMelee)
             {
-                if (physics.Raycast(origin, d, range, LayerMask.All, out RaycastHit first, ignore: self))
+                if (physics.Raycast(origin, d, range, LayerMask.Raycastable, out RaycastHit first, ignore: self))
                 {
                     if (!IsZombiePart(first.Collider.GameObject))
                     {
                         HitObject(first, d);
                     }
-                    else if (physics.Raycast(first.Point, d, range, LayerMask.All, out RaycastHit confirm, ignore: self))
+                    else if (physics.Raycast(first.Point, d, range, LayerMask.Raycastable, out RaycastHit confirm, ignore: self))
                     {
                         if (SoundOn && hitSound is not null)
                         {

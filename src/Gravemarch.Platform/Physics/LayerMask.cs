@@ -7,6 +7,12 @@ public readonly record struct LayerMask(uint Bits)
 
     public static LayerMask None => new(0u);
 
+    /// <summary>The layer shots and sight lines pass through: thrown-out weapons, shells, effects.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>: what a shot can meet.</summary>
+    public static LayerMask Raycastable => new(~(1u << IgnoreRaycastLayer));
+
     /// <summary>The mask of the given layers.</summary>
     public static LayerMask Of(params ReadOnlySpan<int> layers)
     {

@@ -1,10 +1,15 @@
+using System.Numerics;
+using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Tests.Weapons;
 
@@ -127,6 +132,56 @@ public sealed class PlayerWeaponsTests
     }
 
     [Fact]
+    public void A_dropped_gun_is_thrown_ahead_lands_and_lets_shots_through()
+    {
+        WeaponStage stage = Inventory();
+        GameObject ground = stage.World.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
+        stage.Settle();
+        stage.Frames(1, Key.G);
+        GameObject drop = stage.World.Find("M1911" + WeaponDrops.Suffix)!;
+        Assert.True(drop.ActiveInHierarchy);
+        var parts = new List<MeshRenderer>();
+        drop.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        Assert.DoesNotContain(parts, p => p.GameObject.Name.EndsWith("Hand", StringComparison.Ordinal));
+
+        stage.Frames(240);
+        Vector3 at = drop.Transform.Position;
+        Assert.InRange(at.Y, -0.05f, 0.3f);
+        Assert.InRange(at.Z, 0.1f, 4f);
+        Assert.True(stage.World.Physics.Raycast(at + new Vector3(0f, 2f, 0f), -Directions.Up, 5f, LayerMask.Raycastable, out RaycastHit hit));
+        Assert.Same(ground, hit.Collider.GameObject);
+    }
+
+    [Fact]
+    public void The_reload_sound_waits_while_the_game_is_paused()
+    {
+        WeaponStage stage = Inventory();
+        stage.Settle();
+        stage.Fire = true;
+        stage.Frames(1);
+        stage.Fire = false;
+        stage.Frames(30);
+        stage.Frames(1, Key.R);
+        var sources = new List<AudioSource>();
+        stage.Weapons.GameObject.GetComponents(sources);
+        AudioSource reload = sources[1];
+        Assert.True(reload.IsPlaying);
+
+        stage.World.Clock.TimeScale = 0f;
+        stage.Frames(30);
+        Assert.True(reload.IsPaused);
+        Assert.True(stage.Weapons.audioPaused);
+
+        stage.World.Clock.TimeScale = 1f;
+        stage.Frames(1);
+        Assert.False(reload.IsPaused);
+        Assert.True(reload.IsPlaying);
+        Assert.False(stage.Weapons.audioPaused);
+    }
+
+    [Fact]
     public void Zombies_take_the_damage_of_the_drawn_gun()
     {
         WeaponStage stage = Inventory();
@@ -146,7 +201,7 @@ public sealed class PlayerWeaponsTests
         stage.Frames(30);
         Transform camera = stage.World.Find(WeaponBehavior.MainCameraName)!.Transform;
         Expect.Near(camera.Position, stage.Weapons.Transform.Position);
-        Assert.True(System.Numerics.Quaternion.Dot(camera.Rotation, stage.Weapons.Transform.Rotation) > 0.9999f);
+        Assert.True(Quaternion.Dot(camera.Rotation, stage.Weapons.Transform.Rotation) > 0.9999f);
     }
 
     [Fact]

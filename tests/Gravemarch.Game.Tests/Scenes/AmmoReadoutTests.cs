@@ -1,0 +1,52 @@
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Tests.Scenes;
+
+/// <summary>The HUD's ammo read-out in the shipped level scene as the player changes weapons.</summary>
+[Collection("Level play")]
+public sealed class AmmoReadoutTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static void Frames(World world, int count, Key? press = null)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            world.Input.BeginFrame();
+            if (press is { } key)
+            {
+                world.Input.SetKey(key, i == 0);
+            }
+            world.Update(Frame);
+            world.FinishFrame();
+        }
+    }
+
+    [Fact]
+    public void The_read_out_shows_the_pistol_counts_and_goes_away_with_the_knife()
+    {
+        ProcessState.Reset();
+        using var world = new World(seed: 5);
+        GameScenes.Register(world, LevelFolder.Default);
+        gameManager.pathNumber = 0;
+        world.LoadScene(GameScenes.LevelScene);
+        Frames(world, 150);
+        GameObject bullets = world.Find("CurrentAmmo")!;
+        Assert.True(bullets.ActiveInHierarchy);
+        Assert.Equal("Bullets: 7", bullets.GetComponent<Label>()!.Text);
+
+        Frames(world, 60, Key.Digit1);
+        Assert.False(bullets.ActiveInHierarchy);
+        Assert.False(world.Find("AmmoText")?.ActiveInHierarchy ?? false);
+
+        Frames(world, 60, Key.Digit2);
+        Assert.True(bullets.ActiveInHierarchy);
+        Assert.StartsWith("Rounds: ", world.Find("TotalAmmo")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+    }
+}
