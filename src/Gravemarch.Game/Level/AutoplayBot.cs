@@ -148,8 +148,9 @@ public sealed class AutoplayBot : Script
             ReleaseFire(input);
             return;
         }
-        // A semi-automatic gun fires once per press: let go on the frame after each pull.
-        bool pull = !(weapon.semiAuto && _fireDown);
+        // A semi-automatic gun fires once per press. The trigger is read in the physics step, which
+        // a frame may not have: hold until the gun has taken the pull, let go until it has seen that.
+        bool pull = !(weapon.semiAuto && weapon.semiState);
         SetFire(input, pull);
     }
 
