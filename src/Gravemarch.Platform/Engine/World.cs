@@ -44,6 +44,7 @@ public sealed class World : IDisposable
     {
         Log = log ?? new Log();
         Random = new RandomSource(seed);
+        LooksRandom = new RandomSource(unchecked(seed * 31 + 17));
         Store = KeyValueStore.InMemory(Log);
         Routines = new RoutineScheduler(this);
         Invocations = new InvokeScheduler(this);
@@ -74,6 +75,12 @@ public sealed class World : IDisposable
     public Physics.PhysicsWorld Physics { get; }
 
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// A second seeded source for what only shows or sounds (flash rolls, shell tumbles, sound
+    /// variants): drawing from it never shifts the draws that decide play.
+    /// </summary>
+    public RandomSource LooksRandom { get; }
 
     public Log Log { get; }
 

@@ -18,4 +18,26 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Drawn at full brightness, ignoring light and fog (flashes, glows).</summary>
     public bool Unlit { get; set; }
+
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    /// <summary>The names under which <see cref="Tint"/> is read and written as a material colour.</summary>
+    public const string TintColorProperty = "_TintColor";
+    public const string ColorProperty = "_Color";
+
+    /// <summary>A material colour by its property name; only the tint has names.</summary>
+    public Color GetColor(string property) => IsTint(property)
+        ? Tint
+        : throw new ArgumentException($"Mesh renderer \"{Name}\" has no colour property \"{property}\".", nameof(property));
+
+    public void SetColor(string property, Color color)
+    {
+        if (!IsTint(property))
+        {
+            throw new ArgumentException($"Mesh renderer \"{Name}\" has no colour property \"{property}\".", nameof(property));
+        }
+        Tint = color;
+    }
+
+    private static bool IsTint(string property) => property is TintColorProperty or ColorProperty;
 }
