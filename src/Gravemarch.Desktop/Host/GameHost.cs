@@ -67,7 +67,7 @@ internal static class GameHost
             return NoWindowExitCode;
         }
         using var renderer = new SceneRenderer(shader);
-        using var ui = new UiRenderer();
+        using var ui = new UiRenderer(HudFont.Load(log));
         using var audio = new AudioOutput(log, options.Mute);
         var input = new InputReader();
         var mouse = new MouseCapture();

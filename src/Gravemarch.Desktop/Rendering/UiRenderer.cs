@@ -16,18 +16,18 @@ namespace Gravemarch.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    // The built-in font is drawn at multiples of its 10-pixel design size.
-    private const float FontDesignSize = 10f;
-
     private readonly GpuTextureCache _textures = new();
+    private readonly HudFont _font;
     private byte[] _utf8 = new byte[256];
+
+    public UiRenderer(HudFont font) => _font = font;
 
     public int TextureCount => _textures.Count;
 
     public void Draw(UISystem ui)
     {
         IReadOnlyList<UIElement> list = ui.DrawList;
-        Font font = Raylib.GetFontDefault();
+        Font font = _font.Font;
         for (int i = 0; i < list.Count; i++)
         {
             switch (list[i])
@@ -54,14 +54,18 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             return;
         }
-        Font font = Raylib.GetFontDefault();
+        Font font = _font.Font;
         for (int i = 0; i < list.Count; i++)
         {
             DrawMessage(list[i], font);
         }
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font.Dispose();
+    }
 
     private void DrawImage(Image image)
     {
@@ -106,7 +110,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Encode(label.Text);
         float size = MathF.Max(1f, label.FontSize * label.Scale);
-        float spacing = size / FontDesignSize;
+        float spacing = _font.Spacing(size);
         Rect r = label.ScreenRect;
         fixed (byte* p = _utf8)
         {
@@ -129,7 +133,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Encode(message.Text);
         float size = MathF.Max(1f, message.FontSize);
-        float spacing = size / FontDesignSize;
+        float spacing = _font.Spacing(size);
         fixed (byte* p = _utf8)
         {
             Vector2 extent = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
@@ -151,7 +155,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private static void DrawEncoded(Font font, byte* text, Vector2 corner, float size, float spacing, Raylib_cs.Color color, bool shadow)
     {
-        // Whole pixels keep the bitmap font crisp.
+        // Whole pixels keep the strokes crisp.
         var position = new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y));
         if (shadow)
         {

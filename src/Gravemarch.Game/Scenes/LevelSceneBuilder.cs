@@ -18,7 +18,9 @@ public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
     {
         int current = Math.Clamp(gameManager.pathNumber, 0, levels.Count - 1);
         LevelData? level = levels[current];
-        LevelWorld.Light(scene, level?.Theme ?? LevelTheme.Graveyard);
+        LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
+        LevelWorld.Light(scene, theme);
+        LevelSky.Build(scene, theme);
 
         HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
