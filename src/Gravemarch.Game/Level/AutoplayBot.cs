@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Pickups;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
@@ -12,7 +13,8 @@ namespace Gravemarch.Game.Level;
 /// <summary>
 /// Plays the level unattended through the player's own input: turns the view toward the nearest
 /// zombie it can see with mouse motion, pulls the trigger when on target and presses R on an
-/// empty magazine. It writes after the host's frame start and before anything reads the input.
+/// empty magazine; hurt at a stop with nothing in sight, it turns to a health item within reach
+/// and presses F. It writes after the host's frame start and before anything reads the input.
 /// </summary>
 public sealed class AutoplayBot : Script
 {
@@ -40,6 +42,9 @@ public sealed class AutoplayBot : Script
     /// <summary>Share of targets aimed at the head rather than the chest.</summary>
     public float HeadShare = 0.5f;
 
+    /// <summary>Below this share of the maximum hit points a health item within reach is worth turning for.</summary>
+    public float HealBelowShare = 0.7f;
+
     [NotCopied] private Transform? _camera;
     [NotCopied] private Transform? _rig;
     [NotCopied] private hoMove? _mover;
@@ -47,6 +52,9 @@ public sealed class AutoplayBot : Script
     [NotCopied] private PlayerWeapons? _weapons;
     [NotCopied] private WalkerState? _walker;
     [NotCopied] private SmoothMouseLook? _look;
+    [NotCopied] private PlayerHealth? _health;
+    [NotCopied] private ItemUser? _user;
+    [NotCopied] private Transform? _pickups;
 
     [NotCopied] private Transform? _target;
     [NotCopied] private Transform? _aimPoint;
@@ -55,6 +63,7 @@ public sealed class AutoplayBot : Script
     private bool _fireDown;
     private bool _reloadDown;
     private bool _slotDown;
+    private bool _useDown;
 
     /// <summary>The bot on the live level's controller, added when the level has none yet; null outside a level.</summary>
     public static AutoplayBot? Ensure(World world)
@@ -79,6 +88,9 @@ public sealed class AutoplayBot : Script
         _mover = rig?.GetComponent<hoMove>();
         GameObject? player = World.Find("FPS Player");
         _walker = player?.GetComponent<WalkerState>();
+        _health = player?.GetComponent<PlayerHealth>();
+        _user = player?.GetComponent<ItemUser>();
+        _pickups = World.Find(LevelPickups.ParentName)?.Transform;
         _weapons = World.Find(PlayerWeapons.WeaponRootName)?.GetComponent<PlayerWeapons>();
         _look = World.Find("FPS Camera")?.GetComponent<SmoothMouseLook>();
         // A win moves the shared index on, so the group is taken once while it still names this level.
@@ -115,13 +127,18 @@ public sealed class AutoplayBot : Script
         if (target is null)
         {
             ReleaseFire(input);
-            if (atStop)
+            if (!atStop || !SeekHealth(input, centre))
             {
-                Sweep(input, centre);
+                ReleaseUse(input);
+                if (atStop)
+                {
+                    Sweep(input, centre);
+                }
             }
             Reload(input, weapon);
             return;
         }
+        ReleaseUse(input);
 
         Vector3 aim = AimPoint(target);
         Vector3 local = _camera.InverseTransformDirection(aim - _camera.Position);
@@ -211,6 +228,69 @@ public sealed class AutoplayBot : Script
         }
         // Stay on the zombie being aimed at unless another is clearly nearer, so the aim does not flit.
         return kept < float.MaxValue && best != _target && bestDistance > kept * StickShare ? _target : best;
+    }
+
+    /// <summary>
+    /// Hurt enough and a health item within reach: turns to it and taps F once it is under the
+    /// crosshair. False when there is nothing to fetch.
+    /// </summary>
+    private bool SeekHealth(InputState input, Vector2 centre)
+    {
+        Transform? item = NearestHealth();
+        if (item is null)
+        {
+            return false;
+        }
+        Transform camera = _camera!;
+        Vector3 local = camera.InverseTransformDirection(item.Position - camera.Position);
+        float yawError = MathF.Atan2(local.X, local.Z) * Rad;
+        float pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * Rad;
+        Turn(input, centre, yawError, pitchError);
+        // A tap: down one frame, up the next, so each try is one press.
+        bool press = !_useDown && RayMeets(camera.Position, camera.Forward, item);
+        _useDown = press;
+        input.SetKey(Key.F, press);
+        return true;
+    }
+
+    /// <summary>The nearest health item the hand can reach from the eye with nothing in between, while the hit points are low.</summary>
+    private Transform? NearestHealth()
+    {
+        if (_pickups is null || _health is null || _user is null || _camera is null
+            || _health.IsDead || _health.HitPoints >= HealBelowShare * _health.MaxHitPoints)
+        {
+            return null;
+        }
+        Vector3 eye = _camera.Position;
+        // A little short of the full reach, so the bob and the aim's last wobble still land.
+        float bestDistance = _user.Reach * 0.9f;
+        Transform? best = null;
+        for (int i = 0; i < _pickups.ChildCount; i++)
+        {
+            Transform item = _pickups.GetChild(i);
+            if (!item.GameObject.ActiveInHierarchy || item.GameObject.GetComponent<HealthPickup>() is null)
+            {
+                continue;
+            }
+            Vector3 to = item.Position - eye;
+            float distance = to.Length();
+            if (distance < bestDistance && distance > 1e-3f && RayMeets(eye, to / distance, item))
+            {
+                best = item;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The use ray along this line, as the player's use action casts it, meets the item first.</summary>
+    private bool RayMeets(Vector3 origin, Vector3 direction, Transform item)
+    {
+        if (!World.Physics.Raycast(origin, direction, _user!.Reach, LayerMask.Raycastable, out RaycastHit hit, ignore: _rig))
+        {
+            return false;
+        }
+        return hit.Collider.Transform.IsChildOf(item);
     }
 
     private static bool IsLiveZombie(Transform t)
@@ -382,10 +462,20 @@ public sealed class AutoplayBot : Script
         }
     }
 
+    private void ReleaseUse(InputState input)
+    {
+        if (_useDown)
+        {
+            _useDown = false;
+            input.SetKey(Key.F, false);
+        }
+    }
+
     private void ReleaseAll(InputState input)
     {
         ReleaseFire(input);
         ReleaseReload(input);
+        ReleaseUse(input);
         if (_slotDown)
         {
             _slotDown = false;

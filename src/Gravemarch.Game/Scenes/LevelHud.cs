@@ -25,6 +25,11 @@ public static class LevelHud
             player.PainOverlay = pain;
         }
 
+        // Dark plates under the read-outs keep them legible over a lamp-lit street or a bright sky.
+        UiKit.Plate(hud, "HealthPlate", UIRect.TopLeft, new Vector2(12f, 12f), new Vector2(324f, 66f));
+        UiKit.Plate(hud, "ScorePlate", UIRect.TopRight, new Vector2(-88f, 12f), new Vector2(228f, 72f));
+        GameObject ammoPlate = UiKit.Plate(hud, "AmmoPlate", UIRect.BottomRight, new Vector2(-28f, -210f), new Vector2(210f, 100f));
+
         GameObject healthFrame = UIRect.Anchored(hud, "Health", UIRect.TopLeft, new Vector2(24f, 22f), new Vector2(300f, 26f)).GameObject;
         controller.healthBar = healthFrame.AddComponent<Slider>(s =>
         {
@@ -49,7 +54,7 @@ public static class LevelHud
             hud.AddComponent<AmmoReadoutVisibility>(v =>
             {
                 v.weapons = weapons;
-                v.readout = [ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
+                v.readout = [ammoPlate, ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
             });
         }
 

@@ -37,6 +37,7 @@ public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
             s.Volume = 0.35f;
             s.PlayOnCreate = true;
         });
+        LevelAmbience.AddTo(sfx, theme);
         GameObject manager = scene.CreateObject("GameManager");
         gameManager controller = manager.AddComponent<gameManager>(g =>
         {

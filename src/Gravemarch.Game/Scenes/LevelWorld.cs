@@ -111,7 +111,11 @@ public static class LevelWorld
             for (int m = 0; m < meshes.Length; m++)
             {
                 Mesh mesh = meshes[m];
-                part.CreateChild($"Props {m}").AddComponent<MeshRenderer>(r => r.Mesh = mesh);
+                part.CreateChild($"Props {m}").AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = mesh;
+                    r.Static = true;
+                });
             }
             GameObject solids = part.CreateChild(SolidsName);
             foreach (PropData prop in level.Props)
@@ -125,6 +129,8 @@ public static class LevelWorld
                 });
             }
             solids.AddComponent<LevelNavigation>(n => n.bounds = Bounds(level));
+            LevelPickups.Build(part, level);
+            LevelLights.Build(part, level);
         }
     }
 

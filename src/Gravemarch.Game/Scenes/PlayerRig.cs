@@ -56,6 +56,7 @@ public static class PlayerRig
         });
         look.AddComponent<SmoothMouseLook>();
         player.Layer = PlayerLayer;
+        player.Tag = Pickups.ElevatorCrushCollider.PlayerTag;
         player.AddComponent<RigidBody>(b => b.IsKinematic = true);
         player.AddComponent<CapsuleCollider>(c =>
         {
@@ -64,6 +65,7 @@ public static class PlayerRig
         });
         player.AddComponent<PlayerHealth>();
         player.AddComponent<PlayerHealthLink>();
+        player.AddComponent<ItemUser>();
         PlayerWeaponsRig.Build(weapons, player, camera);
         GameObject visible = player.CreateChild("VisibleBody", new Vector3(0.11f, -0.27f, 0.37f));
         visible.AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(new Vector3(0.3f, 0.5f, 0.2f), new Color(48, 52, 40)));

@@ -13,6 +13,7 @@ public static class UiKit
     public static readonly Color ButtonFace = new(54, 40, 38, 235);
     public static readonly Color PanelFace = new(18, 16, 22, 230);
     public static readonly Color Shade = new(0, 0, 0, 150);
+    public static readonly Color PlateFace = new(10, 9, 14, 120);
 
     public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
     {
@@ -29,6 +30,16 @@ public static class UiKit
             l.Align = align;
             l.Color = color ?? Ink;
         });
+
+    /// <summary>A translucent backing for a read-out, drawn under whatever is made after it.</summary>
+    public static GameObject Plate(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        GameObject o = UIRect.Anchored(parent, name, anchor, position, size).GameObject;
+        o.AddComponent<Image>(i => i.Color = PlateFace);
+        UIRect.Anchored(o, "Edge", UIRect.BottomLeft, Vector2.Zero, new Vector2(size.X, 2f)).GameObject
+            .AddComponent<Image>(i => i.Color = Blood.WithAlpha(150));
+        return o;
+    }
 
     /// <summary>A labelled button; the handlers run in order when it is clicked.</summary>
     public static Button Button(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, params Action[] onClick)

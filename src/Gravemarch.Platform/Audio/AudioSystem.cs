@@ -25,6 +25,7 @@ public sealed class AudioSystem : IFrameSystem
         public AudioClip Clip;
         public AudioSource? Source;
         public Vector3 Point;
+        public float Blend;
         public float Volume;
         public float Pitch;
         public float Position;
@@ -79,15 +80,18 @@ public sealed class AudioSystem : IFrameSystem
     public int OneShotCount => _oneShotCount;
 
     /// <summary>
-    /// Plays the clip once at a world point, fully positioned, with the default distances. The
-    /// sound is not tied to any object, so it plays out even if whatever made it is destroyed.
+    /// Plays the clip once at a world point with the default distances, fully positioned unless a
+    /// lower <paramref name="spatialBlend"/> is given (0 is flat). The sound is not tied to any
+    /// object, so it plays out even if whatever made it is destroyed.
     /// </summary>
-    public void PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f)
+    public void PlayAt(AudioClip clip, Vector3 position, float volume = 1f, float pitch = 1f, float spatialBlend = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (clip.Samples.Length > 0)
         {
-            TakeSlot(clip, volume, pitch).Point = position;
+            ref OneShot slot = ref TakeSlot(clip, volume, pitch);
+            slot.Point = position;
+            slot.Blend = float.IsFinite(spatialBlend) ? Math.Clamp(spatialBlend, 0f, 1f) : 1f;
         }
     }
 
@@ -161,7 +165,7 @@ public sealed class AudioSystem : IFrameSystem
             float pan = 0f;
             if (s is null)
             {
-                Place(o.Point, 1f, DefaultMinDistance, DefaultMaxDistance, ear, right, ref gain, out pan);
+                Place(o.Point, o.Blend, DefaultMinDistance, DefaultMaxDistance, ear, right, ref gain, out pan);
             }
             else
             {

@@ -40,9 +40,12 @@ public class LevelLoaderTests
               "spawnAreas": [{ "corners": [[-4, 0, 22], [4, 0, 26]] }] },
         {{FinalZone}}
           ],
-          "props": [{ "kind": "lampPost", "position": [10, 0, 5], "yaw": 90, "scale": 1.5 }]
+          "props": [{ "kind": "lampPost", "position": [10, 0, 5], "yaw": 90, "scale": 1.5 }],
+          "pickups": [{ "kind": "health", "position": [1.5, 1, 10] }]
         }
         """;
+
+    private const string Pickups = ",\n  \"pickups\": [{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }]";
 
     /// <summary>Each row: find/replace pairs that break the valid level, and every line the loader must report, in order.</summary>
     public static TheoryData<string[], string[]> Malformed => new()
@@ -109,6 +112,14 @@ public class LevelLoaderTests
             ["zones[0].trigger: the path enters it 5 units before its stop path.waypoints[2], 2.25 s at speed 4 with 1 s of waypoint delays; at most 1.5 s, or the stop can be left held"]
         },
         { ["\"level\": 3,", "\"level\": 3"], ["not valid JSON at line 3, byte 3: "] },
+        { ["\"kind\": \"health\"", "\"kind\": \"ammo\""], ["pickups[0].kind: \"ammo\" is not one of \"health\""] },
+        { ["\"kind\": \"health\", ", ""], ["pickups[0].kind: missing field"] },
+        { ["[1.5, 1, 10]", "[1.5, 10]"], ["pickups[0].position: expected 3 numbers, found 2"] },
+        { ["[1.5, 1, 10]", "[1.5, 1, \"up\"]"], ["pickups[0].position[2]: expected a number, found a string"] },
+        { ["[1.5, 1, 10] }", "[1.5, 1, 10], \"heal\": 50 }"], ["pickups[0].heal: unknown field"] },
+        { ["[{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }]", "{ \"kind\": \"health\" }"], ["pickups: expected an array, found an object"] },
+        { ["[{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }]", "[7]"], ["pickups[0]: expected an object, found a number"] },
+        { ["\"pickups\": [", "\"pickups\": [], \"pickups\": ["], ["pickups: field given twice"] },
     };
 
     [Fact]
@@ -135,6 +146,16 @@ public class LevelLoaderTests
         Assert.Equal(new SpawnAreaData(new Vector3(-4f, 0f, 42f), new Vector3(4f, 0f, 46f)), Assert.Single(final.SpawnAreas));
         Assert.Equal(7, level.ZombieCount);
         Assert.Equal(new PropData(PropKind.LampPost, new Vector3(10f, 0f, 5f), 90f, 1.5f), Assert.Single(level.Props));
+        Assert.Equal(new PickupData(PickupKind.Health, new Vector3(1.5f, 1f, 10f)), Assert.Single(level.Pickups));
+    }
+
+    [Fact]
+    public void ALevelMayLeaveOutItsPickups()
+    {
+        LevelData level = LevelLoader.Parse(Edit(Valid, [Pickups, ""]), "level03.json");
+
+        Assert.Empty(level.Pickups);
+        Assert.Single(level.Props);
     }
 
     [Theory]

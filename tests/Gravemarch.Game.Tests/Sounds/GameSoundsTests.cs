@@ -12,12 +12,13 @@ public class GameSoundsTests
     {
         string[] expected =
         [
-            "BodyHit", "DuskWind", "EmptyClick", "Footsteps", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
-            "ShellTinkle", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
+            "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble",
+            "Footsteps", "HealthFull", "HealthPickup", "MachineGunShot", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
+            "ShellTinkle", "SubgunShot", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
         ];
 
         Assert.Equal(expected, GameSounds.Names);
-        Assert.Equal(["Footsteps", "DuskWind"], GameSounds.Loops);
+        Assert.Equal(["Footsteps", "DuskWind", "Crickets", "FarRumble"], GameSounds.Loops);
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("Kazoo"));
     }
 
@@ -51,7 +52,8 @@ public class GameSoundsTests
             float[] steps = [.. s.Skip(1).Zip(s, (b, a) => b - a)];
             Assert.True(MathF.Abs(s[0] - s[^1]) <= 4f * Rms(steps), $"{name} jumps {s[0] - s[^1]} at the wrap");
         }
-        if (name != GameSounds.DuskWind)
+        // The beds under a level never start or stop, only wrap.
+        if (name is not (GameSounds.DuskWind or GameSounds.Crickets or GameSounds.FarRumble))
         {
             Assert.InRange(s[0], -0.01f, 0.01f);
             Assert.InRange(s[^1], -0.01f, 0.01f);
@@ -63,6 +65,9 @@ public class GameSoundsTests
     // thud after its swing, a groan well inside its swell.
     [InlineData(GameSounds.PistolShot, 0f, 0.05f)]
     [InlineData(GameSounds.RifleShot, 0f, 0.03f)]
+    [InlineData(GameSounds.SubgunShot, 0f, 0.04f)]
+    [InlineData(GameSounds.BattleRifleShot, 0f, 0.03f)]
+    [InlineData(GameSounds.MachineGunShot, 0f, 0.03f)]
     [InlineData(GameSounds.BodyHit, 0f, 0.15f)]
     [InlineData(GameSounds.EmptyClick, 0f, 0.2f)]
     [InlineData(GameSounds.PlayerPain, 0f, 0.3f)]

@@ -10,6 +10,9 @@ public sealed record LevelData(
     IReadOnlyList<ZoneData> Zones,
     IReadOnlyList<PropData> Props)
 {
+    /// <summary>Items for the player to use, from the file's optional "pickups" list.</summary>
+    public IReadOnlyList<PickupData> Pickups { get; init; } = [];
+
     /// <summary>The zombies counted at the level's start; killing them all wins it.</summary>
     public int ZombieCount
     {

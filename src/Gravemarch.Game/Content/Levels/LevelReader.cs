@@ -15,6 +15,9 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
 {
     private static readonly string[] Tags = [WaypointTags.None, WaypointTags.Stop, WaypointTags.ReachingEnd];
 
+    // Fields a level file may leave out; the older files have none of them.
+    private static readonly string[] OptionalLevelFields = ["pickups"];
+
     private readonly List<(string? Field, string Message)> _faults = [];
     private int? _level;
 
@@ -43,7 +46,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
 
     private LevelData? ReadLevel(JsonElement root)
     {
-        if (!IsObject(root, null, out Fields f, "level", "name", "theme", "path", "zones", "props"))
+        if (!IsObject(root, null, out Fields f, OptionalLevelFields, "level", "name", "theme", "path", "zones", "props"))
         {
             return null;
         }
@@ -84,7 +87,8 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
             LevelRules.Check(path, zones, Fail);
         }
         List<PropData> props = ReadList(f, "", "props", ReadProp);
-        return path is null ? null : new LevelData(level, name, theme, path, zones, props);
+        List<PickupData> pickups = ReadList(f, "", "pickups", ReadPickup);
+        return path is null ? null : new LevelData(level, name, theme, path, zones, props) { Pickups = pickups };
     }
 
     private PathData? ReadPath(Fields f, string at)
@@ -196,6 +200,17 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         return new PropData(kind, position, yaw, scale);
     }
 
+    private PickupData? ReadPickup(JsonElement e, string at)
+    {
+        if (!IsObject(e, at, out Fields f, "kind", "position"))
+        {
+            return null;
+        }
+        TryEnum(f, at, "kind", out PickupKind kind);
+        TryVector(f, at, "position", out Vector3 position);
+        return new PickupData(kind, position);
+    }
+
     private string ReadName(Fields f, string at)
     {
         if (TryString(f, at, "name", out string name) && name.Trim().Length == 0)
@@ -229,7 +244,10 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
     }
 
     /// <summary>True for an object; notes unknown, repeated and missing fields either way.</summary>
-    private bool IsObject(JsonElement e, string? at, out Fields fields, params string[] known)
+    private bool IsObject(JsonElement e, string? at, out Fields fields, params string[] known) => IsObject(e, at, out fields, [], known);
+
+    /// <summary>As the other, with fields that may also appear but need not.</summary>
+    private bool IsObject(JsonElement e, string? at, out Fields fields, string[] optional, params string[] known)
     {
         fields = new Fields(StringComparer.Ordinal);
         if (e.ValueKind != JsonValueKind.Object)
@@ -240,7 +258,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         string parent = at ?? "";
         foreach (JsonProperty property in e.EnumerateObject())
         {
-            if (Array.IndexOf(known, property.Name) < 0)
+            if (Array.IndexOf(known, property.Name) < 0 && Array.IndexOf(optional, property.Name) < 0)
             {
                 Fail(Join(parent, property.Name), "unknown field");
             }

@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
 using System.Numerics;
+using Gravemarch.Game.Content.Pickups;
 using Gravemarch.Platform.Audio;
 
 namespace Gravemarch.Game.Content.Sounds;
@@ -26,6 +27,19 @@ public static class GameSounds
     public const string EmptyClick = "EmptyClick";
     public const string ShellTinkle = "ShellTinkle";
     public const string DuskWind = "DuskWind";
+    public const string SubgunShot = "SubgunShot";
+    public const string CarbineShot = "CarbineShot";
+    public const string BattleRifleShot = "BattleRifleShot";
+    public const string MachineGunShot = "MachineGunShot";
+    public const string Crickets = "Crickets";
+    public const string FarRumble = "FarRumble";
+    public const string DistantCrow = "DistantCrow";
+    public const string DistantOwl = "DistantOwl";
+    public const string DistantDog = "DistantDog";
+    public const string DistantBoom = "DistantBoom";
+    public const string DistantSiren = "DistantSiren";
+    public const string HealthPickup = "HealthPickup";
+    public const string HealthFull = "HealthFull";
 
     private const string GroanPrefix = "ZombieGroan";
 
@@ -46,6 +60,19 @@ public static class GameSounds
         [EmptyClick] = MakeEmptyClick,
         [ShellTinkle] = MakeTinkle,
         [DuskWind] = MakeWind,
+        [SubgunShot] = () => GunSounds.Shot(SubgunShot, 2021u, crack: 0.3f, bodyHz: 190f, weight: 0.5f, echo: 0.16f),
+        [CarbineShot] = () => GunSounds.Shot(CarbineShot, 2022u, crack: 1f, bodyHz: 140f, weight: 0.85f, echo: 0.28f),
+        [BattleRifleShot] = () => GunSounds.Shot(BattleRifleShot, 2023u, crack: 1f, bodyHz: 105f, weight: 1.3f, echo: 0.38f),
+        [MachineGunShot] = () => GunSounds.Shot(MachineGunShot, 2024u, crack: 0.9f, bodyHz: 95f, weight: 1.1f, echo: 0.34f),
+        [Crickets] = () => AmbientSounds.Crickets(Crickets),
+        [FarRumble] = () => AmbientSounds.Rumble(FarRumble),
+        [DistantCrow] = () => AmbientSounds.Crow(DistantCrow),
+        [DistantOwl] = () => AmbientSounds.Owl(DistantOwl),
+        [DistantDog] = () => AmbientSounds.Dog(DistantDog),
+        [DistantBoom] = () => AmbientSounds.Boom(DistantBoom),
+        [DistantSiren] = () => AmbientSounds.Siren(DistantSiren),
+        [HealthPickup] = () => PickupSounds.MakeHeal(HealthPickup),
+        [HealthFull] = () => PickupSounds.MakeFull(HealthFull),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, Lazy<AudioClip>> Cache =
@@ -55,7 +82,7 @@ public static class GameSounds
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
 
     /// <summary>The names of the clips made to loop seamlessly.</summary>
-    public static IReadOnlyList<string> Loops { get; } = [Footsteps, DuskWind];
+    public static IReadOnlyList<string> Loops { get; } = [Footsteps, DuskWind, Crickets, FarRumble];
 
     /// <summary>The shared clip of that name; throws for a name not in <see cref="Names"/>.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out Lazy<AudioClip>? clip)

@@ -1,0 +1,18 @@
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Physics;
+
+namespace Gravemarch.Game.Pickups;
+
+/// <summary>Switches another trigger on when anything enters this one (a ledge's climb volume, say).</summary>
+public sealed class EdgeClimbTriggerActivate : Script
+{
+    public BoxCollider? triggerToActivate;
+
+    public override void OnTriggerEntered(Collider other)
+    {
+        if (triggerToActivate is not null)
+        {
+            triggerToActivate.Enabled = true;
+        }
+    }
+}

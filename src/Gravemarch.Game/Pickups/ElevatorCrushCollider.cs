@@ -1,0 +1,48 @@
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Physics;
+
+namespace Gravemarch.Game.Pickups;
+
+/// <summary>
+/// A volume that kills the player who gets caught in it (under a lift, say), once: later
+/// contacts do nothing. Only colliders tagged <see cref="PlayerTag"/> count.
+/// </summary>
+public sealed class ElevatorCrushCollider : Script
+{
+    /// <summary>The tag of the player object, the one that carries the hit points and the collider.</summary>
+    public const string PlayerTag = "Player";
+
+    public AudioClip? squishSnd;
+
+    public bool fxPlayed;
+
+    // What the editor does when the component is added: a bare object gets a trigger box.
+    protected override void OnCreate()
+    {
+        if (GetComponent<Collider>() is null)
+        {
+            GameObject.AddComponent<BoxCollider>(b => b.IsTrigger = true);
+        }
+    }
+
+    public override void OnTriggerEntered(Collider col)
+    {
+        if (!col.GameObject.CompareTag(PlayerTag))
+        {
+            return;
+        }
+        PlayerHealth? player = col.GetComponent<PlayerHealth>();
+        if (player is null || fxPlayed)
+        {
+            return;
+        }
+        player.ApplyDamage(player.MaxHitPoints + 1f);
+        if (squishSnd is not null)
+        {
+            World.Audio.PlayAt(squishSnd, player.Transform.Position, 0.75f, 1f, 1f);
+        }
+        fxPlayed = true;
+    }
+}
