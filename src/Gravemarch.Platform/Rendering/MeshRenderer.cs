@@ -21,6 +21,13 @@ public sealed class MeshRenderer : Component
 
     public BlendMode Blend { get; set; } = BlendMode.Opaque;
 
+    /// <summary>
+    /// Never moves and its mesh never changes, so the renderer may merge it with its neighbours
+    /// (opaque renderers only). Merges are rebuilt when a static renderer comes, goes or changes
+    /// its mesh, texture, tint or unlit flag; moving one does not show until then.
+    /// </summary>
+    public bool Static { get; set; }
+
     /// <summary>The names under which <see cref="Tint"/> is read and written as a material colour.</summary>
     public const string TintColorProperty = "_TintColor";
     public const string ColorProperty = "_Color";
