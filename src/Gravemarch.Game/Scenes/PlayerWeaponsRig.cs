@@ -1,8 +1,10 @@
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Content.Weapons;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;
 
 namespace Gravemarch.Game.Scenes;
@@ -15,6 +17,9 @@ public static class PlayerWeaponsRig
 {
     /// <summary>Slot order; slots 2 to 7 follow the store's gun positions 0 to 5.</summary>
     public static readonly string[] Slots = ["Unarmed", "Knife", "M1911", "MP5", "AK47", "M4", "G3", "MG"];
+
+    /// <summary>A cold blue-green: what a flash looks like through water.</summary>
+    public static readonly Color WaterFlashColor = new(110, 170, 190);
 
     public static PlayerWeapons Build(GameObject root, GameObject player, GameObject camera)
     {
@@ -46,6 +51,7 @@ public static class PlayerWeaponsRig
             p.cameraObj = camera;
             p.weaponObj = root;
             p.changesnd = GameSounds.Get(GameSounds.ReloadClick);
+            p.waterMuzzleFlashColor = WaterFlashColor;
         });
     }
 
@@ -60,8 +66,39 @@ public static class PlayerWeaponsRig
         {
             Configure(w, gun, stats);
             w.weaponDropObj = drop;
+            Present(w, gun, stats.Name);
         });
         return gun;
+    }
+
+    /// <summary>
+    /// Hands a weapon the pieces that show its shots: the flash and light on its model's muzzle,
+    /// the port cases leave from and its two case templates. The knife has none of them.
+    /// </summary>
+    public static void Present(WeaponBehavior w, GameObject gun, string name)
+    {
+        ArgumentNullException.ThrowIfNull(w);
+        ArgumentNullException.ThrowIfNull(gun);
+        Transform model = gun.Transform;
+        w.muzzleFlash = model.Find(WeaponParts.MuzzleFlash);
+        w.muzzleLightObj = model.Find(WeaponParts.MuzzleLight)?.GameObject;
+        if (!WeaponShells.Ejects(name))
+        {
+            return;
+        }
+        World world = gun.World;
+        // The setting only changes in the menu, which builds the level again on the way back.
+        AudioClip? tinkle = StoredKeys.IsOn(world.Store.GetFloat(StoredKeys.SfxToggle)) ? GameSounds.Get(GameSounds.ShellTinkle) : null;
+        (GameObject body, GameObject mesh) = WeaponShells.Build(world, name, PlayerRig.PlayerLayer, tinkle);
+        if (body.GetComponent<EjectedShell>() is { } ejected)
+        {
+            ejected.RotateUp = w.shellRotateUp;
+            ejected.RotateSide = w.shellRotateSide;
+            ejected.Lifetime = w.shellDuration;
+        }
+        w.shellBodyTemplate = body;
+        w.shellMeshTemplate = mesh;
+        w.shellEjectPosition = model.Find(WeaponParts.ShellEject);
     }
 
     private static void Configure(WeaponBehavior w, GameObject gun, WeaponStats stats)
@@ -78,7 +115,8 @@ public static class PlayerWeaponsRig
         w.noammoSnd = GameSounds.Get(GameSounds.EmptyClick);
         w.readySnd = w.reloadSnd;
         w.fireSnd = stats.ShotSound is null ? null : GameSounds.Get(stats.ShotSound);
-        w.PistolSprintAnim = stats.Name == "M1911";
+        // The knife is carried and sprinted with like the pistol, and its model has the pistol's sprint clip.
+        w.PistolSprintAnim = stats.Name is "M1911" or "Knife";
         // Knife and pistol are always with the player; the rest come from the store.
         w.haveWeapon = stats.Name is "Knife";
         if (stats.IsMelee)

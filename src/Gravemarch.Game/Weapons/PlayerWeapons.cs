@@ -207,6 +207,7 @@ public sealed class PlayerWeapons : Script
         if (hp < 1f && !deadDropped)
         {
             drawn?.droppable = true;
+            drawn?.muzzleRendererComponent?.Enabled = false;
             deadDropped = true;
             DropWeapon(currentWeapon);
         }
@@ -357,7 +358,7 @@ public sealed class PlayerWeapons : Script
                 {
                     _sights?.ClimbOffset = 0f;
                 }
-                // The sprint pose is a loop, not a lowering move: the drawn gun simply leaves it.
+                // The drawn gun leaves any sprint pose at once; its own physics step lowers it again if need be.
                 StopSprint(behavior, CurWeaponObjAnimationComponent);
                 _sights?.Gun = weapon.Transform;
                 CameraKickComponent?.gun = weapon;

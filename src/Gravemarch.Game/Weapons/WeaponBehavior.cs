@@ -7,13 +7,16 @@ using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Weapons;
 
 /// <summary>
 /// One of the player's weapons, a child of the weapon root. Handles the trigger in its three
 /// modes, casts the shots and scores zombie hits, kicks the view, and keeps the magazine:
-/// reloads, dry clicks and the readiness that sprinting takes away.
+/// reloads, dry clicks and the readiness that sprinting takes away. It also shows each shot (the
+/// muzzle flash and light, the spent case) and lowers itself for a sprint. Everything only seen
+/// draws from the world's looks random source, so it never shifts the draws that decide play.
 /// </summary>
 public sealed class WeaponBehavior : Script
 {
@@ -21,6 +24,12 @@ public sealed class WeaponBehavior : Script
     public const string LowpolyTag = "ZLowpoly";
     public const string HeadTag = "headShot";
     public const string MainCameraName = "Main Camera";
+
+    /// <summary>The muzzle light's strength just after a shot.</summary>
+    public const float MuzzleLightIntensity = 8f;
+
+    /// <summary>Seconds the gun angles take to settle on their target.</summary>
+    public const float GunAngleSmoothing = 0.14f;
 
     /// <summary>Killed zombies are waiting for a weapon to remove their bodies.</summary>
     public static bool startTimer;
@@ -75,6 +84,9 @@ public sealed class WeaponBehavior : Script
     public bool addsToTotalWeaps = true;
     public bool dropWillDupe;
     public bool PistolSprintAnim;
+    public Vector3 gunAnglesTarget;
+    public Vector3 gunAngles;
+    public Vector3 gunAngleVel;
 
     public bool canShoot = true;
     public bool shooting;
@@ -105,7 +117,35 @@ public sealed class WeaponBehavior : Script
     public bool lastReload;
     public bool cantFireState;
 
+    /// <summary>The flash quad at the muzzle; its renderer's "_TintColor" carries the flash's fade.</summary>
+    public Transform? muzzleFlash;
+
+    /// <summary>Alpha the flash loses per second.</summary>
+    public float muzzleFlashReduction = 6.5f;
+
+    /// <summary>The flash's tint as red, green, blue and alpha in 0..1, kept in floats so the fade is smooth.</summary>
+    public Vector4 muzzleFlashColor = new(1f, 1f, 1f, 0f);
+
+    public GameObject? muzzleLightObj;
+
+    /// <summary>Seconds the light stays at full strength after a shot; strength it loses per second after that.</summary>
+    public float muzzleLightDelay = 0.1f;
+
+    public float muzzleLightReduction = 100f;
+    [NotCopied] public MeshRenderer? muzzleRendererComponent;
+    [NotCopied] public Light? muzzleLightComponent;
+
+    // Barrel smoke: nothing ever starts it, so only its timer remains and no smoke is drawn.
+    [NotCopied] public MeshRenderer? muzzleSmokeComponent;
+    public bool useBarrelSmoke = true;
+    public int barrelSmokeShots;
+    public Transform? barrelSmokePos;
     public int bulletsJustFired;
+    public bool emitBarrelSmoke;
+    public float barrelSmokeTime;
+    public Color muzzleSmokeColor = Color.White;
+    public float muzzleSmokeAlpha = 0.25f;
+
     public float shotSpread;
     public float shotSpreadAmt;
     public Quaternion kickRotation;
@@ -122,6 +162,33 @@ public sealed class WeaponBehavior : Script
     public float viewKickIncrease = 1.75f;
     public float aimDirRecoilIncrease = 2f;
 
+    /// <summary>The spent case's physical template (a body with the kit's <see cref="EjectedShell"/>) and the case seen.</summary>
+    public GameObject? shellBodyTemplate;
+
+    public GameObject? shellMeshTemplate;
+    [NotCopied] public GameObject? shell;
+    [NotCopied] public GameObject? shell2;
+
+    /// <summary>Direction of the last case's throw, in this weapon's space.</summary>
+    public Vector3 shellEjectDirection;
+
+    /// <summary>Where cases leave, and where they leave while aiming (optional).</summary>
+    public Transform? shellEjectPosition;
+
+    public Transform? shellEjectPositionZoom;
+    [NotCopied] public Transform? shellEjectPos;
+    public Vector3 shellScale = Vector3.One;
+    public float shellEjectDelay;
+    public float shellForce = 0.2f;
+    public float shellUp = 0.75f;
+    public float shellSide = 1f;
+    public float shellForward = 0.1f;
+
+    // The case's tumble and lifetime belong to the case; the weapon does not read these.
+    public float shellRotateUp = 0.25f;
+    public float shellRotateSide = 0.25f;
+    public int shellDuration = 5;
+
     [NotCopied] public AudioSource? firefx;
     [NotCopied] public AudioSource? otherfx;
     public AudioClip? fireSnd;
@@ -137,9 +204,11 @@ public sealed class WeaponBehavior : Script
     [NotCopied] private WalkerState? _walker;
     [NotCopied] private SightsController? _sights;
     [NotCopied] private PlayerHealth? _health;
+    [NotCopied] private RigidBody? _playerBody;
     [NotCopied] private readonly List<AudioSource> _sources = [];
     [NotCopied] private readonly WaitSeconds _swingWait = new(0f);
     [NotCopied] private readonly WaitSeconds _reloadWait = new(0f);
+    [NotCopied] private readonly WaitSeconds _shellWait = new(0f);
     private int _shownLeft = int.MinValue;
     private int _shownRounds = int.MinValue;
 
@@ -180,6 +249,8 @@ public sealed class WeaponBehavior : Script
             Reloading = false;
             PlayOther(readySnd);
             startTime = Now - clock.FrameTime;
+            gunAngles = gunAnglesTarget;
+            Transform.LocalEulerAngles = gunAnglesTarget;
             if (WeaponAnimationComponent?.GetClip(ClipReady) is not null)
             {
                 WeaponAnimationComponent[ClipReady].Speed = readyAnimSpeed;
@@ -191,6 +262,8 @@ public sealed class WeaponBehavior : Script
     protected override void OnStart()
     {
         CacheReferences();
+        muzzleRendererComponent = muzzleFlash?.GameObject.GetComponent<MeshRenderer>();
+        muzzleLightComponent = muzzleLightObj?.GetComponent<Light>();
         if (unarmed)
         {
             return;
@@ -210,10 +283,32 @@ public sealed class WeaponBehavior : Script
                 SetSpeed(model, ClipNeutral, 1.5f);
             }
         }
+        if (!IsMelee)
+        {
+            // The flash and light are off between shots; the flash keeps its material's tint to fade.
+            if (muzzleRendererComponent is { } flash)
+            {
+                flash.Enabled = false;
+                Color tint = flash.GetColor(MeshRenderer.TintColorProperty);
+                muzzleFlashColor = new Vector4(tint.R, tint.G, tint.B, tint.A) / 255f;
+            }
+            if (muzzleLightObj is not null)
+            {
+                muzzleLightComponent?.Enabled = false;
+            }
+        }
         bulletsLeft = Math.Clamp(bulletsLeft, 0, Math.Max(0, bulletsPerClip));
+        muzzleFlashReduction = projectileCount >= 2 ? 2f : semiAuto ? 3.5f : 6.5f;
         liquidMask = new LayerMask(bulletMask.Bits & ~(1u << 18));
         shootStartTime = -1f;
         shotSpreadAmt = shotSpread;
+        gunAngles = gunAnglesTarget;
+        Transform.LocalEulerAngles = gunAnglesTarget;
+        SetSpeed(AnimationComponent, ClipRifleSprinting, -1.5f);
+        if (PistolSprintAnim)
+        {
+            SetSpeed(AnimationComponent, ClipPistolSprinting, -1.5f);
+        }
         ammo = Math.Clamp(ammo, 0, Math.Max(0, maxAmmo));
         bulletsToReload = Math.Clamp(bulletsToReload, 0, Math.Max(0, bulletsPerClip));
     }
@@ -232,6 +327,7 @@ public sealed class WeaponBehavior : Script
         PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
         _sights = playerObj?.GetComponent<SightsController>();
         _health = playerObj?.GetComponent<PlayerHealth>();
+        _playerBody = playerObj?.GetComponent<RigidBody>();
         MouseLookComponent = kick?.GameObject.GetComponentInParent<SmoothMouseLook>();
         _sources.Clear();
         weaponObj?.GetComponents(_sources);
@@ -249,12 +345,77 @@ public sealed class WeaponBehavior : Script
             waitabit();
         }
         otherfx?.Pitch = Math.Clamp(clock.TimeScale, AudioSource.MinPitch, AudioSource.MaxPitch);
-        if (clock.TimeScale > 0f && !unarmed && HitPoints > 0f)
+        if (clock.TimeScale > 0f)
         {
-            ReloadKey();
-            HandleTrigger();
+            if (!unarmed && HitPoints > 0f)
+            {
+                FadeMuzzle(clock.FrameTime);
+                ReloadKey();
+                HandleTrigger();
+            }
+            if (clock.SmoothFrameTime > 0f && !unarmed)
+            {
+                SmoothGunAngles(clock.SmoothFrameTime);
+            }
         }
+        // Every frame, paused or not: the weapon object itself is drawn unturned.
         Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>The flash loses alpha and the light, after its delay, strength; each goes off at 0.</summary>
+    private void FadeMuzzle(float dt)
+    {
+        if (muzzleFlash is not null && muzzleRendererComponent is { Enabled: true } flash)
+        {
+            if (muzzleFlashColor.W > 0f)
+            {
+                muzzleFlashColor.W -= muzzleFlashReduction * dt;
+                flash.SetColor(MeshRenderer.TintColorProperty, ToColor(muzzleFlashColor));
+            }
+            if (muzzleFlashColor.W <= 0f)
+            {
+                flash.Enabled = false;
+            }
+        }
+        if (muzzleLightObj is not null && muzzleLightComponent is { Enabled: true } light)
+        {
+            if (light.Intensity > 0f && Now > shootStartTime + muzzleLightDelay)
+            {
+                light.Intensity -= muzzleLightReduction * dt;
+            }
+            if (light.Intensity <= 0f)
+            {
+                light.Enabled = false;
+            }
+        }
+    }
+
+    private void SmoothGunAngles(float dt)
+    {
+        gunAngles.X = SmoothDampAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, dt);
+        gunAngles.Y = SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y, ref gunAngleVel.Y, dt);
+        gunAngles.Z = SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, dt);
+        Transform.LocalEulerAngles = gunAngles;
+    }
+
+    /// <summary>A critically damped spring toward the target angle, the short way round, with no speed limit.</summary>
+    private static float SmoothDampAngle(float current, float target, ref float velocity, float dt)
+    {
+        target = current + Euler.Signed(target - current);
+        float omega = 2f / GunAngleSmoothing;
+        float x = omega * dt;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * decay;
+        float result = target + (change + temp) * decay;
+        // Overshoot is caught and stopped.
+        if ((target - current) * (result - target) > 0f)
+        {
+            result = target;
+            velocity = 0f;
+        }
+        return result;
     }
 
     private void ReloadKey()
@@ -372,10 +533,86 @@ public sealed class WeaponBehavior : Script
         otherfx?.Clip = null;
         if (!IsMelee)
         {
+            MuzzFlash();
+            if (shellBodyTemplate is not null && shellMeshTemplate is not null)
+            {
+                StartRoutine(nameof(SpawnShell));
+            }
             bulletsJustFired++;
         }
         shooting = true;
         shootStartTime = now - World.Clock.FrameTime / 20f;
+    }
+
+    /// <summary>
+    /// Lights the muzzle for a shot: the light at full strength (not underwater), the flash at a
+    /// fresh alpha, underwater in the water's tint, turned to a random roll.
+    /// </summary>
+    public void MuzzFlash()
+    {
+        if (muzzleFlash is null)
+        {
+            return;
+        }
+        bool underwater = _walker is { Underwater: true };
+        if (!underwater && muzzleLightObj is not null && muzzleLightComponent is { } light)
+        {
+            light.Enabled = true;
+            light.Intensity = MuzzleLightIntensity;
+        }
+        Vector3 rgb = Vector3.One;
+        if (underwater && PlayerWeaponsComponent is { } weapons)
+        {
+            Color water = weapons.waterMuzzleFlashColor;
+            rgb = new Vector3(water.R, water.G, water.B) / 255f;
+        }
+        RandomSource looks = World.LooksRandom;
+        muzzleFlashColor = new Vector4(rgb, looks.Range(0.4f, 0.5f));
+        muzzleRendererComponent?.SetColor(MeshRenderer.TintColorProperty, ToColor(muzzleFlashColor));
+        muzzleFlash.LocalRotation = Euler.ToQuaternion(new Vector3(0f, 0f, looks.Value * 360f));
+        muzzleRendererComponent?.Enabled = true;
+    }
+
+    /// <summary>
+    /// Throws a spent case out of the port: the physical case and the one seen, taken from their
+    /// pools, pushed out to the side, up and a little forward in the weapon's space.
+    /// </summary>
+    public IEnumerator SpawnShell()
+    {
+        if (shellEjectDelay > 0f)
+        {
+            _shellWait.Seconds = shellEjectDelay;
+            yield return _shellWait;
+        }
+        shellEjectPos = shellEjectPositionZoom is not null && Aiming ? shellEjectPositionZoom : shellEjectPosition;
+        if (shellEjectPos is null || shellBodyTemplate is null || shellMeshTemplate is null)
+        {
+            yield break;
+        }
+        Vector3 at = shellEjectPos.Position;
+        Quaternion turn = shellEjectPos.Rotation;
+        shell = ShellPool.For(shellBodyTemplate).Take(at, turn);
+        shell2 = ShellPool.For(shellMeshTemplate).Take(at, turn);
+        shell2.Transform.LocalScale = shellScale;
+        RandomSource looks = World.LooksRandom;
+        float r1 = looks.Value;
+        float r2 = looks.Value;
+        float r3 = looks.Value;
+        shellEjectDirection = new Vector3(shellSide * (0.7f + 0.4f * r1), shellUp * (0.6f + 0.5f * r2), shellForward * (0.4f + 0.2f * r3));
+        RigidBody? body = shell.GetComponent<RigidBody>();
+        body?.AddImpulse(Transform.TransformDirection(shellEjectDirection) * shellForce);
+        if (shell.GetComponent<EjectedShell>() is { } ejected)
+        {
+            ejected.PlayerObject = playerObj;
+            ejected.PlayerBody = _playerBody;
+            ejected.Body = body;
+            ejected.Player = _health;
+            ejected.Visible = shell2.Transform;
+            ejected.Gun = GameObject;
+        }
+        Transform? parent = shellEjectPosition?.Parent;
+        shell.Transform.SetParent(parent, keepWorldPlacement: true);
+        shell2.Transform.SetParent(parent, keepWorldPlacement: true);
     }
 
     /// <summary>One shot or swing: sound, animation, kick, then the rays.</summary>
@@ -721,15 +958,83 @@ public sealed class WeaponBehavior : Script
         {
             lastReload = Now < reloadLastStartTime + reloadLastTime;
             InterruptOrAutoReload();
+            if (_walker is { CanRun: true })
+            {
+                StopRoutine(nameof(SpawnShell));
+            }
             Readiness();
             DryClick();
             FireModeToggle();
+            BarrelSmokeTimer();
             if (Now > shootStartTime + 0.35f)
             {
                 bulletsJustFired = 0;
             }
         }
+        SprintPose();
     }
+
+    private void BarrelSmokeTimer()
+    {
+        if (useBarrelSmoke && barrelSmokePos is not null && _walker is not { Underwater: true }
+            && emitBarrelSmoke && Now >= barrelSmokeTime + 0.5f)
+        {
+            emitBarrelSmoke = false;
+        }
+    }
+
+    /// <summary>
+    /// Lowers the weapon with its sprint clip once it is down for a sprint on the move, and raises
+    /// it once when that ends; each change locks weapon switching for a moment.
+    /// </summary>
+    private void SprintPose()
+    {
+        Animation? anim = AnimationComponent;
+        string clip = PistolSprintAnim ? ClipPistolSprinting : ClipRifleSprinting;
+        AnimationState? state = anim?.GetClip(clip) is null ? null : anim[clip];
+        float speed = PistolSprintAnim ? 4f : 2f;
+        // The walker keeps no height while it gets up from prone, so only hiding, crouching and reloading hold the pose off.
+        bool lower = !canShoot && _walker is { HideWeapon: false, Crouched: false, CancelSprint: false, Moving: true } && !Reloading;
+        if (lower)
+        {
+            if (sprintAnimState)
+            {
+                return;
+            }
+            StampSprintSwitch();
+            if (state is not null)
+            {
+                if (state.NormalizedTime < 0f)
+                {
+                    state.NormalizedTime = 0f;
+                }
+                state.Speed = speed;
+                anim!.CrossFade(clip, 0.35f);
+            }
+            sprintAnimState = true;
+        }
+        else if (sprintAnimState)
+        {
+            StampSprintSwitch();
+            if (state is not null)
+            {
+                if (state.NormalizedTime > 1f)
+                {
+                    state.NormalizedTime = 1f;
+                }
+                state.Speed = -speed;
+                anim!.CrossFade(clip, 0.35f);
+            }
+            sprintAnimState = false;
+        }
+        else if (state is { IsPlaying: true, Speed: < 0f, Time: <= 0f })
+        {
+            // Back up: the clip would hold the raised pose and keep the sights from placing the gun.
+            anim!.Stop(clip);
+        }
+    }
+
+    private void StampSprintSwitch() => PlayerWeaponsComponent?.sprintSwitchTime = Now;
 
     private void ReadOut()
     {
@@ -896,6 +1201,7 @@ public sealed class WeaponBehavior : Script
         {
             semiAuto = false;
             fireModeState = false;
+            muzzleFlashReduction = projectileCount >= 2 ? 2f : 6.5f;
             PlayOther(noammoSnd);
             if (burstAndAuto && !burstFire)
             {
@@ -913,6 +1219,7 @@ public sealed class WeaponBehavior : Script
                 semiAuto = true;
             }
             fireModeState = false;
+            muzzleFlashReduction = projectileCount >= 2 ? 2f : 3.5f;
             PlayOther(noammoSnd);
         }
     }
@@ -981,6 +1288,8 @@ public sealed class WeaponBehavior : Script
         anim[clip].Speed = speed;
         anim.CrossFade(clip, 0.35f);
     }
+
+    private static Color ToColor(Vector4 c) => Color.FromFloats(c.X, c.Y, c.Z, c.W);
 
     private static bool IsZombiePart(GameObject obj) => obj.Tag is ZombieTag or LowpolyTag or HeadTag;
 

@@ -85,7 +85,7 @@ public class WeaponModelsTests
         Animation root = weapon.GetComponent<Animation>()!;
         string sprint = IsPistolLike(name) ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting;
         Assert.Equal([sprint, WeaponClipNames.Neutral], ClipNames(root));
-        Assert.Equal(WrapMode.Loop, root.GetClip(sprint)!.WrapMode);
+        Assert.Equal(WrapMode.ClampForever, root.GetClip(sprint)!.WrapMode);
         Assert.Equal(WeaponClipNames.Neutral, root.DefaultClip?.Name);
 
         Animation model = mesh.GameObject.GetComponent<Animation>()!;

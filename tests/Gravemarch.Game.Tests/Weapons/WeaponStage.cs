@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Content.HealthBars;
+using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
@@ -16,7 +17,8 @@ namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>
 /// The first-person objects on a fixed 1/60 s clock with one weapon under the weapon root (or the
-/// whole inventory), and a zombie standing straight ahead of the eye.
+/// whole inventory), and a zombie standing straight ahead of the eye. The one weapon is a bare
+/// object, or a built model dressed as the rig dresses it (flash, light, cases) when one is named.
 /// </summary>
 internal sealed class WeaponStage
 {
@@ -25,15 +27,19 @@ internal sealed class WeaponStage
     private readonly Action<WeaponBehavior>? _setup;
     private readonly bool _inventory;
     private readonly Vector3 _zombieAt;
+    private readonly string? _model;
+    private readonly bool _ground;
     private Vector3 _walk;
     private Key? _held;
 
     public WeaponStage(Action<WeaponBehavior>? setup = null, bool inventory = false, Action<KeyValueStore>? store = null,
-        Vector3? zombieAt = null, bool wall = false)
+        Vector3? zombieAt = null, bool wall = false, string? model = null, bool ground = false)
     {
         ProcessState.Reset();
         _setup = setup;
         _inventory = inventory;
+        _model = model;
+        _ground = ground;
         _zombieAt = zombieAt ?? new Vector3(0f, 1.2f, 6f);
         Wall = wall;
         World = new World(seed: 11);
@@ -51,6 +57,8 @@ internal sealed class WeaponStage
     public bool Fire { get; set; }
 
     public bool Sprint { get; set; }
+
+    public bool Crouch { get; set; }
 
     public WeaponBehavior Gun { get; private set; } = null!;
 
@@ -74,6 +82,7 @@ internal sealed class WeaponStage
             World.Input.BeginFrame();
             World.Input.SetMouseButton(MouseButton.Left, Fire);
             World.Input.SetKey(Key.LeftShift, Sprint);
+            World.Input.SetKey(Key.C, Crouch);
             if (_held is { } up)
             {
                 World.Input.SetKey(up, false);
@@ -132,7 +141,9 @@ internal sealed class WeaponStage
         {
             weapons.AddComponent<AudioSource>();
             weapons.AddComponent<AudioSource>();
-            GameObject gun = weapons.CreateChild("Gun");
+            GameObject gun = _model is null
+                ? weapons.CreateChild("Gun")
+                : scene.World.Instantiate(Game.Content.Weapons.WeaponModels.Build(scene.World, _model), weapons.Transform);
             Gun = gun.AddComponent<WeaponBehavior>(w =>
             {
                 w.haveWeapon = true;
@@ -142,6 +153,12 @@ internal sealed class WeaponStage
                 w.bulletsToReload = 30;
                 w.kickUp = 0f;
                 w.kickSide = 0f;
+                if (_model is not null)
+                {
+                    w.weaponMesh = gun.Transform.Find(WeaponParts.Mesh)?.GameObject;
+                    w.PistolSprintAnim = _model is "M1911" or "Knife";
+                    PlayerWeaponsRig.Present(w, gun, _model);
+                }
                 _setup?.Invoke(w);
             });
         }
@@ -168,6 +185,12 @@ internal sealed class WeaponStage
         head.AddComponent<RigidBody>(b => b.IsKinematic = true);
         head.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
         Zombie = zombie.AddComponent<enemyHealthManager>(h => h.currentZombieHealth = 100f);
+
+        if (_ground)
+        {
+            GameObject floor = scene.CreateObject("Ground", new Vector3(0f, -0.5f, 0f));
+            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
+        }
 
         if (Wall)
         {

@@ -11,7 +11,8 @@ namespace Gravemarch.Game.Content.Weapons;
 /// </summary>
 internal static class WeaponClips
 {
-    private const float SprintPeriod = 0.6f;
+    private const float RifleLowerLength = 0.6f;
+    private const float PistolLowerLength = 1.2f;
     private const float SettleLength = 0.2f;
 
     public static void AddTo(GameObject root, GameObject mesh, WeaponRig rig)
@@ -47,27 +48,32 @@ internal static class WeaponClips
             .Move("", (0f, Vector3.Zero), (SettleLength, Vector3.Zero))
             .Rotate("", (0f, Vector3.Zero), (SettleLength, Vector3.Zero));
 
-    /// <summary>Lowered and turned in, bobbing with the stride; a rifle swings further across than a pistol.</summary>
+    /// <summary>
+    /// Lowered and turned in for a sprint: the raised pose at the clip's start, the sprint pose at
+    /// its end, held there. Played forward it lowers the gun and backward it brings it up again, so
+    /// its normalised time says how far down the gun is. A rifle swings further across than a pistol.
+    /// </summary>
     private static AnimationClip Sprint(WeaponRig rig)
     {
         string name = rig.IsPistol ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting;
+        // The weapon plays a pistol's at twice a rifle's speed; both take about 0.3 s.
+        float length = rig.IsPistol ? PistolLowerLength : RifleLowerLength;
         Vector3 lower = rig.IsPistol ? V(0.01f, -0.05f, -0.04f) : V(-0.02f, -0.03f, -0.04f);
         Vector3 turn = rig.IsPistol ? V(26f, -12f, 8f) : V(14f, -36f, 22f);
-        const int Keys = 8;
+        const int Keys = 6;
         var moves = new (float, Vector3)[Keys + 1];
         var turns = new (float, Vector3)[Keys + 1];
         for (int i = 0; i <= Keys; i++)
         {
-            float w = MathF.Tau * i / Keys;
-            // Side to side once a stride, up and down on every step.
-            Vector3 bob = V(0.012f * MathF.Sin(w), 0.01f * MathF.Cos(2f * w));
-            Vector3 degrees = turn + V(2f * MathF.Cos(2f * w), 0f, 3f * MathF.Sin(w));
+            float f = (float)i / Keys;
+            float eased = f * f * (3f - 2f * f);
+            Vector3 degrees = turn * eased;
             // The root turns about the eye; move it so the grip swings about itself instead.
-            Vector3 position = rig.MeshRest + lower + bob - Vector3.Transform(rig.MeshRest, Euler.ToQuaternion(degrees));
-            moves[i] = (SprintPeriod * i / Keys, position);
-            turns[i] = (SprintPeriod * i / Keys, degrees);
+            Vector3 position = rig.MeshRest + lower * eased - Vector3.Transform(rig.MeshRest, Euler.ToQuaternion(degrees));
+            moves[i] = (length * f, position);
+            turns[i] = (length * f, degrees);
         }
-        return new AnimationClip(name, SprintPeriod, WrapMode.Loop)
+        return new AnimationClip(name, length, WrapMode.ClampForever)
             .Move("", Interpolation.Smooth, moves)
             .Rotate("", Interpolation.Smooth, turns);
     }

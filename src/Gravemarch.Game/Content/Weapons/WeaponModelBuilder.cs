@@ -26,6 +26,7 @@ internal sealed class WeaponModelBuilder
     private float _width;
     private float _bore;
     private Vector3 _muzzle;
+    private float _flashSize = 0.06f;
     private Vector3 _eject;
     private Vector3 _magazineAt;
     private Vector3 _magazineOut;
@@ -91,6 +92,8 @@ internal sealed class WeaponModelBuilder
             .Tube(radius * 1.45f, flashHider, tip - flashHider, _bore, Shade(color, 0.2f))
             .Box(new Vector3(radius * 0.9f, radius * 0.9f, flashHider * 0.8f), new Vector3(0f, _bore, tip - flashHider * 0.5f), P.Port);
         _muzzle = new Vector3(0f, _bore, tip);
+        // A big bore throws a big flash; no flash is wider than the bulkiest gun.
+        _flashSize = Math.Clamp(radius * 9f, 0.06f, 0.11f);
         return this;
     }
 
@@ -299,7 +302,11 @@ internal sealed class WeaponModelBuilder
         {
             Draw(_mesh.CreateChild("LeftHand", at), LeftHand(_leftHand is null));
         }
-        _mesh.CreateChild("Muzzle", _muzzle);
+        GameObject muzzle = _mesh.CreateChild("Muzzle", _muzzle);
+        if (!_isKnife)
+        {
+            MuzzleFlashes.AddTo(muzzle, _flashSize);
+        }
         _mesh.CreateChild("ShellEject", _eject);
 
         var rig = new WeaponRig(

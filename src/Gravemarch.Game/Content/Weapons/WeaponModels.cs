@@ -5,8 +5,9 @@ namespace Gravemarch.Game.Content.Weapons;
 /// <summary>
 /// Builds the first-person weapons as templates, outside every scene. A weapon's root goes at the
 /// camera's weapon root and carries the sprint clips; its "Mesh" child is the model in the hands,
-/// with the handling clips and the "Muzzle", "ShellEject" and (guns only) "Magazine" children
-/// (see <see cref="WeaponParts"/> and <see cref="WeaponClipNames"/>). Copy one with <c>world.Instantiate</c>
+/// with the handling clips and the "Muzzle", "ShellEject" and (guns only) "Magazine" children;
+/// a gun's muzzle carries its switched-off flash and light (see <see cref="WeaponParts"/>,
+/// <see cref="WeaponClipNames"/> and <see cref="MuzzleFlashes"/>). Copy one with <c>world.Instantiate</c>
 /// under the weapon root: the root's clips move it about its parent, so it rests there at no offset.
 /// Neither animation plays on its own; the knife has no reload but two melee swings.
 /// </summary>

@@ -9,6 +9,12 @@ public static class WeaponParts
     /// <summary>An empty marker at the barrel tip (the blade tip on the knife), for flashes and rays.</summary>
     public const string Muzzle = "Mesh/Muzzle";
 
+    /// <summary>The flash quad under the muzzle marker; guns only.</summary>
+    public const string MuzzleFlash = "Mesh/Muzzle/" + MuzzleFlashes.FlashName;
+
+    /// <summary>The light under the muzzle marker; guns only.</summary>
+    public const string MuzzleLight = "Mesh/Muzzle/" + MuzzleFlashes.LightName;
+
     /// <summary>An empty marker at the ejection port, where spent cases fly out.</summary>
     public const string ShellEject = "Mesh/ShellEject";
 
