@@ -117,6 +117,15 @@ public static class LevelWorld
                     r.Static = true;
                 });
             }
+            // The floor things land on (spent cases, thrown guns) and shots strike; beside the
+            // solids, not under them, so the walkable map does not take it for an obstacle.
+            // The walkers stand on it by their own means: no contacts with them to work out each step.
+            (Vector3 low, Vector3 high) = Bounds(level);
+            GameObject ground = part.CreateChild(GroundName, new Vector3((low.X + high.X) * 0.5f, -0.5f, (low.Z + high.Z) * 0.5f));
+            ground.Layer = GroundLayer;
+            scene.World.Physics.SetLayerCollision(GroundLayer, PlayerRig.PlayerLayer, false);
+            scene.World.Physics.SetLayerCollision(GroundLayer, ZombieTemplates.Layer, false);
+            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(high.X - low.X + 40f, 1f, high.Z - low.Z + 40f));
             GameObject solids = part.CreateChild(SolidsName);
             foreach (PropData prop in level.Props)
             {
@@ -135,6 +144,8 @@ public static class LevelWorld
     }
 
     public const string SolidsName = "Solids";
+    public const string GroundName = "Ground";
+    public const int GroundLayer = 10;
 
     /// <summary>Ground the level's path, zones and props cover, with room to walk around them.</summary>
     private static (Vector3 Min, Vector3 Max) Bounds(LevelData level)

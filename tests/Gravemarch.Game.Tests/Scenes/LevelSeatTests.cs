@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
@@ -8,17 +9,18 @@ using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Scenes;
 
-/// <summary>The HUD's ammo read-out in the shipped level scene as the player changes weapons.</summary>
+/// <summary>The shipped level scene from the player's seat: the ammo read-out, and what falls from the hands.</summary>
 [Collection("Level play")]
-public sealed class AmmoReadoutTests
+public sealed class LevelSeatTests
 {
     private const float Frame = 1f / 60f;
 
-    private static void Frames(World world, int count, Key? press = null)
+    private static void Frames(World world, int count, Key? press = null, bool fire = false)
     {
         for (int i = 0; i < count; i++)
         {
             world.Input.BeginFrame();
+            world.Input.SetMouseButton(MouseButton.Left, fire);
             if (press is { } key)
             {
                 world.Input.SetKey(key, i == 0);
@@ -26,6 +28,26 @@ public sealed class AmmoReadoutTests
             world.Update(Frame);
             world.FinishFrame();
         }
+    }
+
+    [Fact]
+    public void A_spent_case_and_a_thrown_gun_come_to_rest_on_the_level_floor()
+    {
+        ProcessState.Reset();
+        using var world = new World(seed: 5);
+        GameScenes.Register(world, LevelFolder.Default);
+        gameManager.pathNumber = 0;
+        world.LoadScene(GameScenes.LevelScene);
+        Frames(world, 150);
+        Frames(world, 3, fire: true);
+        Frames(world, 30);
+        Frames(world, 10, Key.G);
+        Frames(world, 150);
+
+        GameObject shell = world.Find("M1911" + WeaponShells.BodySuffix)!;
+        GameObject gun = world.Find("M1911" + WeaponDrops.Suffix)!;
+        Assert.InRange(shell.Transform.Position.Y, -0.02f, 0.1f);
+        Assert.InRange(gun.Transform.Position.Y, -0.02f, 0.3f);
     }
 
     [Fact]
