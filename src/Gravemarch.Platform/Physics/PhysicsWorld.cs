@@ -33,10 +33,6 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private readonly Log _log;
     private readonly uint[] _layerMatrix = new uint[32];
-    // Room for a crowded level's touching pairs from the start, so a growing crowd does not
-    // reallocate the pair tables mid-play.
-    private const int PairCapacity = 1024;
-
     private readonly List<PhysicsBody> _bodies = [];
     private readonly Dictionary<GameObject, PhysicsBody> _statics = [];
     private readonly List<RigidBody> _pendingBodies = [];
@@ -45,18 +41,18 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _byShape = [];
 
     // Trigger overlaps found this step, and those scripts have been told about.
-    private readonly Dictionary<long, ColliderPair> _overlaps = new(PairCapacity);
-    private readonly Dictionary<long, ColliderPair> _reportedOverlaps = new(PairCapacity);
+    private readonly Dictionary<long, ColliderPair> _overlaps = [];
+    private readonly Dictionary<long, ColliderPair> _reportedOverlaps = [];
 
     // Solid contacts kept by the engine's callbacks, and those scripts have been told about.
-    private readonly Dictionary<long, ColliderPair> _contacts = new(PairCapacity);
-    private readonly Dictionary<long, ColliderPair> _reportedContacts = new(PairCapacity);
+    private readonly Dictionary<long, ColliderPair> _contacts = [];
+    private readonly Dictionary<long, ColliderPair> _reportedContacts = [];
 
-    private readonly List<ColliderPair> _exits = new(PairCapacity / 4);
-    private readonly List<ColliderPair> _ends = new(PairCapacity / 4);
-    private readonly List<ColliderPair> _enters = new(PairCapacity / 4);
-    private readonly List<ColliderPair> _starts = new(PairCapacity / 4);
-    private readonly List<IDynamicTreeProxy> _candidates = new(PairCapacity / 4);
+    private readonly List<ColliderPair> _exits = [];
+    private readonly List<ColliderPair> _ends = [];
+    private readonly List<ColliderPair> _enters = [];
+    private readonly List<ColliderPair> _starts = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Collider> _scratch = [];
 
     // Cast filters, made once; the query's settings travel in the fields below.
