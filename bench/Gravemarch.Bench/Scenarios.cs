@@ -10,6 +10,7 @@ internal static class Scenarios
         ["engine"] = EngineScenario.Run,
         ["zombies"] = ZombiesScenario.Run,
         ["weapons"] = WeaponsScenario.Run,
+        ["render"] = RenderScenario.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys;

@@ -36,6 +36,15 @@ internal abstract class GpuCache<TAsset, TGpu> : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>Frees the asset's GPU copy now, if it has one (an asset known to be gone for good).</summary>
+    public void Release(TAsset asset)
+    {
+        if (_entries.Remove(asset, out Entry? entry))
+        {
+            Unload(entry.Gpu);
+        }
+    }
+
     /// <summary>Call once a frame after drawing.</summary>
     public void EndFrame()
     {

@@ -1,26 +1,69 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Gravemarch.Platform.Engine;
-using Raylib_cs;
-using Color = Gravemarch.Platform.Engine.Color;
 
 namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: vertex colour times tint times texture (raylib's
-/// white pixel when the renderer has none), lit by the scene's sun and ambient light and faded
-/// into its fog by distance; unlit meshes skip light and fog. Lighting happens in GL world space, so directions come in through <see cref="ViewMath.ToGl"/>.
+/// white pixel when the renderer has none), lit by the sun, ambient light and point lights and
+/// faded into fog by distance; unlit meshes skip light and fog. It comes in variants, each its own
+/// program, because software GL runs both sides of every branch and pays for a loop even when it
+/// runs no times: one mesh a draw or instanced (each instance's placement and tint in one matrix
+/// attribute); unlit; point lights added up per vertex (small moving meshes, whose faces are
+/// small); or per pixel with 0 to 8 lights written out (the merged level, whose faces are large).
+/// Lighting happens in GL world space, so positions and directions come in through
+/// <see cref="ViewMath.ToGl"/>.
 /// </summary>
-internal sealed unsafe class LitShader : IDisposable
+internal sealed class LitShader : IDisposable
 {
+    public const string InstanceAttribute = "instanceTransform";
+
+    /// <summary>The instance matrix's first attribute location (it takes four).</summary>
+    public const int InstanceLocation = 12;
+
+    private const int PerPixelFirst = 4;
+
+    // Both stages: one point light's share.
+    private const string CommonSource = """
+        vec3 pointLight(vec4 p, vec4 c, vec3 position, vec3 n)
+        {
+            // p: position and one over the range squared; c: colour and intensity.
+            vec3 toLight = p.xyz - position;
+            float d2 = dot(toLight, toLight);
+            // (1 - (d/r)^2)^6: bright near the light, smoothly nothing at its range.
+            float window = max(1.0 - d2 * p.w, 0.0);
+            float w2 = window * window;
+            float facing = max(dot(n, toLight), 0.0) * inversesqrt(d2 + 1e-8);
+            float e = c.a * w2 * w2 * w2 * facing;
+            // Linear up to full strength, then easing toward a quarter more, so a light at
+            // point-blank range brightens what it hits without burning it white.
+            float over = max(e - 1.0, 0.0);
+            return c.rgb * (min(e, 1.0) + 0.25 * over / (over + 0.25));
+        }
+        """;
+
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
+        // In an instanced draw, view and projection alone.
         uniform mat4 mvp;
+        #ifdef INSTANCED
+        // Above every location raylib binds its own attributes to, so a mesh's arrays never clash.
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        #else
+        uniform vec4 colDiffuse;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
+        #ifdef VERTEX_LIGHTS
+        uniform vec4 pointPosition[MAX_LIGHTS];
+        uniform vec4 pointColor[MAX_LIGHTS];
+        out vec3 vertexLight;
+        #endif
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 color;
@@ -28,128 +71,194 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             texCoord = vertexTexCoord;
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            // The projective row carries the instance's tint; a placement never uses it.
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            mat3 m = mat3(model);
+            // The cofactor matrix is the inverse transpose times the determinant, whose sign
+            // keeps a mirrored placement's normals facing out; the length is normalised later.
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            worldNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
+            color = vertexColor * tint;
+            gl_Position = mvp * world;
+        #else
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            color = vertexColor;
+            color = vertexColor * colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        #ifdef VERTEX_LIGHTS
+            vec3 n = normalize(worldNormal);
+            vertexLight = VERTEX_POINT_LIGHTS;
+        #endif
         }
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 color;
         in vec2 texCoord;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        #ifdef UNLIT
+        void main()
+        {
+            finalColor = color * texture(texture0, texCoord);
+        }
+        #else
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
-        uniform int unlit;
-        out vec4 finalColor;
+        uniform int additive;
+        #ifdef VERTEX_LIGHTS
+        in vec3 vertexLight;
+        #elif LIGHTS > 0
+        uniform vec4 pointPosition[LIGHTS];
+        uniform vec4 pointColor[LIGHTS];
+        #endif
+
         void main()
         {
-            vec4 base = color * colDiffuse * texture(texture0, texCoord);
-            if (unlit != 0)
-            {
-                finalColor = base;
-                return;
-            }
+            vec4 base = color * texture(texture0, texCoord);
             vec3 n = normalize(worldNormal);
             float sun = max(dot(n, -lightDirection), 0.0);
             // A little more ambient from above than below keeps unlit sides from going flat.
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-            vec3 lit = base.rgb * (ambient + lightColor * sun);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * sun;
+        #ifdef VERTEX_LIGHTS
+            light += vertexLight;
+        #elif LIGHTS > 0
+            light += PIXEL_LIGHTS;
+        #endif
+            vec3 lit = base.rgb * light;
             float distance = length(worldPosition - cameraPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), base.a);
+            // Added light fades away in fog; anything else takes on the fog's colour.
+            finalColor = additive != 0 ? vec4(lit * (1.0 - fog), base.a) : vec4(mix(lit, fogColor, fog), base.a);
         }
+        #endif
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private readonly int _fogColor;
-    private readonly int _fogRange;
-    private readonly int _cameraPosition;
-    private readonly int _unlit;
-    private readonly Texture2D _white;
-    private Material _material;
-    private int _lastUnlit = -1;
+    private readonly Vector4[] _pointPositions = new Vector4[PointLightPicker.MaxLights];
+    private readonly Vector4[] _pointColors = new Vector4[PointLightPicker.MaxLights];
+    private readonly LitProgram[] _programs;
+    private int _lightCount;
 
-    private LitShader(Shader shader)
+    private LitShader(LitProgram[] programs) => _programs = programs;
+
+    /// <summary>
+    /// The variant for a draw: one mesh or many instances of it; unlit, or lit by the frame's
+    /// lights whose bits are set in <paramref name="lights"/>, per pixel or per vertex. Instanced
+    /// draws are always lit per vertex.
+    /// </summary>
+    public LitProgram For(bool instanced, bool unlit, int lights, bool perPixel)
     {
-        Shader = shader;
-        _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-        _unlit = Raylib.GetShaderLocation(shader, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader;
-        // The default material starts with raylib's 1×1 white texture.
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        int variant = unlit ? 0 : instanced || !perPixel ? 2 : PerPixelFirst + BitOperations.PopCount((uint)lights);
+        return _programs[variant + (instanced && variant < PerPixelFirst ? 1 : 0)];
     }
 
-    public Shader Shader { get; }
-
-    public Material Material => _material;
-
-    /// <summary>Compiles the shader; null when this GL cannot (raylib logs the compiler's words).</summary>
+    /// <summary>Compiles every variant; null when this GL cannot (raylib logs the compiler's words).</summary>
     public static LitShader? Load()
     {
-        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        // Raylib hands back its own default shader when ours fails to build.
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        var programs = new LitProgram[PerPixelFirst + PointLightPicker.MaxLights + 1];
+        for (int i = 0; i < programs.Length; i++)
         {
-            return null;
+            bool instanced = i < PerPixelFirst && (i & 1) != 0;
+            LightingMode mode = i < 2 ? LightingMode.Unlit : i < PerPixelFirst ? LightingMode.PerVertex : LightingMode.PerPixel;
+            int lights = mode == LightingMode.PerPixel ? i - PerPixelFirst : 0;
+            string header = Header(instanced, mode, lights);
+            LitProgram? program = LitProgram.Load(header + VertexSource, header + FragmentSource, mode, lights, instanced ? InstanceAttribute : null);
+            if (program is null)
+            {
+                for (int j = 0; j < i; j++)
+                {
+                    programs[j].Dispose();
+                }
+                return null;
+            }
+            programs[i] = program;
         }
-        return new LitShader(shader);
+        return new LitShader(programs);
     }
 
-    /// <summary>Sets the frame's light, fog and eye position.</summary>
-    public void BeginFrame(SceneEnvironment environment, Vector3 cameraGl)
+    /// <summary>
+    /// Sets the frame's sun, fog and eye in the lit variants and keeps the frame's point lights
+    /// (nearest first) for <see cref="UseLights"/>. The sun comes in engine space as the direction
+    /// its light travels, its colour already times its intensity.
+    /// </summary>
+    public void BeginFrame(SceneEnvironment environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, ReadOnlySpan<ScenePointLight> lights)
     {
-        SetVector(_lightDirection, ViewMath.ToGl(SafeNormalize(environment.LightDirection)));
-        SetVector(_lightColor, ToVector(environment.LightColor));
-        SetVector(_ambientColor, ToVector(environment.AmbientColor));
-        SetVector(_fogColor, ToVector(environment.FogColor));
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(environment.FogStart, environment.FogEnd), ShaderUniformDataType.Vec2);
-        SetVector(_cameraPosition, cameraGl);
-        _lastUnlit = -1;
-    }
-
-    /// <summary>Per mesh: tint and texture go in as the material's colour and map, which raylib binds.</summary>
-    public void SetSurface(Color tint, bool unlit, Texture2D? texture)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
-        int flag = unlit ? 1 : 0;
-        if (flag != _lastUnlit)
+        _lightCount = Math.Min(lights.Length, PointLightPicker.MaxLights);
+        for (int i = 0; i < _lightCount; i++)
         {
-            Raylib.SetShaderValue(Shader, _unlit, flag, ShaderUniformDataType.Int);
-            _lastUnlit = flag;
+            ScenePointLight light = lights[i];
+            _pointPositions[i] = new Vector4(ViewMath.ToGl(light.Position), 1f / (light.Range * light.Range));
+            _pointColors[i] = new Vector4(LitProgram.ToVector(light.Color), light.Intensity);
+        }
+        Vector3 sun = ViewMath.ToGl(SafeNormalize(sunDirection));
+        Vector3 eyeGl = ViewMath.ToGl(eye);
+        foreach (LitProgram program in _programs)
+        {
+            program.SetFrame(environment, eyeGl, sun, sunColor);
+        }
+    }
+
+    /// <summary>Lights the program's next draws with the frame's lights whose bits are set.</summary>
+    public void UseLights(LitProgram program, int mask) =>
+        program.SetLights(mask, _pointPositions.AsSpan(0, _lightCount), _pointColors.AsSpan(0, _lightCount));
+
+    /// <summary>Additive draws fade out in fog rather than tinting it.</summary>
+    public void SetAdditive(bool additive)
+    {
+        foreach (LitProgram program in _programs)
+        {
+            program.SetAdditive(additive);
         }
     }
 
     public void Dispose()
     {
-        // Unloading the material unloads its shader too; the texture map goes back to raylib's own
-        // first, which unloading skips, so a cached texture is not freed twice.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.UnloadMaterial(_material);
+        foreach (LitProgram program in _programs)
+        {
+            program.Dispose();
+        }
     }
 
-    private void SetVector(int location, Vector3 value) =>
-        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    private static string Header(bool instanced, LightingMode mode, int lights)
+    {
+        var header = new StringBuilder("#version 330\n");
+        header.Append(CultureInfo.InvariantCulture, $"#define MAX_LIGHTS {PointLightPicker.MaxLights}\n#define LIGHTS {lights}\n#define INSTANCE_LOCATION {InstanceLocation}\n");
+        header.Append(instanced ? "#define INSTANCED\n" : "");
+        header.Append(mode switch
+        {
+            LightingMode.Unlit => "#define UNLIT\n",
+            LightingMode.PerVertex => "#define VERTEX_LIGHTS\n",
+            _ => "",
+        });
+        header.Append("#define PIXEL_LIGHTS ");
+        for (int l = 0; l < lights; l++)
+        {
+            header.Append(CultureInfo.InvariantCulture, $"{(l > 0 ? " + " : "")}pointLight(pointPosition[{l}], pointColor[{l}], worldPosition, n)");
+        }
+        header.Append("\n#define VERTEX_POINT_LIGHTS ");
+        for (int l = 0; l < PointLightPicker.MaxLights; l++)
+        {
+            header.Append(CultureInfo.InvariantCulture, $"{(l > 0 ? " + " : "")}pointLight(pointPosition[{l}], pointColor[{l}], worldPosition, n)");
+        }
+        header.Append('\n');
+        header.Append(CommonSource).Append('\n');
+        return header.ToString();
+    }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : -Directions.Up;
 }

@@ -1,17 +1,24 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Rendering;
 using Raylib_cs;
+using BoundingBox = Gravemarch.Platform.Rendering.BoundingBox;
 using Camera = Gravemarch.Platform.Rendering.Camera;
 using Color = Gravemarch.Platform.Engine.Color;
+using Mesh = Gravemarch.Platform.Rendering.Mesh;
+using PlatformBlend = Gravemarch.Platform.Rendering.BlendMode;
 using Transform = Gravemarch.Platform.Engine.Transform;
 
 namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene and the kept scene: every active, enabled mesh renderer from the
-/// enabled camera of highest depth, textured when it has a texture. Call between BeginDrawing and EndDrawing.
+/// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
+/// meshes first (repeated meshes instanced, static ones merged into cells), then hit effects,
+/// then see-through meshes far to near, then added light. Meshes out of view, or lost in fog the
+/// colour of the sky, are skipped. Lit meshes take the sun (a directional light, else the
+/// scene's) and the point lights nearest the eye. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -22,21 +29,57 @@ internal sealed class SceneRenderer : IDisposable
     // BeginMode3D wants a camera; its matrices are replaced at once by the engine camera's.
     private static readonly Camera3D Placeholder = new(Vector3.Zero, -Vector3.UnitZ, Directions.Up, 60f, CameraProjection.Perspective);
 
+    private static readonly Comparison<DepthItem> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DepthItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
     private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<Light> _lights = new(64);
+    private readonly List<ScenePointLight> _lightsInView = new(64);
+    private readonly ScenePointLight[] _chosenLights = new ScenePointLight[PointLightPicker.MaxLights];
+    private readonly List<StaticEntry> _staticSeen = new(256);
+    private readonly List<StaticEntry> _staticBuilt = new(256);
+    private readonly List<MeshRenderer> _staticLeftOver = [];
+    private readonly InstanceGroups _opaque = new();
+    private readonly InstanceGroups _additive = new();
+    private readonly InstanceBuffer _instances = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly LitShader _shader;
+    private List<StaticBatch> _batches = [];
+    private DepthItem[] _solids = new DepthItem[256];
+    private int _solidCount;
+    private int _lightCount;
+    private AlphaDraw[] _alpha = new AlphaDraw[32];
+    private DepthItem[] _alphaOrder = new DepthItem[32];
+    private int _alphaCount;
     private Camera? _camera;
+    private RenderStats _stats;
+    private Matrix4x4 _viewProjection;
 
     public SceneRenderer(LitShader shader) => _shader = shader;
 
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats => _stats;
+
+    /// <summary>When set, the next frames' draws are written into it (for benchmarks; allocates).</summary>
+    public DrawRecording? Recording { get; set; }
+
     public void Draw(World world)
     {
         _camera = null;
+        _stats = default;
         Collect(world.ActiveScene);
         Collect(world.KeptScene);
+        if (!SameStatics())
+        {
+            RebuildStatics();
+        }
+        for (int i = 0; i < _staticLeftOver.Count; i++)
+        {
+            _renderers.Add(_staticLeftOver[i]);
+        }
 
         SceneEnvironment environment = world.ActiveScene.Environment;
         Raylib.ClearBackground(ToRaylib(environment.SkyColor));
@@ -44,10 +87,17 @@ internal sealed class SceneRenderer : IDisposable
         int height = Raylib.GetScreenHeight();
         if (_camera is not null && width > 0 && height > 0)
         {
-            DrawMeshes(_camera, environment, width / (float)height, world.Effects);
+            DrawScene(_camera, environment, width / (float)height, world.Effects);
         }
 
         _renderers.Clear();
+        _lights.Clear();
+        _lightsInView.Clear();
+        _staticSeen.Clear();
+        _opaque.Clear();
+        _additive.Clear();
+        Array.Clear(_alpha, 0, _alphaCount);
+        _alphaCount = 0;
         _camera = null;
         _meshes.EndFrame();
         _textures.EndFrame();
@@ -55,35 +105,308 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _instances.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
     }
 
-    private void DrawMeshes(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects)
+    private void DrawScene(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects)
     {
         Transform eye = camera.Transform;
         Vector3 eyePosition = eye.Position;
         Matrix4x4 view = ViewMath.View(eyePosition, eye.Rotation);
         Matrix4x4 projection = ViewMath.Projection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var frustum = new ViewFrustum(ViewMath.FlipZ * view * projection);
+        // Past the fog's end a lit mesh is fog-coloured; when that is the sky's colour it is not worth drawing.
+        float hiddenBeyond = environment.FogColor == environment.SkyColor && environment.FogEnd > environment.FogStart
+            ? environment.FogEnd
+            : float.PositiveInfinity;
+
+        SetLights(environment, frustum, eyePosition);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Gather(_renderers[i], frustum, eyePosition, hiddenBeyond);
+        }
+        OrderSolids(frustum, eyePosition, hiddenBeyond);
 
         Raylib.BeginMode3D(Placeholder);
         // Raylib's matrices are the transpose of the row-vector ones used here.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Matrix4x4 glProjection = Matrix4x4.Transpose(projection);
+        Matrix4x4 glView = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(glProjection);
+        Rlgl.SetMatrixModelView(glView);
+        _viewProjection = Raymath.MatrixMultiply(glView, glProjection);
+        FillInstances();
         Rlgl.SetCullFace(CullFront);
-        _shader.BeginFrame(environment, ViewMath.ToGl(eyePosition));
-        for (int i = 0; i < _renderers.Count; i++)
+        if (Recording is { } recording)
         {
-            MeshRenderer renderer = _renderers[i];
-            Platform.Rendering.Mesh mesh = renderer.Mesh!;
-            _shader.SetSurface(renderer.Tint, renderer.Unlit, renderer.Texture is { } texture ? _textures.Get(texture) : null);
-            Matrix4x4 model = ViewMath.Model(renderer.Transform.WorldMatrix);
-            Raylib.DrawMesh(_meshes.Get(mesh), _shader.Material, Matrix4x4.Transpose(model));
+            recording.Projection = glProjection;
+            recording.ModelView = glView;
         }
+
+        // Solid: nothing to mix, so blending is off; near to far, so the depth test spares the
+        // shading of what is hidden (the sky, all round the eye, counts as far).
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < _solidCount; i++)
+        {
+            int index = _solids[i].Index;
+            if (index >= 0)
+            {
+                DrawGroup(_opaque[index]);
+                continue;
+            }
+            StaticBatch batch = _batches[~index];
+            // The level's faces are large, so its pools of light are worked out per pixel.
+            DrawSingle(_meshes.Get(batch.Mesh), ViewMath.FlipZ, Color.White, batch.Unlit, TextureOf(batch.Texture), PlatformBlend.Opaque, LightsTouching(batch.Bounds), perPixel: true);
+            _stats.StaticDrawn++;
+        }
+        Rlgl.EnableColorBlend();
+
         ParticleRenderer.Draw(effects, eye);
+
+        // See-through and added meshes test depth but do not write it, so they never hide each other.
+        Rlgl.DisableDepthMask();
+        _alphaOrder.AsSpan(0, _alphaCount).Sort(FarthestFirst);
+        for (int i = 0; i < _alphaCount; i++)
+        {
+            ref AlphaDraw draw = ref _alpha[_alphaOrder[i].Index];
+            MeshRenderer renderer = draw.Renderer;
+            DrawSingle(_meshes.Get(renderer.Mesh!), draw.Model, renderer.Tint, renderer.Unlit, TextureOf(renderer.Texture), PlatformBlend.Alpha, LightsTouching(draw.Centre, draw.Radius), perPixel: false);
+            _stats.SingleDraws++;
+        }
+        if (_additive.Count > 0)
+        {
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            _shader.SetAdditive(true);
+            for (int i = 0; i < _additive.Count; i++)
+            {
+                DrawGroup(_additive[i]);
+            }
+            _shader.SetAdditive(false);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>The sun and the point lights nearest the eye whose reach touches the view, into the shader.</summary>
+    private void SetLights(SceneEnvironment environment, in ViewFrustum frustum, Vector3 eye)
+    {
+        Light? sun = null;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            Light light = _lights[i];
+            if (light.Kind == LightKind.Directional)
+            {
+                sun ??= light;
+                continue;
+            }
+            Vector3 at = light.Transform.Position;
+            if (frustum.Touches(at, light.Range))
+            {
+                _lightsInView.Add(new ScenePointLight(at, light.Range, light.Color, light.Intensity));
+            }
+        }
+        _lightCount = PointLightPicker.Nearest(CollectionsMarshal.AsSpan(_lightsInView), eye, _chosenLights);
+        _stats.LightsInView = _lightsInView.Count;
+        _stats.LightsUsed = _lightCount;
+
+        Vector3 sunDirection = sun is null ? environment.LightDirection : sun.Transform.Forward;
+        Vector3 sunColor = sun is null ? LitProgram.ToVector(environment.LightColor) : LitProgram.ToVector(sun.Color) * sun.Intensity;
+        _shader.BeginFrame(environment, eye, sunDirection, sunColor, _chosenLights.AsSpan(0, _lightCount));
+    }
+
+    private void Gather(MeshRenderer renderer, in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
+    {
+        _stats.Renderers++;
+        Mesh mesh = renderer.Mesh!;
+        Matrix4x4 world = renderer.Transform.WorldMatrix;
+        BoundingBox bounds = mesh.Bounds;
+        Vector3 centre = Vector3.Transform(bounds.Center, world);
+        float radius = bounds.Size.Length() * 0.5f * MaxScale(world);
+        float distance = Vector3.Distance(centre, eye);
+        if (!frustum.Touches(centre, radius) || (!renderer.Unlit && distance - radius > hiddenBeyond))
+        {
+            _stats.Culled++;
+            return;
+        }
+        Matrix4x4 model = ViewMath.Model(world);
+        switch (renderer.Blend)
+        {
+            case PlatformBlend.Alpha:
+                if (_alphaCount == _alpha.Length)
+                {
+                    Array.Resize(ref _alpha, _alphaCount * 2);
+                    Array.Resize(ref _alphaOrder, _alphaCount * 2);
+                }
+                _alpha[_alphaCount] = new AlphaDraw(renderer, model, centre, radius);
+                _alphaOrder[_alphaCount] = new DepthItem(distance, _alphaCount);
+                _alphaCount++;
+                break;
+            case PlatformBlend.Additive:
+                _additive.Add(renderer, model, centre, radius, distance);
+                break;
+            default:
+                // Ordered by the far side, so what surrounds the eye (the sky) goes last, not first.
+                _opaque.Add(renderer, model, centre, radius, distance + radius);
+                break;
+        }
+    }
+
+    /// <summary>The solid draws, nearest first: the instance groups, then the static cells in view (stored as their complement).</summary>
+    private void OrderSolids(in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
+    {
+        _stats.StaticBatches = _batches.Count;
+        int needed = _opaque.Count + _batches.Count;
+        if (_solids.Length < needed)
+        {
+            _solids = new DepthItem[Math.Max(needed, _solids.Length * 2)];
+        }
+        _solidCount = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            _solids[_solidCount++] = new DepthItem(_opaque[i].Depth, i);
+        }
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            StaticBatch batch = _batches[i];
+            BoundingBox box = batch.Bounds;
+            float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, box.Min, box.Max));
+            if (!frustum.Touches(box) || (!batch.Unlit && nearest > hiddenBeyond))
+            {
+                continue;
+            }
+            float farthest = Vector3.Max(Vector3.Abs(eye - box.Min), Vector3.Abs(eye - box.Max)).Length();
+            _solids[_solidCount++] = new DepthItem(farthest, ~i);
+        }
+        _solids.AsSpan(0, _solidCount).Sort(NearestFirst);
+    }
+
+    /// <summary>Every group drawn instanced puts its matrices in the frame's one instance buffer.</summary>
+    private void FillInstances()
+    {
+        _instances.Clear();
+        Fill(_opaque);
+        Fill(_additive);
+        _instances.Upload();
+    }
+
+    private void Fill(InstanceGroups groups)
+    {
+        for (int i = 0; i < groups.Count; i++)
+        {
+            InstanceGroup group = groups[i];
+            if (group.Count > 1)
+            {
+                group.Pack(_instances.Append(group.Count, out int first));
+                group.First = first;
+            }
+        }
+    }
+
+    private void DrawGroup(InstanceGroup group)
+    {
+        InstanceKey key = group.Key;
+        Raylib_cs.Mesh gpu = _meshes.Get(key.Mesh);
+        Texture2D? texture = TextureOf(key.Texture);
+        int lights = LightsTouching(group.Bounds);
+        if (group.Count == 1)
+        {
+            DrawSingle(gpu, group.Models[0], group.Tints[0], key.Unlit, texture, key.Blend, lights, perPixel: false);
+            _stats.SingleDraws++;
+            return;
+        }
+        LitProgram program = _shader.For(instanced: true, key.Unlit, lights, perPixel: false);
+        _shader.UseLights(program, lights);
+        _instances.Draw(gpu, program, _viewProjection, group.First, group.Count, texture ?? program.White);
+        _stats.InstancedDraws++;
+        _stats.Instances += group.Count;
+        if (Recording is { } recording)
+        {
+            var matrices = new Matrix4x4[group.Count];
+            group.Pack(matrices);
+            recording.Draws.Add(new RecordedDraw(gpu, program, matrices, _viewProjection, Color.White, texture, key.Blend, lights));
+        }
+    }
+
+    private void DrawSingle(Raylib_cs.Mesh gpu, in Matrix4x4 model, Color tint, bool unlit, Texture2D? texture, PlatformBlend blend, int lights, bool perPixel)
+    {
+        LitProgram program = _shader.For(instanced: false, unlit, lights, perPixel);
+        _shader.UseLights(program, lights);
+        program.SetSurface(tint, texture);
+        Matrix4x4 transform = Matrix4x4.Transpose(model);
+        Raylib.DrawMesh(gpu, program.Material, transform);
+        Recording?.Draws.Add(new RecordedDraw(gpu, program, [transform], _viewProjection, tint, texture, blend, lights));
+    }
+
+    /// <summary>The frame's lights (as bits) whose reach meets the sphere; the shader loops over no others.</summary>
+    private int LightsTouching(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            float reach = radius + _chosenLights[i].Range;
+            if (Vector3.DistanceSquared(centre, _chosenLights[i].Position) < reach * reach)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>The frame's lights (as bits) whose reach meets the box.</summary>
+    private int LightsTouching(BoundingBox box)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            Vector3 at = _chosenLights[i].Position;
+            float range = _chosenLights[i].Range;
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) < range * range)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
+    }
+
+    private Texture2D? TextureOf(Texture? texture) => texture is null ? null : _textures.Get(texture);
+
+    private bool SameStatics()
+    {
+        if (_staticSeen.Count != _staticBuilt.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < _staticSeen.Count; i++)
+        {
+            if (_staticSeen[i] != _staticBuilt[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Merges the static renderers afresh; only when they changed, so allocating is fine.</summary>
+    private void RebuildStatics()
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            _meshes.Release(_batches[i].Mesh);
+        }
+        _staticBuilt.Clear();
+        _staticBuilt.AddRange(_staticSeen);
+        var renderers = new List<MeshRenderer>(_staticSeen.Count);
+        for (int i = 0; i < _staticSeen.Count; i++)
+        {
+            renderers.Add(_staticSeen[i].Renderer);
+        }
+        _staticLeftOver.Clear();
+        _batches = StaticBatches.Build(renderers, _staticLeftOver);
     }
 
     private void Collect(Scene scene)
@@ -112,7 +435,17 @@ internal sealed class SceneRenderer : IDisposable
             switch (component)
             {
                 case MeshRenderer { Mesh.TriangleCount: > 0 } renderer:
-                    _renderers.Add(renderer);
+                    if (StaticBatches.Mergeable(renderer))
+                    {
+                        _staticSeen.Add(StaticEntry.Of(renderer));
+                    }
+                    else
+                    {
+                        _renderers.Add(renderer);
+                    }
+                    break;
+                case Light { Intensity: > 0f } light:
+                    _lights.Add(light);
                     break;
                 case Camera camera when _camera is null || camera.Depth > _camera.Depth:
                     _camera = camera;
@@ -126,5 +459,14 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The longest axis a placement stretches, for bounding spheres.</summary>
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private readonly record struct DepthItem(float Distance, int Index);
+
+    private readonly record struct AlphaDraw(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
 }
