@@ -315,6 +315,11 @@ public class WeaponModelsTests
             {
                 continue;
             }
+            // The flash is light thrown out ahead of the gun, not part of its shape.
+            if (r.Blend == BlendMode.Additive)
+            {
+                continue;
+            }
             foreach (Vector3 v in r.Mesh!.Positions)
             {
                 Vector3 p = r.Transform.TransformPoint(v);

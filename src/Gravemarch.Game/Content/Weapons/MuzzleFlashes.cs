@@ -32,7 +32,8 @@ public static class MuzzleFlashes
     {
         ArgumentNullException.ThrowIfNull(muzzle);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
-        muzzle.CreateChild(FlashName).AddComponent<MeshRenderer>(r =>
+        // Out ahead of the muzzle by half its size, or the barrel's end hides its heart.
+        muzzle.CreateChild(FlashName, new Vector3(0f, 0f, size * 0.5f)).AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Quad(size);
             r.Texture = Picture.Value;

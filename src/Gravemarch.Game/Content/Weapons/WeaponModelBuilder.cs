@@ -26,7 +26,7 @@ internal sealed class WeaponModelBuilder
     private float _width;
     private float _bore;
     private Vector3 _muzzle;
-    private float _flashSize = 0.06f;
+    private float _flashSize = 0.2f;
     private Vector3 _eject;
     private Vector3 _magazineAt;
     private Vector3 _magazineOut;
@@ -93,7 +93,7 @@ internal sealed class WeaponModelBuilder
             .Box(new Vector3(radius * 0.9f, radius * 0.9f, flashHider * 0.8f), new Vector3(0f, _bore, tip - flashHider * 0.5f), P.Port);
         _muzzle = new Vector3(0f, _bore, tip);
         // A big bore throws a big flash; no flash is wider than the bulkiest gun.
-        _flashSize = Math.Clamp(radius * 9f, 0.06f, 0.11f);
+        _flashSize = Math.Clamp(radius * 30f, 0.2f, 0.34f);
         return this;
     }
 
