@@ -31,14 +31,20 @@ internal static class RenderScenario
     private const double BlockSeconds = 1.0;
     private const float Frame = 1f / 60f;
 
-    public static ScenarioResult Run()
+    public static ScenarioResult Run() => Run(antialias: true);
+
+    /// <summary>The same without multisampling, the game's <c>--no-msaa</c>.</summary>
+    public static ScenarioResult RunWithoutMsaa() => Run(antialias: false);
+
+    private static ScenarioResult Run(bool antialias)
     {
         ProcessState.Reset();
         string data = Path.Combine(Path.GetTempPath(), "gravemarch-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var log = new Log();
         // Frames set: the fixed clock and no frame-rate cap, so neither side waits for anything.
-        var options = new HostOptions(int.MaxValue, null, data, Width, Height, false, 1, Level, true);
+        var options = new HostOptions(int.MaxValue, null, data, Width, Height, false, 1, Level, true, Antialias: antialias);
+        Console.WriteLine(antialias ? "4x multisampling, as the game draws by default" : "no multisampling, as with the game's --no-msaa");
         RaylibMessages.Install(log, reason =>
         {
             Console.Error.WriteLine($"render: cannot open a window with OpenGL 3.3: {reason} (run it under xvfb-run)");

@@ -11,6 +11,7 @@ internal static class Scenarios
         ["zombies"] = ZombiesScenario.Run,
         ["weapons"] = WeaponsScenario.Run,
         ["render"] = RenderScenario.Run,
+        ["render-no-msaa"] = RenderScenario.RunWithoutMsaa,
     };
 
     public static IEnumerable<string> Names => All.Keys;

@@ -85,9 +85,14 @@ var autoplay = new Option<bool>("--autoplay")
     Description = "Let the bot play the level: it aims, fires and reloads through the player's input",
 };
 
+var noMsaa = new Option<bool>("--no-msaa")
+{
+    Description = "Draw without 4x multisampling: rougher edges, much faster on software OpenGL",
+};
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, noMsaa,
 };
 root.Validators.Add(r =>
 {
@@ -112,5 +117,6 @@ root.SetAction(parsed => GameHost.Run(new HostOptions(
     parsed.GetValue(mute),
     parsed.GetValue(headless),
     parsed.GetValue(untilEnd),
-    parsed.GetValue(autoplay))));
+    parsed.GetValue(autoplay),
+    !parsed.GetValue(noMsaa))));
 return root.Parse(args).Invoke();

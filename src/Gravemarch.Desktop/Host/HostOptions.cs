@@ -10,6 +10,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Headless">Run the loop with no window and no sound on the fixed clock, as fast as it goes.</param>
 /// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
 /// <param name="Autoplay">The bot plays each level through the player's input.</param>
+/// <param name="Antialias">Smooth edges with 4× multisampling; off saves most of a frame on software GL.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -22,7 +23,8 @@ internal sealed record HostOptions(
     bool Mute,
     bool Headless = false,
     bool UntilEnd = false,
-    bool Autoplay = false)
+    bool Autoplay = false,
+    bool Antialias = true)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 
