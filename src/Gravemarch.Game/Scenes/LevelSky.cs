@@ -29,7 +29,7 @@ public static class LevelSky
         });
 
         GameObject pivot = sky.CreateChild("Moon");
-        pivot.Transform.Rotation = LookRotation(MoonDirection);
+        pivot.Transform.Rotation = Transform.LookRotation(MoonDirection, Directions.Up);
         Mesh moon = SkyDome.Moon(new Color(236, 232, 214), 0.07f);
         Mesh halo = SkyDome.Halo(new Color(60, 64, 84), 0.3f);
         pivot.CreateChild("Disc").AddComponent<MeshRenderer>(r =>
@@ -54,12 +54,4 @@ public static class LevelSky
         LevelTheme.Forest => new Color(6, 12, 14),
         _ => new Color(16, 14, 14),
     };
-
-    /// <summary>The turn that points +Z along <paramref name="direction"/>, keeping up as near up as it can.</summary>
-    private static Quaternion LookRotation(Vector3 direction)
-    {
-        float yaw = MathF.Atan2(direction.X, direction.Z);
-        float pitch = -MathF.Asin(Math.Clamp(direction.Y, -1f, 1f));
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
-    }
 }
