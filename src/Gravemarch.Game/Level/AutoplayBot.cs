@@ -165,9 +165,10 @@ public sealed class AutoplayBot : Script
             ReleaseFire(input);
             return;
         }
-        // A semi-automatic gun fires once per press. The trigger is read in the physics step, which
-        // a frame may not have: hold until the gun has taken the pull, let go until it has seen that.
-        bool pull = !(weapon.semiAuto && weapon.semiState);
+        // A semi-automatic gun fires once per press and a burst needs a new press once its shots
+        // are out (or it was cut short). The trigger is read in the physics step, which a frame may
+        // not have: hold until the gun has taken the pull, let go until it has seen the release.
+        bool pull = !NeedsNewPress(weapon);
         SetFire(input, pull);
     }
 
@@ -438,6 +439,11 @@ public sealed class AutoplayBot : Script
             input.SetKey(key, true);
         }
     }
+
+    private static bool NeedsNewPress(WeaponBehavior weapon) =>
+        (weapon.semiAuto && weapon.semiState)
+        || (!weapon.semiAuto && weapon.burstFire
+            && (weapon.burstState ? weapon.burstShotsFired >= weapon.burstShots : weapon.burstHold));
 
     private void SetFire(InputState input, bool down)
     {

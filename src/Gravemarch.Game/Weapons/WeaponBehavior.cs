@@ -660,20 +660,16 @@ public sealed class WeaponBehavior : Script
             Vector3 origin = mainCamTransform.Position;
             if (!IsMelee)
             {
-                if (physics.Raycast(origin, d, range, LayerMask.Raycastable, out RaycastHit first, ignore: self))
+                // Only a zombie is worth a confirming ray; a first hit on anything else leaves no trace.
+                if (physics.Raycast(origin, d, range, LayerMask.Raycastable, out RaycastHit first, ignore: self)
+                    && IsZombiePart(first.Collider.GameObject)
+                    && physics.Raycast(first.Point, d, range, LayerMask.Raycastable, out RaycastHit confirm, ignore: self))
                 {
-                    if (!IsZombiePart(first.Collider.GameObject))
+                    if (SoundOn && hitSound is not null)
                     {
-                        HitObject(first, d);
+                        World.Audio.PlayAt(hitSound, mainCamTransform.Position, 0.5f);
                     }
-                    else if (physics.Raycast(first.Point, d, range, LayerMask.Raycastable, out RaycastHit confirm, ignore: self))
-                    {
-                        if (SoundOn && hitSound is not null)
-                        {
-                            World.Audio.PlayAt(hitSound, mainCamTransform.Position, 0.5f);
-                        }
-                        HitObject(confirm, d);
-                    }
+                    HitObject(confirm, d);
                 }
             }
             else
@@ -722,19 +718,28 @@ public sealed class WeaponBehavior : Script
             SurfaceImpact(hit);
             return;
         }
-        // Thrown back towards the shooter, whatever way the collider's normal points.
-        World.Effects.Blood(hit.Point, -direction);
         if (tag is ZombieTag or LowpolyTag)
         {
             enemyHealthManager.headShotDamageMult = 1;
-            hitCount++;
+            ZombieImpact(hit, direction);
             Score(obj);
         }
         if (tag == HeadTag && obj.Transform.Parent is { } parent)
         {
             enemyHealthManager.headShotDamageMult = 2;
-            hitCount++;
+            ZombieImpact(hit, direction);
             Score(parent.GameObject);
+        }
+    }
+
+    /// <summary>Every zombie hit counts, but only the shot's first one bleeds, so a pellet load shows one burst.</summary>
+    private void ZombieImpact(RaycastHit hit, Vector3 direction)
+    {
+        hitCount++;
+        if (hitCount < 2)
+        {
+            // Thrown back towards the shooter, whatever way the collider's normal points.
+            World.Effects.Blood(hit.Point, -direction);
         }
     }
 
@@ -742,11 +747,8 @@ public sealed class WeaponBehavior : Script
     {
         ImpactEffects effects = World.Effects;
         effects.Dust(hit.Point, hit.Normal);
-        if (!IsMelee)
-        {
-            effects.Sparks(hit.Point, hit.Normal);
-            effects.BulletMark(hit.Point, hit.Normal, hit.Collider);
-        }
+        effects.Sparks(hit.Point, hit.Normal);
+        effects.BulletMark(hit.Point, hit.Normal, hit.Collider);
     }
 
     private void Score(GameObject zombie)

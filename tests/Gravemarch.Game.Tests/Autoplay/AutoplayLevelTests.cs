@@ -1,9 +1,11 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 
 namespace Gravemarch.Game.Tests.Autoplay;
 
 /// <summary>The bot, playing only through the player's input, wins the shipped levels headless.</summary>
 [Collection(LevelPlayCollection.Name)]
+[Trait(SlowTests.Trait, SlowTests.Slow)]
 public sealed class AutoplayLevelTests
 {
     /// <summary>The MG's place in the store: the gun with the most damage in its rounds.</summary>
@@ -13,6 +15,25 @@ public sealed class AutoplayLevelTests
     private const int FrameCap = 240 * 60;
 
     private static readonly int[] Seeds = [5, 6, 7];
+
+    /// <summary>The knife's place in the weapon slots; its number key draws it.</summary>
+    private const int KnifeSlot = 1;
+
+    /// <summary>Every gun of the store (by place) on an early, a middle and a crowded level, each on its own seed.</summary>
+    public static TheoryData<int, int, int> GunsLevelsAndSeeds()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (int gun = 0; gun < StoredKeys.GunNames.Length; gun++)
+        {
+            foreach (int level in new[] { 1, 5, 10 })
+            {
+                data.Add(gun, level, 11 + gun);
+            }
+        }
+        // The burst carbine on the run that once lost it: the bot kept holding after a burst.
+        data.Add(3, 3, 5);
+        return data;
+    }
 
     public static TheoryData<int, int> LevelsAndSeeds()
     {
@@ -36,6 +57,27 @@ public sealed class AutoplayLevelTests
         Assert.True(run.Won, run.ToString());
         Assert.True(run.Frames < FrameCap, run.ToString());
         Assert.Equal(0f, run.ZombiesLeft);
+    }
+
+    [Theory]
+    [MemberData(nameof(GunsLevelsAndSeeds))]
+    public void Every_gun_wins_early_and_middle_levels(int gun, int level, int seed)
+    {
+        BotRun run = BotRun.Play(level, seed, gun, FrameCap, _ => { });
+
+        Assert.True(run.Won, run.ToString());
+        Assert.Contains(StoredKeys.GunNames[gun], run.Weapon, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(13)]
+    public void With_the_knife_alone_the_bot_wins_the_first_level(int seed)
+    {
+        BotRun run = BotRun.Play(1, seed, 0, FrameCap, _ => { }, drawSlot: KnifeSlot);
+
+        Assert.True(run.Won, run.ToString());
+        Assert.Contains("Knife", run.Weapon, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Input;
 
 namespace Gravemarch.Game.Tests.Autoplay;
 
@@ -19,6 +20,9 @@ internal sealed class BotRun
     public const float Frame = 1f / 60f;
     public const int Width = 1280;
     public const int Height = 720;
+
+    /// <summary>Weapons can be changed from 2 s into the level.</summary>
+    private const int SlotPressFrame = 150;
 
     private BotRun(int level, bool won, bool lost, int frames, int score, double seconds, Vector3 rig, int waypoint, float health, float zombiesLeft, string weapon)
     {
@@ -47,8 +51,12 @@ internal sealed class BotRun
     public float ZombiesLeft { get; }
     public string Weapon { get; }
 
-    /// <summary>Plays level <paramref name="level"/> (1-20) with the bot and store gun <paramref name="gun"/> until it ends or the frame cap passes.</summary>
-    public static BotRun Play(int level, int seed, int gun, int frameCap, Action<AutoplayBot>? setup = null)
+    /// <summary>
+    /// Plays level <paramref name="level"/> (1-20) with the bot and store gun <paramref name="gun"/> until it ends or the
+    /// frame cap passes. With <paramref name="drawSlot"/> the player presses that slot's number key once the rig lets
+    /// weapons change, as a player who takes up another weapon would.
+    /// </summary>
+    public static BotRun Play(int level, int seed, int gun, int frameCap, Action<AutoplayBot>? setup = null, int? drawSlot = null)
     {
         ProcessState.Reset();
         using var world = new World(seed: seed);
@@ -67,6 +75,10 @@ internal sealed class BotRun
         while (frames < frameCap)
         {
             world.Input.BeginFrame();
+            if (drawSlot is { } slot && frames is SlotPressFrame or SlotPressFrame + 1)
+            {
+                world.Input.SetKey(Key.Digit0 + slot, frames == SlotPressFrame);
+            }
             world.UI.HandlePointer(world.Input);
             AutoplayBot? bot = AutoplayBot.Ensure(world);
             if (bot is not null)

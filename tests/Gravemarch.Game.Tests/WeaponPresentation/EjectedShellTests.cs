@@ -168,8 +168,9 @@ public sealed class EjectedShellTests
         Assert.Equal(ShellPool.DefaultCapacity, meshes.Made);
         Assert.Equal(before + bodies.Capacity + meshes.Capacity, CountObjects(stage.World));
         ImpactEffects effects = stage.World.Effects;
-        Assert.Equal(ImpactEffects.MarkCapacity, effects.LiveMarkCount);
-        Assert.InRange(effects.LiveParticleCount, 1, ImpactEffects.ParticleCapacity);
+        // A gun's shots leave nothing on a wall.
+        Assert.Equal(0, effects.LiveMarkCount);
+        Assert.Equal(0, effects.LiveParticleCount);
         // The newest case is a reused one, thrown like the first.
         Assert.True(stage.Gun.shell!.ActiveInHierarchy);
         Assert.Same(stage.Gun.shell2!.Transform, stage.Gun.shell.GetComponent<EjectedShell>()!.Visible);

@@ -15,11 +15,11 @@ internal static class WeaponDesigns
     // Reserves last a whole level: nothing refills them on the way.
     public static readonly IReadOnlyList<WeaponStats> All =
     [
-        new("Knife", 60f, 0.5f, 0, 0, 1, 1.8f, [FireMode.Melee], 0f, null),
-        new("M1911", 40f, 0.15f, 7, 140, 1, 50f, Semi, 1.6f, GameSounds.PistolShot),
+        new("Knife", 60f, 0.5f, 0, 0, 1, 5f, [FireMode.Melee], 0f, null),
+        new("M1911", 40f, 0.15f, 7, 350, 1, 50f, Semi, 1.6f, GameSounds.PistolShot),
         new("MP5", 35f, 0.075f, 30, 450, 1, 60f, Auto, 2.2f, GameSounds.SubgunShot),
         new("AK47", 55f, 0.1f, 30, 450, 1, 100f, [FireMode.Automatic, FireMode.SemiAutomatic], 2.5f, GameSounds.RifleShot),
-        new("M4", 45f, 0.08f, 30, 450, 1, 100f, [FireMode.Burst, FireMode.Automatic], 2.3f, GameSounds.CarbineShot),
+        new("M4", 60f, 0.08f, 30, 600, 1, 100f, [FireMode.Burst, FireMode.Automatic], 2.3f, GameSounds.CarbineShot),
         new("G3", 70f, 0.11f, 20, 300, 1, 120f, [FireMode.SemiAutomatic, FireMode.Automatic], 2.6f, GameSounds.BattleRifleShot),
         new("MG", 50f, 0.085f, 100, 900, 1, 100f, Auto, 3f, GameSounds.MachineGunShot),
     ];
