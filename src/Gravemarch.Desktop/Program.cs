@@ -1,71 +1,18 @@
 using System.CommandLine;
+using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
 
-var frames = new Option<int?>("--frames")
-{
-    Description = "Run this many frames on a fixed 1/60 s clock, then exit with code 0",
-};
-frames.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<int?>() is <= 0)
-    {
-        r.AddError("--frames must be at least 1.");
-    }
-});
-var screenshot = new Option<string?>("--screenshot")
-{
-    Description = "Write a PNG of the last frame to this file",
-};
-screenshot.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<string?>() is { } path && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-    {
-        r.AddError("--screenshot must name a .png file.");
-    }
-});
-var dataDir = new Option<string?>("--data-dir")
-{
-    Description = "Keep progress and the log in this folder instead of the default one",
-};
-var width = new Option<int>("--width")
-{
-    Description = "Window width in pixels",
-    DefaultValueFactory = _ => 1280,
-};
-var height = new Option<int>("--height")
-{
-    Description = "Window height in pixels",
-    DefaultValueFactory = _ => 720,
-};
-foreach (Option<int> size in new[] { width, height })
-{
-    size.Validators.Add(r =>
-    {
-        if (r.GetValueOrDefault<int>() < 1)
-        {
-            r.AddError($"{r.Option.Name} must be at least 1.");
-        }
-    });
-}
+var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);
+var screenshot = ValueOptions.File("--screenshot", "Write a PNG of the last frame to this file", ".png");
+var dataDir = ValueOptions.Folder("--data-dir", "Keep progress and the log in this folder instead of the default one");
+var width = ValueOptions.WholeNumber("--width", "Window width in pixels", fallback: 1280, min: 1);
+var height = ValueOptions.WholeNumber("--height", "Window height in pixels", fallback: 720, min: 1);
 var fullscreen = new Option<bool>("--fullscreen")
 {
     Description = "Start in fullscreen (F11 or Alt+Enter toggles it)",
 };
-var seed = new Option<int?>("--seed")
-{
-    Description = "Seed the game's random source, so a run repeats exactly",
-};
-var level = new Option<int?>("--level")
-{
-    Description = "Start in the level scene on this level (1-20, as its label shows it)",
-};
-level.Validators.Add(r =>
-{
-    if (r.GetValueOrDefault<int?>() is < 1 or > 20)
-    {
-        r.AddError("--level must be between 1 and 20.");
-    }
-});
+var seed = ValueOptions.WholeNumber("--seed", "Seed the game's random source, so a run repeats exactly");
+var level = ValueOptions.WholeNumber("--level", "Start in the level scene on this level (1-20, as its label shows it)", min: 1, max: 20);
 var mute = new Option<bool>("--mute")
 {
     Description = "Play no sound (the sound device is not opened)",
@@ -96,27 +43,35 @@ var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 };
 root.Validators.Add(r =>
 {
-    if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+    // Only whether a value option was given: reading a value that failed to parse would throw.
+    if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
     {
         r.AddError("--screenshot needs a window: it cannot be used with --headless.");
     }
-    if (r.GetValue(untilEnd) && r.GetValue(level) is null)
+    if (r.GetValue(untilEnd) && r.GetResult(level) is null)
     {
         r.AddError("--until-end needs --level N: it waits for that level to end.");
     }
 });
-root.SetAction(parsed => GameHost.Run(new HostOptions(
-    parsed.GetValue(frames),
-    parsed.GetValue(screenshot),
-    parsed.GetValue(dataDir),
-    parsed.GetValue(width),
-    parsed.GetValue(height),
-    parsed.GetValue(fullscreen),
-    parsed.GetValue(seed),
-    parsed.GetValue(level),
-    parsed.GetValue(mute),
-    parsed.GetValue(headless),
-    parsed.GetValue(untilEnd),
-    parsed.GetValue(autoplay),
-    !parsed.GetValue(noMsaa))));
-return root.Parse(args).Invoke();
+root.SetAction(run => GameHost.Run(new HostOptions(
+    run.GetValue(frames),
+    run.GetValue(screenshot),
+    run.GetValue(dataDir),
+    run.GetValue(width),
+    run.GetValue(height),
+    run.GetValue(fullscreen),
+    run.GetValue(seed),
+    run.GetValue(level),
+    run.GetValue(mute),
+    run.GetValue(headless),
+    run.GetValue(untilEnd),
+    run.GetValue(autoplay),
+    !run.GetValue(noMsaa))));
+ParseResult parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    // One line and no help page: the line says what to change.
+    Console.Error.WriteLine(ValueOptions.ErrorLine(parsed));
+    return ValueOptions.UsageExitCode;
+}
+return parsed.Invoke();

@@ -45,6 +45,8 @@ internal static class DesktopProgram
         {
             start.ArgumentList.Add(argument);
         }
+        // A run that ignores --data-dir must not land in the user's own progress.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "gravemarch-test-data-home");
         if (removeDisplay)
         {
             start.Environment.Remove("DISPLAY");

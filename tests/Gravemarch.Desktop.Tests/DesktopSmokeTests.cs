@@ -25,6 +25,8 @@ public class DesktopSmokeTests
         Assert.True(counts.Values.Max() < image.Width * image.Height * 0.8, "one colour fills most of the picture");
         // The log and the saved progress live in the data folder that was asked for.
         Assert.True(new FileInfo(Path.Combine(data.Path, "gravemarch.log")).Length > 0, "no log written");
+        // The window's button callback was found, so a click inside one frame is seen.
+        Assert.DoesNotContain("may be missed", File.ReadAllText(Path.Combine(data.Path, "gravemarch.log")));
         Assert.True(File.Exists(Path.Combine(data.Path, "progress.db")), "no progress store opened");
     }
 

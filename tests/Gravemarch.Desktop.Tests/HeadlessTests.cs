@@ -41,8 +41,8 @@ public class HeadlessTests
 
         DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay([.. arguments, "--data-dir", data.Path]);
 
-        Assert.True(run.ExitCode != 0, run.ToString());
-        Assert.Contains(reason, run.Error);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith("gravemarch: " + reason, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.False(File.Exists(Path.Combine(data.Path, "gravemarch.log")), "the game started anyway");
     }
 }

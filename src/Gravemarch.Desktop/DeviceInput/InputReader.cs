@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Raylib_cs;
 using GamepadAxis = Gravemarch.Platform.Input.GamepadAxis;
@@ -7,7 +8,13 @@ using MouseButton = Gravemarch.Platform.Input.MouseButton;
 
 namespace Gravemarch.Desktop.DeviceInput;
 
-/// <summary>Fills the world's input state from raylib's keyboard, mouse and first gamepad, once a frame after raylib polled.</summary>
+/// <summary>
+/// Fills the world's input state from raylib's keyboard, mouse and first gamepad, once a frame after
+/// raylib polled. Raylib's per-frame state shows only how each button stands at the poll, so the
+/// presses in between are replayed first: keys from raylib's queue of pressed keys, mouse buttons
+/// from <see cref="MouseButtonEvents"/>. A click that went down and up between two frames is then
+/// one press and one release.
+/// </summary>
 internal sealed class InputReader
 {
     private const int Gamepad = 0;
@@ -48,13 +55,28 @@ internal sealed class InputReader
     private readonly Key[] _keys = Enum.GetValues<Key>();
     private readonly KeyboardKey[] _raylibKeys;
 
-    public InputReader()
+    // Index into _keys by raylib key code, or -1 for a key the game does not know.
+    private readonly int[] _keyIndex;
+
+    /// <summary>Reads the open window's devices; says in the log when quick clicks cannot be seen.</summary>
+    public InputReader(Log log)
     {
+        ArgumentNullException.ThrowIfNull(log);
         // Every key the game knows must have a raylib key; a missing one fails here, at start.
         _raylibKeys = new KeyboardKey[_keys.Length];
         for (int i = 0; i < _keys.Length; i++)
         {
             _raylibKeys[i] = ToRaylib(_keys[i]);
+        }
+        _keyIndex = new int[(int)_raylibKeys.Max() + 1];
+        Array.Fill(_keyIndex, -1);
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _keyIndex[(int)_raylibKeys[i]] = i;
+        }
+        if (MouseButtonEvents.Listen() is { } reason)
+        {
+            log.Warning($"A click pressed and let go within one frame may be missed: {reason}.");
         }
     }
 
@@ -62,6 +84,19 @@ internal sealed class InputReader
     public void Read(InputState input, bool mouseCaptured = false, bool motionValid = true)
     {
         input.BeginFrame();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < _keyIndex.Length && _keyIndex[code] >= 0)
+            {
+                Key key = _keys[_keyIndex[code]];
+                // Down last frame and pressed again: it was let go in between.
+                if (input.IsHeld(key))
+                {
+                    input.SetKey(key, false);
+                }
+                input.SetKey(key, true);
+            }
+        }
         for (int i = 0; i < _keys.Length; i++)
         {
             input.SetKey(_keys[i], Raylib.IsKeyDown(_raylibKeys[i]));
@@ -72,6 +107,18 @@ internal sealed class InputReader
             ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f)
             : Raylib.GetMousePosition();
         input.SetMouse(position, motionValid ? Raylib.GetMouseDelta() : Vector2.Zero);
+        for (int e = 0; e < MouseButtonEvents.Count; e++)
+        {
+            (int button, bool down) = MouseButtonEvents.Event(e);
+            for (int i = 0; i < MouseButtons.Length; i++)
+            {
+                if ((int)MouseButtons[i].Raylib == button)
+                {
+                    input.SetMouseButton(MouseButtons[i].Ours, down);
+                }
+            }
+        }
+        MouseButtonEvents.Clear();
         for (int i = 0; i < MouseButtons.Length; i++)
         {
             input.SetMouseButton(MouseButtons[i].Ours, Raylib.IsMouseButtonDown(MouseButtons[i].Raylib));

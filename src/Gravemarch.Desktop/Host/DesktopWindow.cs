@@ -1,3 +1,4 @@
+using Gravemarch.Platform.Input;
 using Raylib_cs;
 
 namespace Gravemarch.Desktop.Host;
@@ -30,10 +31,11 @@ internal static class DesktopWindow
     }
 
     /// <summary>F11 or Alt+Enter switches between the window and the whole screen.</summary>
-    public static void HandleFullscreenKeys()
+    public static void HandleFullscreenKeys(InputState input)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        // From the game's input, where a key tapped between two frames still shows as pressed.
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.WasPressed(Key.F11) || (alt && input.WasPressed(Key.Enter)))
         {
             // Borderless keeps the desktop's resolution, so switching is instant and nothing else moves.
             Raylib.ToggleBorderlessWindowed();

@@ -69,7 +69,7 @@ internal static class GameHost
         using var renderer = new SceneRenderer(shader);
         using var ui = new UiRenderer(HudFont.Load(log));
         using var audio = new AudioOutput(log, options.Mute);
-        var input = new InputReader();
+        var input = new InputReader(log);
         var mouse = new MouseCapture();
         using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
         using World world = GameStart.CreateWorld(options, log, store, dataFolder);
@@ -83,9 +83,9 @@ internal static class GameHost
                 // The window is going: draw the world as it stands once more for the picture.
                 return options.Screenshot is null || DrawFrame(world, renderer, ui, mouse, options.Screenshot, log) ? 0 : 1;
             }
-            DesktopWindow.HandleFullscreenKeys();
             // Clicks land on what was drawn last frame; layout follows this frame's changes.
             input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
+            DesktopWindow.HandleFullscreenKeys(world.Input);
             mouse.EndFrame();
             world.UI.HandlePointer(world.Input);
             if (options.Autoplay)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.Touch;
+using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Platform.FirstPerson;
 
@@ -39,6 +40,7 @@ public sealed class PlayerInput
     private Edge _zoom;
 
     private TouchController? _controls;
+    private Button? _tappedZone;
     private TouchZone? _fireZone;
     private TouchZone? _aimZone;
     private TouchZone? _reloadZone;
@@ -51,6 +53,7 @@ public sealed class PlayerInput
     /// <summary>Pixels the view turns per second with the right stick fully over, about a brisk mouse sweep.</summary>
     public float StickLookSpeed { get; set; } = 900f;
 
+    /// <summary>The trigger is in this frame: held, or pressed and let go again within the frame, so a quick click is one pull.</summary>
     public bool FireHeld { get; private set; }
 
     public bool FirePressed { get; private set; }
@@ -95,11 +98,12 @@ public sealed class PlayerInput
         {
             FindZones(controls);
         }
-        // A mouse press on an on-screen button is that button, not a shot or an aim.
-        bool mouseFree = world.UI.Pressed is null;
+        // A mouse press on an on-screen button is that button, not a shot or an aim, however quick.
+        _tappedZone = world.UI.PressedThisFrame;
+        bool mouseFree = world.UI.Pressed is null && _tappedZone is null;
         bool pad = input.GamepadConnected;
 
-        FireHeld = (mouseFree && input.IsHeld(MouseButton.Left)) || (pad && input.Axis(GamepadAxis.RightTrigger) > TriggerThreshold) || Held(_fireZone);
+        FireHeld = (mouseFree && (input.IsHeld(MouseButton.Left) || input.WasPressed(MouseButton.Left))) || (pad && input.Axis(GamepadAxis.RightTrigger) > TriggerThreshold) || Held(_fireZone);
         FirePressed = _fire.Update(FireHeld, mouseFree && input.WasPressed(MouseButton.Left));
         AimHeld = (mouseFree && input.IsHeld(MouseButton.Right)) || (pad && input.Axis(GamepadAxis.LeftTrigger) > TriggerThreshold) || Held(_aimZone);
 
@@ -144,7 +148,8 @@ public sealed class PlayerInput
         Look = input.MouseDelta + stick * (StickLookSpeed * world.Clock.UnscaledFrameTime);
     }
 
-    private static bool Held(TouchZone? zone) => zone is not null && zone.IsHeld;
+    /// <summary>Down at some moment of this frame: a tap let go within the frame counts, as a key's does.</summary>
+    private bool Held(TouchZone? zone) => zone is not null && (zone.IsHeld || zone == _tappedZone);
 
     /// <summary>Rescales what is past the dead zone to 0-1, so a small push still turns slowly.</summary>
     private static float DeadZone(float value)

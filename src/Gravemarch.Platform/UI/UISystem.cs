@@ -32,6 +32,9 @@ public sealed class UISystem
     /// <summary>The button pressed and not yet released, or null.</summary>
     public Button? Pressed { get; private set; }
 
+    /// <summary>The button the left button went down on this frame, even when it came up again within the frame; null otherwise.</summary>
+    public Button? PressedThisFrame { get; private set; }
+
     /// <summary>The object of the button pressed last; code may set it (menus that start on a button).</summary>
     public GameObject? SelectedObject
     {
@@ -103,6 +106,7 @@ public sealed class UISystem
     public void HandlePointer(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        PressedThisFrame = null;
         Button? over = HitTest(input.MousePosition);
         if (Hovered != over)
         {
@@ -114,26 +118,55 @@ public sealed class UISystem
         {
             Release();
         }
-        if (input.WasPressed(MouseButton.Left) && over is not null)
+        bool down = input.WasPressed(MouseButton.Left);
+        bool up = input.WasReleased(MouseButton.Left);
+        // Both inside one frame: still down at its end means the release came first (a quick second click).
+        if (down && up && input.IsHeld(MouseButton.Left))
         {
-            Release();
-            Pressed = over;
-            over.IsPressed = true;
-            SelectedObject = over.GameObject;
+            PointerUp(over);
+            PointerDown(over);
+            return;
         }
-        if (input.WasReleased(MouseButton.Left) && Pressed is { } pressed)
+        if (down)
         {
-            Release();
-            if (pressed == over)
-            {
-                pressed.Click();
-            }
+            PointerDown(over);
+        }
+        if (up)
+        {
+            PointerUp(over);
         }
     }
 
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    private void PointerDown(Button? over)
+    {
+        // A click handler that ran just before may have turned the button off.
+        if (over is null || !over.IsActiveAndEnabled || !over.Interactable)
+        {
+            return;
+        }
+        Release();
+        Pressed = over;
+        PressedThisFrame = over;
+        over.IsPressed = true;
+        SelectedObject = over.GameObject;
+    }
+
+    private void PointerUp(Button? over)
+    {
+        if (Pressed is not { } pressed)
+        {
+            return;
+        }
+        Release();
+        if (pressed == over)
+        {
+            pressed.Click();
+        }
+    }
 
     private void Release()
     {

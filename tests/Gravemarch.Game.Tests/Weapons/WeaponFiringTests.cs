@@ -45,6 +45,27 @@ public sealed class WeaponFiringTests
         Assert.Equal(2, Fired(stage, 30));
     }
 
+    [Theory]
+    [InlineData("semi-automatic", 1)]
+    [InlineData("automatic", 1)]
+    [InlineData("burst", 3)]
+    public void A_click_inside_one_frame_pulls_the_trigger_once(string mode, int shots)
+    {
+        var stage = new WeaponStage(w =>
+        {
+            w.semiAuto = mode == "semi-automatic";
+            w.burstFire = mode == "burst";
+            w.burstShots = 3;
+        });
+        stage.Settle();
+        stage.Tap();
+        stage.Frames(60);
+        Assert.Equal(shots, Fired(stage, 30));
+        stage.Tap();
+        stage.Frames(60);
+        Assert.Equal(2 * shots, Fired(stage, 30));
+    }
+
     [Fact]
     public void A_refused_semi_automatic_press_is_not_retried_while_held()
     {

@@ -101,6 +101,15 @@ internal sealed class WeaponStage
         }
     }
 
+    /// <summary>One frame in which the left button goes down and comes up again, as a quick click between two device reads.</summary>
+    public void Tap()
+    {
+        World.Input.BeginFrame();
+        World.Input.SetMouseButton(MouseButton.Left, true);
+        World.Input.SetMouseButton(MouseButton.Left, false);
+        World.Step(Frame);
+    }
+
     /// <summary>Keeps the player walking forward (or stops it with zero).</summary>
     public void Walk(float metresPerFrame) => _walk = new Vector3(0f, 0f, metresPerFrame);
 

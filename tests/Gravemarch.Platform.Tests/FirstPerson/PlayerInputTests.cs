@@ -163,17 +163,22 @@ public class PlayerInputTests
             seen);
     }
 
-    [Fact]
-    public void A_click_inside_one_frame_still_fires_once()
+    [Theory]
+    [InlineData(600f, "FireHeld,FirePressed")]
+    [InlineData(50f, "FireHeld,FirePressed")]
+    // The "Switch" button: the next weapon, and no shot, though the button is let go before the frame ends.
+    [InlineData(150f, "NextWeapon")]
+    public void A_click_inside_one_frame_is_one_press_of_what_is_under_the_pointer(float x, string actions)
     {
-        PlayerInput p = Frame(i =>
-        {
-            Apply(i, "mouse Left");
-            Apply(i, "mouse Left", down: false);
-        });
+        TouchController controls = Controls();
+        _t.World.UI.Layout(1280, 720);
 
-        Assert.Equal("FirePressed", Active(p));
-        Assert.Equal("", Active(Frame(_ => { })));
+        Assert.Equal(actions, Active(Frame(i =>
+        {
+            Point(i, x, down: true);
+            Point(i, x, down: false);
+        }, controls)));
+        Assert.Equal("", Active(Frame(_ => { }, controls)));
     }
 
     [Fact]

@@ -46,6 +46,30 @@ public class InputStateTests
         Assert.Equal((false, true, true), Read());
     }
 
+    /// <summary>Frames split by '|', each a run of 'd' (down) and 'u' (up) reports; seen is H(eld), P(ressed), R(eleased) per frame.</summary>
+    [Theory]
+    [InlineData("d|d|d", "HP|H|H")]
+    [InlineData("du|-", "PR|")]
+    [InlineData("d|ud|u", "HP|HPR|R")]
+    [InlineData("du|du", "PR|PR")]
+    [InlineData("d|dd|uu|u", "HP|H|R|")]
+    public void Each_frame_shows_the_edges_reported_in_it_once(string frames, string seen)
+    {
+        var input = new InputState();
+        var shown = new List<string>();
+        foreach (string frame in frames.Split('|'))
+        {
+            input.BeginFrame();
+            foreach (char report in frame.Replace("-", ""))
+            {
+                input.SetMouseButton(MouseButton.Left, report == 'd');
+            }
+            shown.Add((input.IsHeld(MouseButton.Left) ? "H" : "") + (input.WasPressed(MouseButton.Left) ? "P" : "") + (input.WasReleased(MouseButton.Left) ? "R" : ""));
+        }
+
+        Assert.Equal(seen, string.Join('|', shown));
+    }
+
     [Theory]
     [InlineData("escape", true)]
     [InlineData("pad back", true)]

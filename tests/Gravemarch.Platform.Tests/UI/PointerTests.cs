@@ -105,6 +105,44 @@ public class PointerTests
         Assert.Null(t.World.UI.Pressed);
     }
 
+    /// <summary>Frames split by '|'; in each, 'd' puts the left button down and 'u' lets it go, in that order, over "Front".</summary>
+    [Theory]
+    [InlineData("du", 1, false)]
+    [InlineData("d|u", 1, false)]
+    [InlineData("d|-|-|u", 1, false)]
+    [InlineData("du|du", 2, false)]
+    [InlineData("d|ud|u", 2, false)]
+    [InlineData("d|ud", 1, true)]
+    [InlineData("-|u", 0, false)]
+    public void Every_press_and_release_over_a_button_clicks_once_however_the_frames_cut_them(string frames, int clicks, bool heldAtEnd)
+    {
+        TestWorld t = Menu();
+        Button front = Named(t, "Front");
+        int clicked = 0;
+        front.Clicked.AddListener(() => clicked++);
+        int pressFrames = 0, seenPressed = 0;
+
+        foreach (string frame in frames.Split('|'))
+        {
+            InputState input = t.World.Input;
+            input.BeginFrame();
+            input.SetMouse(new Vector2(150f, 150f));
+            foreach (char edge in frame)
+            {
+                if (edge != '-')
+                {
+                    input.SetMouseButton(MouseButton.Left, edge == 'd');
+                }
+            }
+            t.World.UI.HandlePointer(input);
+            pressFrames += frame.Contains('d') ? 1 : 0;
+            seenPressed += t.World.UI.PressedThisFrame == front ? 1 : 0;
+        }
+
+        Assert.Equal((clicks, heldAtEnd), (clicked, t.World.UI.Pressed == front));
+        Assert.Equal(pressFrames, seenPressed);
+    }
+
     [Fact]
     public void Hover_and_press_tint_the_buttons_graphics_and_a_button_turned_off_while_held_does_not_click()
     {

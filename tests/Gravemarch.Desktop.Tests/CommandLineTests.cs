@@ -1,0 +1,51 @@
+namespace Gravemarch.Desktop.Tests;
+
+/// <summary>What the program says to a command line it cannot run: one line, exit 2, and the game never starts.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--level expects a whole number from 1 to 20, not 'abc'.", "--level", "abc")]
+    [InlineData("--level expects a whole number from 1 to 20, not '1.5'.", "--level", "1.5")]
+    [InlineData("--level expects a whole number from 1 to 20, not '99999999999'.", "--level", "99999999999")]
+    [InlineData("--level expects a whole number from 1 to 20, not '0'.", "--level", "0")]
+    [InlineData("--level expects a whole number from 1 to 20, not '21'.", "--level=21")]
+    [InlineData("--level expects a whole number from 1 to 20.", "--level")]
+    [InlineData("--level expects a whole number from 1 to 20.", "--level", "--mute")]
+    [InlineData("--frames expects a whole number from 1 to 2147483647, not 'abc'.", "--frames", "abc")]
+    [InlineData("--frames expects a whole number from 1 to 2147483647, not '0'.", "--frames", "0")]
+    [InlineData("--width expects a whole number from 1 to 2147483647, not 'abc'.", "--width", "abc")]
+    [InlineData("--height expects a whole number from 1 to 2147483647, not 'abc'.", "--height", "abc")]
+    [InlineData("--height expects a whole number from 1 to 2147483647, not '-720'.", "--height", "-720")]
+    [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not 'abc'.", "--seed", "abc")]
+    [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not '2147483648'.", "--seed", "2147483648")]
+    [InlineData("--screenshot expects a file name ending in .png, not 'last.jpg'.", "--screenshot", "last.jpg")]
+    [InlineData("--data-dir expects a folder, not ''.", "--data-dir", "")]
+    [InlineData("'--levle' is not an option this program takes; --help lists them.", "--levle", "3")]
+    [InlineData("'3' is not an option this program takes; --help lists them.", "3")]
+    // A bad value still gets its own line when another rule depends on that option.
+    [InlineData("--level expects a whole number from 1 to 20, not 'abc'.", "--until-end", "--level", "abc")]
+    public void A_bad_value_or_unknown_option_gets_one_line_naming_it_and_exit_two(string expected, params string[] arguments)
+    {
+        using var data = new TempFolder();
+        bool dataDirGiven = arguments.Contains("--data-dir");
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(dataDirGiven ? arguments : [.. arguments, "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal("gravemarch: " + expected, run.Error.TrimEnd('\n'));
+        Assert.Equal("", run.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    [Fact]
+    public void Good_values_in_every_spelling_start_the_game()
+    {
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(
+            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("seed -7", run.Error);
+    }
+}
