@@ -16,15 +16,25 @@ internal static class GameHost
     /// <summary>Exit code when there is no OpenGL 3.3 window to draw in.</summary>
     public const int NoWindowExitCode = 2;
 
+    /// <summary>Exit code when another copy of the game holds the data folder.</summary>
+    public const int FolderInUseExitCode = 2;
+
     public static int Run(HostOptions options)
     {
         string dataFolder = DataFolder.Resolve(options.DataDirectory);
+        // Held for the whole run, and taken before the log opens so a second copy rotates nothing.
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"gravemarch: the data folder {dataFolder} is in use by another copy of the game.");
+            return FolderInUseExitCode;
+        }
         var log = new Log();
         using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
         log.AddSink(file);
         if (options.Headless)
         {
-            return HeadlessHost.Run(options, log, dataFolder);
+            return HeadlessHost.Run(options, log, folderLock);
         }
 
         // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
@@ -45,7 +55,7 @@ internal static class GameHost
 
         try
         {
-            return Play(options, log, dataFolder);
+            return Play(options, log, folderLock);
         }
         catch (Exception e)
         {
@@ -58,7 +68,7 @@ internal static class GameHost
         }
     }
 
-    private static int Play(HostOptions options, Log log, string dataFolder)
+    private static int Play(HostOptions options, Log log, DataFolderLock folderLock)
     {
         LitShader? shader = LitShader.Load();
         if (shader is null)
@@ -71,9 +81,10 @@ internal static class GameHost
         using var audio = new AudioOutput(log, options.Mute);
         var input = new InputReader(log);
         var mouse = new MouseCapture();
-        using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
-        using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+        using KeyValueStore store = GameStart.OpenStore(log, folderLock);
+        using World world = GameStart.CreateWorld(options, log, store, folderLock.Folder);
         var watch = new LevelWatch(options, Console.Out);
+        string? notice = store.ReadOnlyReason is { } why ? $"Progress is not being saved this run: {why}." : null;
 
         int frame = 0;
         while (true)
@@ -81,7 +92,7 @@ internal static class GameHost
             if (Raylib.WindowShouldClose())
             {
                 // The window is going: draw the world as it stands once more for the picture.
-                return options.Screenshot is null || DrawFrame(world, renderer, ui, mouse, options.Screenshot, log) ? 0 : 1;
+                return options.Screenshot is null || DrawFrame(world, renderer, ui, mouse, notice, options.Screenshot, log) ? 0 : 1;
             }
             // Clicks land on what was drawn last frame; layout follows this frame's changes.
             input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
@@ -104,7 +115,7 @@ internal static class GameHost
                 exit = watch.CapReached(frame);
             }
             bool last = exit is not null;
-            bool written = DrawFrame(world, renderer, ui, mouse, last ? options.Screenshot : null, log);
+            bool written = DrawFrame(world, renderer, ui, mouse, notice, last ? options.Screenshot : null, log);
             world.FinishFrame();
             if (exit is { } code)
             {
@@ -114,13 +125,17 @@ internal static class GameHost
     }
 
     /// <summary>Draws and shows one frame, writing it as a PNG first when asked; false when the PNG failed.</summary>
-    private static bool DrawFrame(World world, SceneRenderer renderer, UiRenderer ui, MouseCapture mouse, string? screenshot, Log log)
+    private static bool DrawFrame(World world, SceneRenderer renderer, UiRenderer ui, MouseCapture mouse, string? notice, string? screenshot, Log log)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
         ui.Draw(world.UI);
         ui.Draw(world.Messages);
         mouse.DrawCrosshair();
+        if (notice is not null)
+        {
+            ui.DrawBanner(notice);
+        }
         bool written = true;
         if (screenshot is not null)
         {

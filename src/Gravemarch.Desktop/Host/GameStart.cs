@@ -8,6 +8,16 @@ namespace Gravemarch.Desktop.Host;
 /// <summary>The world as both hosts start it: seeded, on the saved progress, in the start scene or the asked level.</summary>
 internal static class GameStart
 {
+    /// <summary>The saved progress in the held folder; says first when the folder could not be locked.</summary>
+    public static KeyValueStore OpenStore(Log log, DataFolderLock folderLock)
+    {
+        if (folderLock.Unavailable is { } why)
+        {
+            log.Warning($"Cannot lock the data folder {folderLock.Folder} ({why}); a second copy of the game started on it would not be kept off.");
+        }
+        return KeyValueStore.Open(folderLock.Folder, log);
+    }
+
     public static World CreateWorld(HostOptions options, Log log, KeyValueStore store, string dataFolder)
     {
         int seed = options.Seed ?? Random.Shared.Next();

@@ -9,13 +9,13 @@ namespace Gravemarch.Desktop.Host;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(HostOptions options, Log log, string dataFolder)
+    public static int Run(HostOptions options, Log log, DataFolderLock folderLock)
     {
         log.AddSink(new StandardErrorLogSink());
         try
         {
-            using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
-            using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+            using KeyValueStore store = GameStart.OpenStore(log, folderLock);
+            using World world = GameStart.CreateWorld(options, log, store, folderLock.Folder);
             var watch = new LevelWatch(options, Console.Out);
             int frame = 0;
             while (true)

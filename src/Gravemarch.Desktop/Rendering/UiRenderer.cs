@@ -16,6 +16,9 @@ namespace Gravemarch.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
+    /// <summary>The strip behind <see cref="DrawBanner"/>: solid, so the line reads over any scene.</summary>
+    public static readonly Raylib_cs.Color BannerColor = new(90, 20, 20, 255);
+
     private readonly GpuTextureCache _textures = new();
     private readonly HudFont _font;
     private byte[] _utf8 = new byte[256];
@@ -58,6 +61,23 @@ internal sealed unsafe class UiRenderer : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             DrawMessage(list[i], font);
+        }
+    }
+
+    /// <summary>One line of text on a dark strip across the top edge, over everything else.</summary>
+    public void DrawBanner(string text)
+    {
+        const float Size = 18f;
+        const float Padding = 6f;
+        Font font = _font.Font;
+        float spacing = _font.Spacing(Size);
+        Encode(text);
+        fixed (byte* p = _utf8)
+        {
+            Vector2 extent = Raylib.MeasureTextEx(font, (sbyte*)p, Size, spacing);
+            int width = Raylib.GetScreenWidth();
+            Raylib.DrawRectangleRec(new Rectangle(0f, 0f, width, extent.Y + 2f * Padding), BannerColor);
+            DrawEncoded(font, p, new Vector2((width - extent.X) * 0.5f, Padding), Size, spacing, new Raylib_cs.Color(255, 240, 220, 255), shadow: false);
         }
     }
 

@@ -204,7 +204,7 @@ public sealed class gameManager : Script
     /// <summary>Banks the level's score into the coin balance; banking twice adds it once.</summary>
     public void refreshCoins()
     {
-        int total = World.Store.GetInt(StoredKeys.TotalCoins) + levelScore;
+        int total = Coins.Add(World.Store.GetInt(StoredKeys.TotalCoins), levelScore);
         World.Store.SetInt(StoredKeys.TotalCoins, total);
         menuManager.coinsInReserve = total;
         menuManager.addCoinValue = true;

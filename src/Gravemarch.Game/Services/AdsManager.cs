@@ -86,7 +86,7 @@ public sealed class AdsManager : Script
         {
             return;
         }
-        World.Store.SetInt(StoredKeys.TotalCoins, World.Store.GetInt(StoredKeys.TotalCoins) + RewardCoins);
+        World.Store.SetInt(StoredKeys.TotalCoins, Coins.Add(World.Store.GetInt(StoredKeys.TotalCoins), RewardCoins));
         menuManager.addCoinValue = true;
     }
 }

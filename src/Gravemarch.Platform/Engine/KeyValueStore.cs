@@ -7,16 +7,24 @@ namespace Gravemarch.Platform.Engine;
 /// <summary>
 /// The player's saved ints, floats and strings by key. Reads come from memory; every write is
 /// committed to progress.db before it returns, so a write that returned survives a crash or a kill.
-/// A write that cannot reach the disk is kept in memory and retried on later writes and on
-/// <see cref="Save"/>; play never sees an exception from the disk. Not thread-safe: use it from
-/// the game thread.
+/// A write that cannot reach the disk is kept in memory and retried, on a fresh connection, on
+/// later writes and on <see cref="Save"/>. A file that exists but cannot be read at start is never
+/// written this run (see <see cref="ReadOnlyReason"/>), so values the game has not seen are never
+/// written over. Play never sees an exception from the disk. Not thread-safe: use it from the
+/// game thread.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
 
-    // SQLite result codes that mean the file is not (or no longer) a readable store of ours.
-    private const int SqliteError = 1;
+    // Another program holding the file may let go soon: wait this long for it at start. Later
+    // writes wait less, so a frame never stalls for long.
+    private const int StartWaitSeconds = 3;
+    private const int WriteWaitSeconds = 1;
+
+    // SQLite result codes: the file is held by someone else, or is not a readable database.
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -50,18 +58,45 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Values held in memory that have not reached the disk yet.</summary>
     public int PendingWrites => _pending.Count;
 
+    /// <summary>
+    /// Why nothing is saved this run (the file was there but could not be read at start), or null
+    /// when writes go to the disk. Values written while it is set live in memory only.
+    /// </summary>
+    public string? ReadOnlyReason { get; private set; }
+
     /// <summary>Opens (or creates) progress.db in the folder and loads everything it holds.</summary>
     public static KeyValueStore Open(string dataFolder, Log log)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new KeyValueStore(log, Path.Combine(Path.GetFullPath(dataFolder), FileName));
+        string folder = Path.GetFullPath(dataFolder);
+        var store = new KeyValueStore(log, Path.Combine(folder, FileName));
         try
         {
-            store.Connect();
+            Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
+            // No folder, so no saved values to write over: writes wait in memory until it can be made.
+            store.NoteFailure(e);
+            return store;
+        }
+        try
+        {
+            store.Load(StartWaitSeconds);
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            store.StopSaving(e);
+            return store;
+        }
+        try
+        {
+            store.PrepareWrites();
+        }
+        catch (Exception e) when (IsDiskFailure(e))
+        {
+            store.Disconnect();
             store.NoteFailure(e);
         }
         return store;
@@ -138,7 +173,7 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
         _values[key] = entry;
-        if (_path is null)
+        if (_path is null || ReadOnlyReason is not null)
         {
             return;
         }
@@ -156,17 +191,16 @@ public sealed class KeyValueStore : IDisposable
         {
             if (_connection is null)
             {
-                Connect();
+                Load(WriteWaitSeconds);
+                PrepareWrites();
             }
             WritePending();
         }
         catch (Exception e) when (IsDiskFailure(e))
         {
-            if (IsDamage(e))
-            {
-                // Reopen on the next try, so the file is checked and moved aside if need be.
-                Disconnect();
-            }
+            // Reopen on the next try: a connection that opened a read-only file stays read-only
+            // after the file is made writable, and a damaged file is checked and moved aside.
+            Disconnect();
             NoteFailure(e);
             return;
         }
@@ -232,11 +266,19 @@ public sealed class KeyValueStore : IDisposable
         _log.Warning($"Cannot save to {_path} ({e.Message}); values stay in memory and are retried on the next write.");
     }
 
+    private void StopSaving(Exception e)
+    {
+        ReadOnlyReason = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked }
+            ? $"{FileName} is locked by another program"
+            : $"{FileName} cannot be read ({e.Message})";
+        _log.Warning($"Cannot read the saved progress at {_path} ({e.Message}); playing on without saving this run, so nothing saved is written over.");
+    }
+
     /// <summary>
     /// Opens the file and loads its rows under those already in memory (values written while the
     /// disk was away are newer). A damaged file is moved aside, never deleted, and a fresh one made.
     /// </summary>
-    private void Connect()
+    private void Load(int waitSeconds)
     {
         string path = _path!;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -245,7 +287,7 @@ public sealed class KeyValueStore : IDisposable
         {
             try
             {
-                rows = OpenAndLoad(path);
+                rows = OpenAndLoad(path, waitSeconds);
             }
             catch (Exception e) when (IsDamage(e))
             {
@@ -259,7 +301,7 @@ public sealed class KeyValueStore : IDisposable
                 _log.Warning($"Saved progress at {path} is unreadable ({Reason(e)}); moved it to {movedTo} and started afresh.");
                 // Whatever memory already knows has to go into the fresh file.
                 _pending.UnionWith(_values.Keys);
-                rows = OpenAndLoad(path);
+                rows = OpenAndLoad(path, waitSeconds);
             }
         }
         catch
@@ -273,16 +315,16 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    private List<(string, Entry)> OpenAndLoad(string path)
+    /// <summary>Opens the file and reads it; nothing here writes, so a read-only file reads too.</summary>
+    private List<(string, Entry)> OpenAndLoad(string path, int waitSeconds)
     {
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            // One connection for the store's life; without a pool, closing really lets go of the file.
+            // One connection at a time; without a pool, closing really lets go of the file.
             Pooling = false,
-            // Another copy of the game holding the lock must not stall a frame for long.
-            DefaultTimeout = 1,
+            DefaultTimeout = waitSeconds,
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
@@ -292,10 +334,15 @@ public sealed class KeyValueStore : IDisposable
         {
             throw new DamagedStoreException(check);
         }
-        Scalar("PRAGMA journal_mode=WAL;");
-        // FULL syncs the log on every commit: a write that returned is on the disk.
-        Scalar("PRAGMA synchronous=FULL;");
-        Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
+        string shape = Scalar("SELECT type FROM sqlite_master WHERE name = 'entries' COLLATE NOCASE;");
+        if (shape.Length == 0)
+        {
+            return [];
+        }
+        if (shape != "table" || Scalar("SELECT count(*) FROM pragma_table_info('entries') WHERE name IN ('key', 'kind', 'value');") != "3")
+        {
+            throw new DamagedStoreException($"\"entries\" is a {shape} without the store's key, kind and value columns");
+        }
 
         var rows = new List<(string, Entry)>();
         int skipped = 0;
@@ -305,9 +352,9 @@ public sealed class KeyValueStore : IDisposable
             using SqliteDataReader reader = select.ExecuteReader();
             while (reader.Read())
             {
-                if (TryReadEntry(reader, out Entry entry))
+                if (TryReadEntry(reader, out string key, out Entry entry))
                 {
-                    rows.Add((reader.GetString(0), entry));
+                    rows.Add((key, entry));
                 }
                 else
                 {
@@ -319,35 +366,51 @@ public sealed class KeyValueStore : IDisposable
         {
             _log.Warning($"Skipped {skipped} unreadable value(s) in {path}.");
         }
+        return rows;
+    }
 
+    private void PrepareWrites()
+    {
+        _connection!.DefaultTimeout = WriteWaitSeconds;
+        Scalar("PRAGMA journal_mode=WAL;");
+        // FULL syncs the log on every commit: a write that returned is on the disk.
+        Scalar("PRAGMA synchronous=FULL;");
+        Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
         _upsert = _connection.CreateCommand();
         _upsert.CommandText = "INSERT OR REPLACE INTO entries (key, kind, value) VALUES ($key, $kind, $value);";
         _upsert.Parameters.Add("$key", SqliteType.Text);
         _upsert.Parameters.Add("$kind", SqliteType.Integer);
         _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
         _upsert.Prepare();
-        return rows;
     }
 
-    private static bool TryReadEntry(SqliteDataReader reader, out Entry entry)
+    /// <summary>A row as the store wrote it; false for anything else (a hand edit, another tool's value).</summary>
+    private static bool TryReadEntry(SqliteDataReader reader, out string key, out Entry entry)
     {
+        key = "";
         entry = default;
-        switch ((Kind)reader.GetInt64(1))
+        // Values by their storage class, so NULL, text or a blob where a number belongs is refused, not converted.
+        if (reader.GetValue(0) is not string k || reader.GetValue(1) is not long kind)
         {
-            case Kind.Int:
-                long n = reader.GetInt64(2);
-                if (n < int.MinValue || n > int.MaxValue)
-                {
-                    return false;
-                }
+            return false;
+        }
+        key = k;
+        switch (kind, reader.GetValue(2))
+        {
+            case ((long)Kind.Int, long n) when n is >= int.MinValue and <= int.MaxValue:
                 entry = new Entry(Kind.Int, (int)n, 0f, null);
                 return true;
-            case Kind.Float:
-                float f = reader.IsDBNull(2) ? float.NaN : (float)reader.GetDouble(2);
-                entry = new Entry(Kind.Float, 0, f, null);
+            case ((long)Kind.Float, double d):
+                entry = new Entry(Kind.Float, 0, (float)d, null);
                 return true;
-            case Kind.String when !reader.IsDBNull(2):
-                entry = new Entry(Kind.String, 0, 0f, reader.GetString(2));
+            case ((long)Kind.Float, long n):
+                entry = new Entry(Kind.Float, 0, n, null);
+                return true;
+            case ((long)Kind.Float, DBNull):
+                entry = new Entry(Kind.Float, 0, float.NaN, null);
+                return true;
+            case ((long)Kind.String, string text):
+                entry = new Entry(Kind.String, 0, 0f, text);
                 return true;
             default:
                 return false;
@@ -399,9 +462,10 @@ public sealed class KeyValueStore : IDisposable
         return target;
     }
 
+    // Only these mean the file is not a store we can read; any other error leaves it where it is.
     private static bool IsDamage(Exception e) =>
         e is DamagedStoreException
-        || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase or SqliteError };
+        || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
 
     private static bool IsDiskFailure(Exception e) =>
         e is SqliteException or IOException or UnauthorizedAccessException or DamagedStoreException;

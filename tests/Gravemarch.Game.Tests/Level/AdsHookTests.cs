@@ -16,12 +16,13 @@ public sealed class AdsHookTests
         LevelFixture.Play(new LevelOptions { TotalCoins = coins, Video = new ScriptedVideoNetwork { Ready = ready } });
 
     [Theory]
-    [InlineData(VideoResult.Finished, 1300, true)]
-    [InlineData(VideoResult.Skipped, 1000, false)]
-    [InlineData(VideoResult.Failed, 1000, false)]
-    public void After_a_death_the_rewarded_video_pays_300_coins_only_when_watched_to_the_end(VideoResult result, int coins, bool coinLabelStale)
+    [InlineData(1000, VideoResult.Finished, 1300, true)]
+    [InlineData(1000, VideoResult.Skipped, 1000, false)]
+    [InlineData(1000, VideoResult.Failed, 1000, false)]
+    [InlineData(int.MaxValue - 100, VideoResult.Finished, int.MaxValue, true)]
+    public void After_a_death_the_rewarded_video_pays_300_coins_only_when_watched_to_the_end(int balance, VideoResult result, int coins, bool coinLabelStale)
     {
-        LevelFixture f = Play(ready: true);
+        LevelFixture f = Play(ready: true, balance);
         f.Die();
         f.Seconds(1.9f);
         Assert.Empty(f.Video!.Shown);

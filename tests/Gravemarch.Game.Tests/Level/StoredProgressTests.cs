@@ -14,6 +14,8 @@ public sealed class StoredProgressTests
     [InlineData(1000, 450, 1450)]
     [InlineData(1000, 0, 1000)]
     [InlineData(0, 400, 400)]
+    [InlineData(int.MaxValue, 1750, int.MaxValue)]
+    [InlineData(int.MaxValue - 1000, 1750, int.MaxValue)]
     public void Banking_pays_the_level_score_into_the_balance_once(int balance, int score, int banked)
     {
         LevelFixture f = LevelFixture.Play(new LevelOptions { TotalCoins = balance });

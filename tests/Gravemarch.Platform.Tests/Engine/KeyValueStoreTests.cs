@@ -140,11 +140,19 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("not a database")]
     [InlineData("smashed pages")]
+    [InlineData("a table without the kind column")]
+    [InlineData("a view in the table's place")]
     public void A_damaged_database_is_moved_aside_with_its_log_and_a_fresh_one_made(string damage)
     {
         string folder = Folder();
         string db = Path.Combine(folder, KeyValueStore.FileName);
-        byte[] original = damage == "not a database" ? Garbage(4096, seed: 1) : SmashedDatabase(folder);
+        byte[] original = damage switch
+        {
+            "not a database" => Garbage(4096, seed: 1),
+            "smashed pages" => SmashedDatabase(folder),
+            "a table without the kind column" => DatabaseOf(folder, "CREATE TABLE entries (key TEXT PRIMARY KEY, value); INSERT INTO entries VALUES ('k0', 1);"),
+            _ => DatabaseOf(folder, "CREATE VIEW entries AS SELECT 'k0' AS key, 0 AS kind, 1 AS value;"),
+        };
         byte[] strayLog = Garbage(512, seed: 2);
         Directory.CreateDirectory(folder);
         File.WriteAllBytes(db, original);
@@ -165,6 +173,136 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, reopened.GetInt("lives"));
         Assert.Equal(0, later.CountContaining(LogLevel.Warning, ""));
         Assert.Single(MovedAside(folder));
+    }
+
+    [Theory]
+    [InlineData("UPDATE entries SET value = NULL WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET value = 'lots' WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET value = 2.5 WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET value = 4294967296 WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET kind = 'int' WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET kind = 4294967296 WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET kind = 7 WHERE key = 'totalCoins';", "totalCoins")]
+    [InlineData("UPDATE entries SET value = 'loud' WHERE key = 'volume';", "volume")]
+    [InlineData("UPDATE entries SET value = x'00ff' WHERE key = 'name';", "name")]
+    [InlineData("UPDATE entries SET value = NULL WHERE key = 'name';", "name")]
+    public void An_unreadable_value_is_skipped_with_one_warning_and_the_rest_is_read(string edit, string spoiled)
+    {
+        string folder = Folder();
+        SaveProgress(folder);
+        using (SqliteConnection other = Connect(Path.Combine(folder, KeyValueStore.FileName)))
+        {
+            Execute(other, edit);
+        }
+
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+
+        Assert.False(store.HasKey(spoiled));
+        Assert.Equal(3, new[] { "levelNum", "totalCoins", "volume", "name" }.Count(store.HasKey));
+        Assert.Equal(7, store.GetInt("levelNum"));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, ""));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "Skipped 1 unreadable value"));
+        Assert.Empty(MovedAside(folder));
+        Assert.Null(store.ReadOnlyReason);
+    }
+
+    [Fact]
+    public void Any_other_SQL_error_keeps_the_file_and_holds_writes_until_it_clears()
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgress(folder);
+        using (SqliteConnection other = Connect(db))
+        {
+            // Every write now fails with SQLite's generic error: the trigger's table is missing.
+            Execute(other, "CREATE TRIGGER stuck AFTER INSERT ON entries BEGIN INSERT INTO missing VALUES (1); END;");
+        }
+
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+        Assert.Equal(7, store.GetInt("levelNum"));
+        store.SetInt("lives", 3);
+        store.SetString("name", "Ash");
+        AssertHeldInMemory(store, pending: 2);
+        Assert.Empty(MovedAside(folder));
+
+        using (SqliteConnection other = Connect(db))
+        {
+            Execute(other, "DROP TRIGGER stuck;");
+        }
+        store.Save();
+        AssertSavedOnceFailureIsGone(store, folder);
+        Assert.Equal(10000, KeyValueStore.Open(folder, new Log()).GetInt("totalCoins"));
+    }
+
+    [Fact]
+    public void A_store_locked_all_through_the_start_is_never_written_that_run()
+    {
+        string folder = Folder();
+        SaveProgress(folder);
+        SqliteConnection other = LockedAgainstReaders(folder);
+        KeyValueStore store;
+        try
+        {
+            store = KeyValueStore.Open(folder, _log);
+        }
+        finally
+        {
+            other.Dispose();
+        }
+
+        using (store)
+        {
+            Assert.Equal("progress.db is locked by another program", store.ReadOnlyReason);
+            Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "without saving this run"));
+            // The lock is gone now; the game plays on defaults in memory and must not save them.
+            store.SetInt("levelNum", 2);
+            store.SetInt("totalCoins", 450);
+            store.Save();
+            Assert.Equal(2, store.GetInt("levelNum"));
+            Assert.Equal(0, store.PendingWrites);
+        }
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, ""));
+        using KeyValueStore reopened = KeyValueStore.Open(folder, new Log());
+        Assert.Equal(7, reopened.GetInt("levelNum"));
+        Assert.Equal(10000, reopened.GetInt("totalCoins"));
+        Assert.Null(reopened.ReadOnlyReason);
+    }
+
+    [Fact]
+    public async Task A_lock_let_go_while_the_store_starts_is_waited_for()
+    {
+        string folder = Folder();
+        SaveProgress(folder);
+        SqliteConnection other = LockedAgainstReaders(folder);
+        // Well inside the store's wait; the test only needs the lock to outlast the store's first try.
+        Task release = Task.Delay(200).ContinueWith(_ => other.Dispose(), TaskScheduler.Default);
+
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+        await release;
+
+        Assert.Null(store.ReadOnlyReason);
+        Assert.Equal(7, store.GetInt("levelNum"));
+        store.SetInt("levelNum", 8);
+        Assert.Equal(0, store.PendingWrites);
+        Assert.Equal(0, _log.CountContaining(LogLevel.Warning, ""));
+    }
+
+    [ReadOnlyFileFact]
+    public void A_store_on_a_read_only_file_reads_it_and_saves_once_the_file_is_writable_again()
+    {
+        string folder = Folder();
+        SaveProgress(folder);
+        using KeyValueStore store = OpenOnReadOnlyFile(folder, s =>
+        {
+            Assert.Equal(7, s.GetInt("levelNum"));
+            Assert.Null(s.ReadOnlyReason);
+            s.SetInt("lives", 3);
+            s.SetString("name", "Ash");
+            AssertHeldInMemory(s, pending: 2);
+        });
+
+        store.Save();
+        AssertSavedOnceFailureIsGone(store, folder);
     }
 
     [Fact]
@@ -354,6 +492,36 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("Ash", reopened.GetString("name"));
     }
 
+    /// <summary>A player's progress as a store leaves it on disk.</summary>
+    private static void SaveProgress(string folder)
+    {
+        using KeyValueStore s = KeyValueStore.Open(folder, new Log());
+        s.SetInt("levelNum", 7);
+        s.SetInt("totalCoins", 10000);
+        s.SetFloat("volume", 0.3f);
+        s.SetString("name", "Zoë");
+    }
+
+    /// <summary>Another connection holding the file so that no one else can even read it.</summary>
+    private static SqliteConnection LockedAgainstReaders(string folder)
+    {
+        SqliteConnection other = Connect(Path.Combine(folder, KeyValueStore.FileName));
+        Execute(other, "PRAGMA locking_mode=EXCLUSIVE;");
+        // In this locking mode the lock outlives the transaction, until the connection closes.
+        Execute(other, "BEGIN EXCLUSIVE;");
+        Execute(other, "COMMIT;");
+        return other;
+    }
+
+    /// <summary>Opens the store while its file is read-only, acts on it there, and returns it with the file writable again.</summary>
+    private KeyValueStore OpenOnReadOnlyFile(string folder, Action<KeyValueStore> whileReadOnly)
+    {
+        using ReadOnlyFile readOnly = ReadOnlyFile.Make(Path.Combine(folder, KeyValueStore.FileName));
+        KeyValueStore store = KeyValueStore.Open(folder, _log);
+        whileReadOnly(store);
+        return store;
+    }
+
     private KeyValueStore WrittenThenReopened()
     {
         string folder = Folder();
@@ -400,6 +568,20 @@ public sealed class KeyValueStoreTests : IDisposable
         byte[] bytes = File.ReadAllBytes(db);
         Assert.True(bytes.Length > 8192, "The store file is too small to smash.");
         Garbage(bytes.Length - 4096, seed: 3).CopyTo(bytes, 4096);
+        File.Delete(db);
+        return bytes;
+    }
+
+    /// <summary>A database made by something other than the store, from the SQL given.</summary>
+    private static byte[] DatabaseOf(string folder, string sql)
+    {
+        Directory.CreateDirectory(folder);
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        using (SqliteConnection other = Connect(db))
+        {
+            Execute(other, sql);
+        }
+        byte[] bytes = File.ReadAllBytes(db);
         File.Delete(db);
         return bytes;
     }

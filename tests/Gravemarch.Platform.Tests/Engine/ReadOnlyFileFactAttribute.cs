@@ -1,0 +1,13 @@
+namespace Gravemarch.Platform.Tests.Engine;
+
+/// <summary>A fact that needs a file this process cannot write; skipped, saying so, where none can be made.</summary>
+public sealed class ReadOnlyFileFactAttribute : FactAttribute
+{
+    public ReadOnlyFileFactAttribute()
+    {
+        if (!ReadOnlyFile.Possible)
+        {
+            Skip = "no file can be made read-only for this process here (root without chattr)";
+        }
+    }
+}
