@@ -1,6 +1,7 @@
 using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
@@ -22,9 +23,21 @@ internal static class GameHost
         var log = new Log();
         using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
         log.AddSink(file);
+        LevelLoadResult levels = LevelLoader.LoadFolder(LevelFolder.Default);
+        if (GameStart.RefusedLevel(options, levels) is string refused)
+        {
+            // The faults go to the log file; the terminal gets the one line that matters.
+            foreach (string error in levels.Errors)
+            {
+                log.Error(error);
+            }
+            log.Error(refused);
+            Console.Error.WriteLine(refused);
+            return GameStart.LevelUnavailableExitCode;
+        }
         if (options.Headless)
         {
-            return HeadlessHost.Run(options, log, dataFolder);
+            return HeadlessHost.Run(options, levels, log, dataFolder);
         }
 
         // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
@@ -45,7 +58,7 @@ internal static class GameHost
 
         try
         {
-            return Play(options, log, dataFolder);
+            return Play(options, levels, log, dataFolder);
         }
         catch (Exception e)
         {
@@ -58,7 +71,7 @@ internal static class GameHost
         }
     }
 
-    private static int Play(HostOptions options, Log log, string dataFolder)
+    private static int Play(HostOptions options, LevelLoadResult levels, Log log, string dataFolder)
     {
         LitShader? shader = LitShader.Load();
         if (shader is null)
@@ -72,7 +85,7 @@ internal static class GameHost
         var input = new InputReader();
         var mouse = new MouseCapture();
         using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
-        using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+        using World world = GameStart.CreateWorld(options, levels, log, store, dataFolder);
         var watch = new LevelWatch(options, Console.Out);
 
         int frame = 0;

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
 
@@ -9,13 +10,13 @@ namespace Gravemarch.Desktop.Host;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(HostOptions options, Log log, string dataFolder)
+    public static int Run(HostOptions options, LevelLoadResult levels, Log log, string dataFolder)
     {
         log.AddSink(new StandardErrorLogSink());
         try
         {
             using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
-            using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+            using World world = GameStart.CreateWorld(options, levels, log, store, dataFolder);
             var watch = new LevelWatch(options, Console.Out);
             int frame = 0;
             while (true)

@@ -231,6 +231,12 @@ public class LevelLoaderTests
                 Assert.Contains($"level{level:00}.json (level {level}): missing from {folder}", result.Errors);
             }
             Assert.Equal(2 + missing.Length, result.Errors.Count);
+            // Any level list asks here whether a level can be played, and if not, why.
+            Assert.Null(result.Unavailable(3));
+            Assert.Same(result.Levels[0], result.Slots[2]);
+            Assert.Equal("level04.json (level 4): path.speed: must be greater than 0, found -4", result.Unavailable(4));
+            Assert.Null(result.Slots[3]);
+            Assert.Equal($"level05.json (level 5): missing from {folder}", result.Unavailable(5));
         }
         finally
         {
@@ -246,7 +252,9 @@ public class LevelLoaderTests
         LevelLoadResult result = LevelLoader.LoadFolder(folder);
 
         Assert.Empty(result.Levels);
-        Assert.StartsWith($"{folder}: the level folder cannot be read: ", Assert.Single(result.Errors));
+        string error = Assert.Single(result.Errors);
+        Assert.StartsWith($"{folder}: the level folder cannot be read: ", error);
+        Assert.All(Enumerable.Range(1, LevelLoader.LevelCount), level => Assert.Equal(error, result.Unavailable(level)));
     }
 
     /// <summary>Applies find/replace pairs, each find matching exactly once so no edit silently misses.</summary>

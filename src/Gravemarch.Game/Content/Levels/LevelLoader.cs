@@ -42,12 +42,14 @@ public static partial class LevelLoader
 
     /// <summary>
     /// Loads every .json file of the folder. Never throws for bad data: broken files, stray names
-    /// and missing levels become lines of <see cref="LevelLoadResult.Errors"/>, and the good levels
-    /// still come back, ordered by number.
+    /// and missing levels become lines of <see cref="LevelLoadResult.Errors"/>, each level that did
+    /// not load keeps its first fault as the reason it cannot be played, and the good levels still
+    /// come back, ordered by number.
     /// </summary>
     public static LevelLoadResult LoadFolder(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        var unavailable = new string?[LevelCount];
         string[] files;
         try
         {
@@ -55,7 +57,9 @@ public static partial class LevelLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new LevelLoadResult([], [$"{folder}: the level folder cannot be read: {e.Message}"]);
+            string line = $"{folder}: the level folder cannot be read: {e.Message}";
+            Array.Fill(unavailable, line);
+            return new LevelLoadResult([], [line], unavailable);
         }
         Array.Sort(files, StringComparer.Ordinal);
 
@@ -64,7 +68,8 @@ public static partial class LevelLoader
         var present = new HashSet<string>(StringComparer.Ordinal);
         foreach (string file in files)
         {
-            present.Add(Path.GetFileName(file));
+            string fileName = Path.GetFileName(file);
+            present.Add(fileName);
             try
             {
                 levels.Add(Load(file));
@@ -72,17 +77,23 @@ public static partial class LevelLoader
             catch (LevelDataException e)
             {
                 errors.AddRange(e.Errors);
+                if (LevelInFileName(fileName) is int level)
+                {
+                    unavailable[level - 1] = e.Errors[0];
+                }
             }
         }
         for (int level = 1; level <= LevelCount; level++)
         {
             if (!present.Contains(FileName(level)))
             {
-                errors.Add($"{FileName(level)} (level {level}): missing from {folder}");
+                string line = $"{FileName(level)} (level {level}): missing from {folder}";
+                errors.Add(line);
+                unavailable[level - 1] = line;
             }
         }
         levels.Sort((a, b) => a.Level.CompareTo(b.Level));
-        return new LevelLoadResult(levels, errors);
+        return new LevelLoadResult(levels, errors, unavailable);
     }
 
     /// <summary>The level a well-formed file name stands for, or null.</summary>
