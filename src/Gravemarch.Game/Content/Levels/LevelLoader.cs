@@ -13,7 +13,7 @@ public static partial class LevelLoader
     /// <summary>The file name level <paramref name="level"/> lives in: level07.json.</summary>
     public static string FileName(int level) => $"level{level:00}.json";
 
-    /// <summary>Reads and checks one level file.</summary>
+    /// <summary>Reads and checks one level file of at most <see cref="LevelLimits.FileBytes"/>.</summary>
     /// <exception cref="LevelDataException">The file cannot be read or has faults.</exception>
     public static LevelData Load(string path)
     {
@@ -21,12 +21,17 @@ public static partial class LevelLoader
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            using FileStream stream = File.OpenRead(path);
+            if (stream.Length > LevelLimits.FileBytes)
+            {
+                throw FileFault(fileName, $"the file is {stream.Length} bytes, more than the {LevelLimits.FileBytes} a level file may have");
+            }
+            using var reader = new StreamReader(stream);
+            json = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string level = LevelInFileName(fileName) is int n ? $" (level {n})" : "";
-            throw new LevelDataException([$"{fileName}{level}: cannot be read: {e.Message}"]);
+            throw FileFault(fileName, $"cannot be read: {e.Message}");
         }
         return Parse(json, fileName);
     }
@@ -94,6 +99,13 @@ public static partial class LevelLoader
         }
         levels.Sort((a, b) => a.Level.CompareTo(b.Level));
         return new LevelLoadResult(levels, errors, unavailable);
+    }
+
+    /// <summary>A fault of the file as a whole, named by file and, where its name gives it, level.</summary>
+    private static LevelDataException FileFault(string fileName, string message)
+    {
+        string level = LevelInFileName(fileName) is int n ? $" (level {n})" : "";
+        return new LevelDataException([$"{fileName}{level}: {message}"]);
     }
 
     /// <summary>The level a well-formed file name stands for, or null.</summary>
