@@ -1,4 +1,6 @@
+using System.Net.Sockets;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Platform.Tweening;
@@ -300,12 +302,25 @@ public class LevelLoaderTests
     /// <summary>Each row: what stands in the folder as level03.json, and the one line it must give.</summary>
     public static TheoryData<string, string> EntriesNotRead => new()
     {
+        { "directory", "level03.json (level 3): is a directory, not a regular file; only regular files are read" },
         { "too big", $"level03.json (level 3): the file is {LevelLimits.FileBytes + 1} bytes, more than the {LevelLimits.FileBytes} a level file may have" },
+    };
+
+    /// <summary>As <see cref="EntriesNotRead"/>, for the kinds of file only Linux makes this way.</summary>
+    public static TheoryData<string, string> LinuxEntriesNotRead => new()
+    {
+        { "named pipe", "level03.json (level 3): is a named pipe, not a regular file; only regular files are read" },
+        { "socket", "level03.json (level 3): is a socket, not a regular file; only regular files are read" },
+        { "device", "level03.json (level 3): is a character device, not a regular file; only regular files are read" },
     };
 
     [Theory]
     [MemberData(nameof(EntriesNotRead))]
     public void AnEntryThatIsNoLevelFileToReadIsRefusedByNameAndTheOtherLevelsLoad(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
+
+    [LinuxTheory]
+    [MemberData(nameof(LinuxEntriesNotRead))]
+    public void ANamedPipeSocketOrDeviceIsRefusedByNameWithoutWaitingOnItAndTheOtherLevelsLoad(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
 
     [Fact]
     public void AFileOfExactlyTheSizeLimitIsRead()
@@ -323,7 +338,10 @@ public class LevelLoaderTests
         File.Delete(path);
         using IDisposable? held = Make(entry, path);
 
-        LevelLoadResult result = LevelLoader.LoadFolder(folder.Path);
+        // Only a guard: had the loader opened the pipe it would wait for a writer for good.
+        Task<LevelLoadResult> load = Task.Run(() => LevelLoader.LoadFolder(folder.Path));
+        Assert.True(load.Wait(TimeSpan.FromMinutes(1)), $"loading the folder is stuck on its {entry}");
+        LevelLoadResult result = load.Result;
 
         Assert.Equal([expected], result.Errors);
         Assert.Equal(expected, result.Unavailable(3));
@@ -332,18 +350,34 @@ public class LevelLoaderTests
         Assert.Null(result.Unavailable(4));
     }
 
-    /// <summary>Puts the entry at the path; what comes back must stay open while it is there.</summary>
+    /// <summary>Puts the entry at the path; what comes back must stay open while it is there (a bound socket).</summary>
     private static IDisposable? Make(string entry, string path)
     {
         switch (entry)
         {
+            case "directory":
+                Directory.CreateDirectory(path);
+                return null;
             case "too big":
                 File.WriteAllText(path, Valid.PadRight((int)LevelLimits.FileBytes + 1));
+                return null;
+            case "named pipe":
+                Assert.True(MakeFifo(path, Convert.ToUInt32("644", 8)) == 0, $"mkfifo failed: {Marshal.GetLastPInvokeErrorMessage()}");
+                return null;
+            case "socket":
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+                return socket;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/null");
                 return null;
             default:
                 throw new ArgumentOutOfRangeException(nameof(entry), entry, "no such entry");
         }
     }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     /// <summary>The sizes the limits bound, as a loaded level shows them.</summary>
     public sealed record LevelSize(int Waypoints, int FinalZoneAreas, int FinalZoneZombies, int FinalZoneAtATime, int Props, int Pickups, int NameLength);

@@ -13,7 +13,7 @@ public static partial class LevelLoader
     /// <summary>The file name level <paramref name="level"/> lives in: level07.json.</summary>
     public static string FileName(int level) => $"level{level:00}.json";
 
-    /// <summary>Reads and checks one level file of at most <see cref="LevelLimits.FileBytes"/>.</summary>
+    /// <summary>Reads and checks one level file; only a regular file of at most <see cref="LevelLimits.FileBytes"/> is read.</summary>
     /// <exception cref="LevelDataException">The file cannot be read or has faults.</exception>
     public static LevelData Load(string path)
     {
@@ -21,6 +21,11 @@ public static partial class LevelLoader
         string json;
         try
         {
+            // Looked at before it is opened: opening a named pipe would wait for a writer for good.
+            if (FileKind.NotRegular(path) is string kind)
+            {
+                throw FileFault(fileName, $"is {kind}, not a regular file; only regular files are read");
+            }
             using FileStream stream = File.OpenRead(path);
             if (stream.Length > LevelLimits.FileBytes)
             {
@@ -46,7 +51,7 @@ public static partial class LevelLoader
     }
 
     /// <summary>
-    /// Loads every .json file of the folder. Never throws for bad data: broken files, stray names
+    /// Loads every .json entry of the folder. Never throws for bad data: broken files, stray names
     /// and missing levels become lines of <see cref="LevelLoadResult.Errors"/>, each level that did
     /// not load keeps its first fault as the reason it cannot be played, and the good levels still
     /// come back, ordered by number.
@@ -58,7 +63,8 @@ public static partial class LevelLoader
         string[] files;
         try
         {
-            files = Directory.GetFiles(folder, "*.json");
+            // Entries, not files: a directory named like a level is reported, not taken for a missing level.
+            files = Directory.GetFileSystemEntries(folder, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
