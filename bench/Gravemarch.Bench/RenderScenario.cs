@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
@@ -73,7 +74,7 @@ internal static class RenderScenario
         using var renderer = new SceneRenderer(shader);
         using var ui = new UiRenderer(HudFont.Load(log));
         using KeyValueStore store = KeyValueStore.Open(data, log);
-        using World world = GameStart.CreateWorld(options, log, store, data);
+        using World world = GameStart.CreateWorld(options, LevelLoader.LoadFolder(LevelFolder.Default), log, store, data);
         // The load, the rig's start and its placement on the path take a few frames.
         for (int i = 0; i < 5; i++)
         {

@@ -28,8 +28,11 @@ internal static class DesktopProgram
         Run(["-a", "-s", "-screen 0 1600x900x24", DotNet, Dll, .. arguments], "xvfb-run", removeDisplay: false);
 
     /// <summary>Runs the program with no display to connect to.</summary>
-    public static Result RunWithoutDisplay(params string[] arguments) =>
-        Run([Dll, .. arguments], DotNet, removeDisplay: true);
+    public static Result RunWithoutDisplay(params string[] arguments) => RunWithoutDisplayFrom(Dll, arguments);
+
+    /// <summary>Runs the program at <paramref name="dll"/> (a copy of the built one) with no display to connect to.</summary>
+    public static Result RunWithoutDisplayFrom(string dll, params string[] arguments) =>
+        Run([dll, .. arguments], DotNet, removeDisplay: true);
 
     private static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 

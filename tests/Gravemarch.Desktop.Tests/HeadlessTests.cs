@@ -33,6 +33,27 @@ public class HeadlessTests
     }
 
     [Theory]
+    [InlineData("--headless", "--until-end", "--frames", "600")]
+    [InlineData("--frames", "600")]
+    public void A_level_whose_file_did_not_load_is_refused_in_one_line_naming_file_level_and_field_with_two(params string[] arguments)
+    {
+        using var program = new ProgramCopy();
+        string level = File.ReadAllText(program.LevelFile(3));
+        Assert.Contains("\"speed\": 3.5,", level);
+        File.WriteAllText(program.LevelFile(3), level.Replace("\"speed\": 3.5,", "\"speed\": -1,", StringComparison.Ordinal));
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplayFrom(program.Dll, [.. arguments, "--level", "3", "--data-dir", data.Path]);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal("gravemarch: level 3 cannot be played: level03.json (level 3): path.speed: must be greater than 0, found -1", run.Error.Trim());
+        Assert.Equal("", run.Output);
+        // Refused before anything opened: no window, no progress store, no level.
+        Assert.False(File.Exists(Path.Combine(data.Path, "progress.db")), run.ToString());
+        Assert.Contains("level03.json (level 3): path.speed: must be greater than 0, found -1", File.ReadAllText(Path.Combine(data.Path, "gravemarch.log")));
+    }
+
+    [Theory]
     [InlineData("--until-end needs --level", "--headless", "--until-end", "--frames", "5")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "last.png")]
     public void Options_that_cannot_go_together_are_refused_with_a_reason(string reason, params string[] arguments)

@@ -1,6 +1,7 @@
 using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
@@ -32,9 +33,21 @@ internal static class GameHost
         var log = new Log();
         using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
         log.AddSink(file);
+        LevelLoadResult levels = LevelLoader.LoadFolder(LevelFolder.Default);
+        if (GameStart.RefusedLevel(options, levels) is string refused)
+        {
+            // The faults go to the log file; the terminal gets the one line that matters.
+            foreach (string error in levels.Errors)
+            {
+                log.Error(error);
+            }
+            log.Error(refused);
+            Console.Error.WriteLine(refused);
+            return GameStart.LevelUnavailableExitCode;
+        }
         if (options.Headless)
         {
-            return HeadlessHost.Run(options, log, folderLock);
+            return HeadlessHost.Run(options, levels, log, folderLock);
         }
 
         // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
@@ -55,7 +68,7 @@ internal static class GameHost
 
         try
         {
-            return Play(options, log, folderLock);
+            return Play(options, levels, log, folderLock);
         }
         catch (Exception e)
         {
@@ -68,7 +81,7 @@ internal static class GameHost
         }
     }
 
-    private static int Play(HostOptions options, Log log, DataFolderLock folderLock)
+    private static int Play(HostOptions options, LevelLoadResult levels, Log log, DataFolderLock folderLock)
     {
         LitShader? shader = LitShader.Load();
         if (shader is null)
@@ -82,7 +95,7 @@ internal static class GameHost
         var input = new InputReader(log);
         var mouse = new MouseCapture();
         using KeyValueStore store = GameStart.OpenStore(log, folderLock);
-        using World world = GameStart.CreateWorld(options, log, store, folderLock.Folder);
+        using World world = GameStart.CreateWorld(options, levels, log, store, folderLock.Folder);
         var watch = new LevelWatch(options, Console.Out);
         string? notice = store.ReadOnlyReason is { } why ? $"Progress is not being saved this run: {why}." : null;
 

@@ -18,11 +18,24 @@ internal static class GameStart
         return KeyValueStore.Open(folderLock.Folder, log);
     }
 
-    public static World CreateWorld(HostOptions options, Log log, KeyValueStore store, string dataFolder)
+
+    /// <summary>Exit code when <c>--level N</c> names a level whose file did not load.</summary>
+    public const int LevelUnavailableExitCode = 2;
+
+    /// <summary>
+    /// The one line to print, before any window opens, when the asked level cannot be played;
+    /// null when there is none to refuse.
+    /// </summary>
+    public static string? RefusedLevel(HostOptions options, LevelLoadResult levels) =>
+        options.Level is int level && levels.Unavailable(level) is string reason
+            ? $"gravemarch: level {level} cannot be played: {reason}"
+            : null;
+
+    public static World CreateWorld(HostOptions options, LevelLoadResult levels, Log log, KeyValueStore store, string dataFolder)
     {
         int seed = options.Seed ?? Random.Shared.Next();
         var world = new World(log, seed) { Store = store };
-        GameScenes.Register(world, LevelFolder.Default);
+        GameScenes.Register(world, levels);
         if (options.Level is { } level)
         {
             gameManager.pathNumber = level - 1;

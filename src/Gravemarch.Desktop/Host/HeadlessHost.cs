@@ -1,3 +1,4 @@
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Platform.Engine;
 
@@ -9,13 +10,13 @@ namespace Gravemarch.Desktop.Host;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static int Run(HostOptions options, Log log, DataFolderLock folderLock)
+    public static int Run(HostOptions options, LevelLoadResult levels, Log log, DataFolderLock folderLock)
     {
         log.AddSink(new StandardErrorLogSink());
         try
         {
             using KeyValueStore store = GameStart.OpenStore(log, folderLock);
-            using World world = GameStart.CreateWorld(options, log, store, folderLock.Folder);
+            using World world = GameStart.CreateWorld(options, levels, log, store, folderLock.Folder);
             var watch = new LevelWatch(options, Console.Out);
             int frame = 0;
             while (true)

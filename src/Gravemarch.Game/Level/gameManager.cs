@@ -57,6 +57,12 @@ public sealed class gameManager : Script
     public bool runningDie;
     public float pausedTime;
 
+    /// <summary>
+    /// Why the level's file did not load, or null. Such a level never starts: it can be neither won
+    /// nor lost, banks nothing and unlocks nothing; the player can only go back to the menu.
+    /// </summary>
+    public string? loadError;
+
     private bool _successStarted;
     private bool _successAdvancedPath;
     private int _shownScore = -1;
@@ -84,6 +90,12 @@ public sealed class gameManager : Script
         {
             levelNum.Text = "Level " + (pathNumber + 1).ToString(CultureInfo.InvariantCulture);
         }
+        if (loadError is not null)
+        {
+            // Frozen, so the mouse is free for the way back.
+            World.Clock.TimeScale = 0f;
+            touchControls?.SetActive(false);
+        }
         TouchZone? weaponSwitch = touchControls?.GetComponent<TouchController>()?.Zone(WeaponSwitchZone);
         if (weaponSwitch is not null)
         {
@@ -102,7 +114,8 @@ public sealed class gameManager : Script
 
     protected override void OnFrame()
     {
-        movePlayerToNext = currentEnemyCounter == 0f;
+        // No zombies are counted in a level that did not load; that is no win.
+        movePlayerToNext = loadError is null && currentEnemyCounter == 0f;
         if (scoreValue is not null && levelScore != _shownScore)
         {
             // Only a changed score builds a new string.
@@ -117,7 +130,7 @@ public sealed class gameManager : Script
         }
         if (touchControls is not null)
         {
-            bool panelShown = missionFailPanel is { ActiveSelf: true } || LevelComplete is { ActiveSelf: true } || pausePanel is { ActiveSelf: true };
+            bool panelShown = loadError is not null || missionFailPanel is { ActiveSelf: true } || LevelComplete is { ActiveSelf: true } || pausePanel is { ActiveSelf: true };
             if (panelShown == touchControls.ActiveSelf)
             {
                 touchControls.SetActive(!panelShown);

@@ -11,30 +11,23 @@ public static class GameScenes
     public const int LevelScene = 2;
     public const int LevelCount = 20;
 
-    /// <summary>Loads the level files (reporting bad ones in the log) and registers every scene.</summary>
-    public static IReadOnlyList<LevelData?> Register(World world, string levelFolder)
+    /// <summary>Loads the level files and registers every scene on them.</summary>
+    public static LevelLoadResult Register(World world, string levelFolder)
     {
-        LevelLoadResult loaded = LevelLoader.LoadFolder(levelFolder);
-        foreach (string error in loaded.Errors)
-        {
-            world.Log.Error(error);
-        }
-        var levels = new LevelData?[LevelCount];
-        foreach (LevelData level in loaded.Levels)
-        {
-            if (level.Level is >= 1 and <= LevelCount)
-            {
-                levels[level.Level - 1] = level;
-            }
-        }
+        LevelLoadResult levels = LevelLoader.LoadFolder(levelFolder);
         Register(world, levels);
         return levels;
     }
 
-    public static void Register(World world, IReadOnlyList<LevelData?> levels)
+    /// <summary>Registers every scene on levels already loaded, reporting the bad ones in the log.</summary>
+    public static void Register(World world, LevelLoadResult levels)
     {
+        foreach (string error in levels.Errors)
+        {
+            world.Log.Error(error);
+        }
         world.Scenes.Register(StartSceneBuilder.SceneName, StartSceneBuilder.Build);
-        world.Scenes.Register(MenuPlaceholderSceneBuilder.SceneName, MenuPlaceholderSceneBuilder.Build);
+        world.Scenes.Register(MenuPlaceholderSceneBuilder.SceneName, new MenuPlaceholderSceneBuilder(levels).Build);
         world.Scenes.Register(LevelSceneBuilder.SceneName, new LevelSceneBuilder(levels).Build);
     }
 }

@@ -16,6 +16,9 @@ public static class LevelHud
     /// <summary>Names of the on-screen control zones by index; 7 switches weapons.</summary>
     public static readonly string[] ZoneNames = ["Fire", "Aim", "Reload", "Use", "Sprint", "Jump", "Zoom", "Switch"];
 
+    /// <summary>The panel a level that did not load shows in place of play.</summary>
+    public const string UnavailablePanelName = "LevelUnavailablePanel";
+
     public static void Build(Scene scene, gameManager controller, PlayerHealth? player)
     {
         GameObject hud = UiKit.Canvas(scene, "HUD");
@@ -112,6 +115,17 @@ public static class LevelHud
         UiKit.Button(completeBox, "next", "NEXT LEVEL", UIRect.Center, new Vector2(0f, -20f), size, controller.nextLevel);
         UiKit.Button(completeBox, "restartOld", "PLAY AGAIN", UIRect.Center, new Vector2(0f, 50f), size, controller.restartLevel);
         UiKit.Button(completeBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 120f), size, controller.loadMenuScene);
+
+        if (controller.loadError is { } error)
+        {
+            // Shown from the start and over everything: the level cannot be played, only left.
+            GameObject unavailable = UiKit.Panel(panels, UnavailablePanelName, "LEVEL UNAVAILABLE", new Vector2(1000f, 340f), UiKit.Blood);
+            GameObject unavailableBox = unavailable.Transform.GetChild(0).GameObject;
+            UiKit.Text(unavailableBox, "Message", "This level could not be loaded.", UIRect.Top, new Vector2(0f, 112f), new Vector2(960f, 34f), 28f, TextAlign.Center);
+            UiKit.Text(unavailableBox, "Reason", error, UIRect.Top, new Vector2(0f, 162f), new Vector2(960f, 24f), 17f, TextAlign.Center, UiKit.Dim);
+            UiKit.Button(unavailableBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 100f), size, controller.loadMenuScene);
+            unavailable.SetActive(true);
+        }
 
         Button pauseButton = UiKit.Button(hud, "PauseButton", "II", UIRect.TopRight, new Vector2(-22f, 22f), new Vector2(58f, 58f), controller.pauseGame, () => pause.SetActive(true));
         controller.GameObject.AddComponent<PauseOnEscape>(p =>

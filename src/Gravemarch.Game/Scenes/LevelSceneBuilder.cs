@@ -10,12 +10,13 @@ using Gravemarch.Platform.FirstPerson;
 namespace Gravemarch.Game.Scenes;
 
 /// <summary>Builds "Z_gamePlay": every level's path and zombie group, the player rig, the controller, HUD and panels.</summary>
-public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
+public sealed class LevelSceneBuilder(LevelLoadResult loaded)
 {
     public const string SceneName = "Z_gamePlay";
 
     public void Build(Scene scene)
     {
+        IReadOnlyList<LevelData?> levels = loaded.Slots;
         int current = Math.Clamp(gameManager.pathNumber, 0, levels.Count - 1);
         LevelData? level = levels[current];
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
@@ -44,6 +45,7 @@ public sealed class LevelSceneBuilder(IReadOnlyList<LevelData?> levels)
             g.hoMoveTransform = rig.Transform;
             g.sfxAudio = sfx;
             g.sfxObjects.Add(rig.Transform.GetChild(0));
+            g.loadError = loaded.Unavailable(current + 1);
         });
         LevelHud.Build(scene, controller, rig.GetComponentInChildren<PlayerHealth>(includeInactive: true));
     }

@@ -195,7 +195,7 @@ public static class LevelWorld
         env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
     }
 
-    /// <summary>A broken level file still gets a path (won at once), so level numbers keep their places.</summary>
+    /// <summary>A level that did not load still gets a path, so level numbers keep their places; it is never ridden.</summary>
     private static WaypointData[] Fallback(int index)
     {
         var start = new Vector3(index * 400f, 0f, 0f);

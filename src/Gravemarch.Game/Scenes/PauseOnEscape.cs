@@ -17,7 +17,7 @@ public sealed class PauseOnEscape : Script
         {
             return;
         }
-        if (controller.LevelComplete is { ActiveSelf: true } || controller.missionFailPanel is { ActiveSelf: true })
+        if (controller.loadError is not null || controller.LevelComplete is { ActiveSelf: true } || controller.missionFailPanel is { ActiveSelf: true })
         {
             return;
         }

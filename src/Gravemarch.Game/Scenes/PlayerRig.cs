@@ -86,7 +86,8 @@ public static class PlayerRig
 
         rig.AddComponent<hoMove>(m =>
         {
-            m.onStart = true;
+            // A level that did not load has no path: the rig stays put and nothing starts.
+            m.onStart = path is not null;
             m.orientToPath = true;
             m.lockAxis = Axes.X | Axes.Z;
             m.looptype = LoopType.none;

@@ -1,4 +1,6 @@
+using System.Net.Sockets;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Platform.Tweening;
@@ -46,6 +48,12 @@ public class LevelLoaderTests
         """;
 
     private const string Pickups = ",\n  \"pickups\": [{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }]";
+
+    // Single items of the valid level, for growing its lists.
+    private const string End = "{ \"position\": [0, 0, 34], \"tag\": \"\", \"delay\": 0 }";
+    private const string Area = "{ \"corners\": [[-4, 0, 42], [4, 0, 46]] }";
+    private const string Prop = "{ \"kind\": \"lampPost\", \"position\": [10, 0, 5], \"yaw\": 90, \"scale\": 1.5 }";
+    private const string Pickup = "{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }";
 
     /// <summary>Each row: find/replace pairs that break the valid level, and every line the loader must report, in order.</summary>
     public static TheoryData<string[], string[]> Malformed => new()
@@ -120,6 +128,30 @@ public class LevelLoaderTests
         { ["[{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }]", "{ \"kind\": \"health\" }"], ["pickups: expected an array, found an object"] },
         { ["[{ \"kind\": \"health\", \"position\": [1.5, 1, 10] }]", "[7]"], ["pickups[0]: expected an object, found a number"] },
         { ["\"pickups\": [", "\"pickups\": [], \"pickups\": ["], ["pickups: field given twice"] },
+        // Past the limits: a list too long is refused whole, before any item of it is read.
+        { [Waypoints, Many(End, LevelLimits.Waypoints + 1)], [$"path.waypoints: expected at most {LevelLimits.Waypoints} waypoints, found {LevelLimits.Waypoints + 1}"] },
+        { [FinalZone, Many(FinalZone, LevelLimits.Zones)], [$"zones: expected at most {LevelLimits.Zones} zones, found {LevelLimits.Zones + 1}"] },
+        { [Area, Many(Area, LevelLimits.SpawnAreasPerZone + 1)], [$"zones[1].spawnAreas: expected at most {LevelLimits.SpawnAreasPerZone} spawn areas, found {LevelLimits.SpawnAreasPerZone + 1}"] },
+        { [Prop, Many(Prop, LevelLimits.Props + 1)], [$"props: expected at most {LevelLimits.Props} props, found {LevelLimits.Props + 1}"] },
+        { [Pickup, Many(Pickup, LevelLimits.Pickups + 1)], [$"pickups: expected at most {LevelLimits.Pickups} pickups, found {LevelLimits.Pickups + 1}"] },
+        { ["\"maxZombieCount\": 4", $"\"maxZombieCount\": {LevelLimits.ZombiesPerZone + 1}"], [$"zones[1].maxZombieCount: must be at most {LevelLimits.ZombiesPerZone}, found {LevelLimits.ZombiesPerZone + 1}"] },
+        { ["\"ataTimeZCount\": 3", $"\"ataTimeZCount\": {LevelLimits.ZombiesPerZone + 1}"], [$"zones[1].ataTimeZCount: must be at most {LevelLimits.ZombiesPerZone}, found {LevelLimits.ZombiesPerZone + 1}"] },
+        { ["\"Test Road\"", Text(LevelLimits.StringLength + 1)], [$"name: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
+        { ["\"Gate\"", Text(LevelLimits.StringLength + 1)], [$"zones[0].name: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
+        { ["\"reachingEnd\"", Text(LevelLimits.StringLength + 1)], [$"path.waypoints[2].tag: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
+        { ["\"graveyard\"", Text(LevelLimits.StringLength + 1)], [$"theme: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
+    };
+
+    /// <summary>Each row: edits that take the valid level up to a limit, and what it then holds.</summary>
+    public static TheoryData<string[], LevelSize> AtTheLimits => new()
+    {
+        { [], new LevelSize(5, 1, 4, 3, 1, 1, 9) },
+        { [End, Many(End, LevelLimits.Waypoints - 4)], new LevelSize(LevelLimits.Waypoints, 1, 4, 3, 1, 1, 9) },
+        { [Area, Many(Area, LevelLimits.SpawnAreasPerZone)], new LevelSize(5, LevelLimits.SpawnAreasPerZone, 4, 3, 1, 1, 9) },
+        { ["\"maxZombieCount\": 4, \"ataTimeZCount\": 3", $"\"maxZombieCount\": {LevelLimits.ZombiesPerZone}, \"ataTimeZCount\": {LevelLimits.ZombiesPerZone}"], new LevelSize(5, 1, LevelLimits.ZombiesPerZone, LevelLimits.ZombiesPerZone, 1, 1, 9) },
+        { [Prop, Many(Prop, LevelLimits.Props)], new LevelSize(5, 1, 4, 3, LevelLimits.Props, 1, 9) },
+        { [Pickup, Many(Pickup, LevelLimits.Pickups)], new LevelSize(5, 1, 4, 3, 1, LevelLimits.Pickups, 9) },
+        { ["\"Test Road\"", Text(LevelLimits.StringLength)], new LevelSize(5, 1, 4, 3, 1, 1, LevelLimits.StringLength) },
     };
 
     [Fact]
@@ -172,6 +204,16 @@ public class LevelLoaderTests
             Assert.True(error.Errors[i].StartsWith(Prefix + expected[i], StringComparison.Ordinal), $"expected: {Prefix + expected[i]}{Environment.NewLine}got:      {error.Errors[i]}");
         }
         Assert.Equal(string.Join(Environment.NewLine, error.Errors), error.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(AtTheLimits))]
+    public void ALevelRightAtTheLimitsIsAccepted(string[] edits, LevelSize expected)
+    {
+        LevelData level = LevelLoader.Parse(Edit(Valid, edits), "level03.json");
+
+        ZoneData final = level.Zones[1];
+        Assert.Equal(expected, new LevelSize(level.Path.Waypoints.Count, final.SpawnAreas.Count, final.MaxZombieCount, final.AtaTimeZCount, level.Props.Count, level.Pickups.Count, level.Name.Length));
     }
 
     [Fact]
@@ -231,6 +273,12 @@ public class LevelLoaderTests
                 Assert.Contains($"level{level:00}.json (level {level}): missing from {folder}", result.Errors);
             }
             Assert.Equal(2 + missing.Length, result.Errors.Count);
+            // Any level list asks here whether a level can be played, and if not, why.
+            Assert.Null(result.Unavailable(3));
+            Assert.Same(result.Levels[0], result.Slots[2]);
+            Assert.Equal("level04.json (level 4): path.speed: must be greater than 0, found -4", result.Unavailable(4));
+            Assert.Null(result.Slots[3]);
+            Assert.Equal($"level05.json (level 5): missing from {folder}", result.Unavailable(5));
         }
         finally
         {
@@ -246,8 +294,98 @@ public class LevelLoaderTests
         LevelLoadResult result = LevelLoader.LoadFolder(folder);
 
         Assert.Empty(result.Levels);
-        Assert.StartsWith($"{folder}: the level folder cannot be read: ", Assert.Single(result.Errors));
+        string error = Assert.Single(result.Errors);
+        Assert.StartsWith($"{folder}: the level folder cannot be read: ", error);
+        Assert.All(Enumerable.Range(1, LevelLoader.LevelCount), level => Assert.Equal(error, result.Unavailable(level)));
     }
+
+    /// <summary>Each row: what stands in the folder as level03.json, and the one line it must give.</summary>
+    public static TheoryData<string, string> EntriesNotRead => new()
+    {
+        { "directory", "level03.json (level 3): is a directory, not a regular file; only regular files are read" },
+        { "too big", $"level03.json (level 3): the file is {LevelLimits.FileBytes + 1} bytes, more than the {LevelLimits.FileBytes} a level file may have" },
+    };
+
+    /// <summary>As <see cref="EntriesNotRead"/>, for the kinds of file only Linux makes this way.</summary>
+    public static TheoryData<string, string> LinuxEntriesNotRead => new()
+    {
+        { "named pipe", "level03.json (level 3): is a named pipe, not a regular file; only regular files are read" },
+        { "socket", "level03.json (level 3): is a socket, not a regular file; only regular files are read" },
+        { "device", "level03.json (level 3): is a character device, not a regular file; only regular files are read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesNotRead))]
+    public void AnEntryThatIsNoLevelFileToReadIsRefusedByNameAndTheOtherLevelsLoad(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
+
+    [LinuxTheory]
+    [MemberData(nameof(LinuxEntriesNotRead))]
+    public void ANamedPipeSocketOrDeviceIsRefusedByNameWithoutWaitingOnItAndTheOtherLevelsLoad(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
+
+    [Fact]
+    public void AFileOfExactlyTheSizeLimitIsRead()
+    {
+        using var folder = new TempLevelFolder();
+        File.WriteAllText(folder.LevelFile(3), Valid.PadRight((int)LevelLimits.FileBytes));
+
+        Assert.Equal(3, LevelLoader.Load(folder.LevelFile(3)).Level);
+    }
+
+    private static void AssertOnlyLevel3Refused(string entry, string expected)
+    {
+        using var folder = new TempLevelFolder(shipped: true);
+        string path = folder.LevelFile(3);
+        File.Delete(path);
+        using IDisposable? held = Make(entry, path);
+
+        // Only a guard: had the loader opened the pipe it would wait for a writer for good.
+        Task<LevelLoadResult> load = Task.Run(() => LevelLoader.LoadFolder(folder.Path));
+        Assert.True(load.Wait(TimeSpan.FromMinutes(1)), $"loading the folder is stuck on its {entry}");
+        LevelLoadResult result = load.Result;
+
+        Assert.Equal([expected], result.Errors);
+        Assert.Equal(expected, result.Unavailable(3));
+        Assert.Null(result.Slots[2]);
+        Assert.Equal(LevelLoader.LevelCount - 1, result.Levels.Count);
+        Assert.Null(result.Unavailable(4));
+    }
+
+    /// <summary>Puts the entry at the path; what comes back must stay open while it is there (a bound socket).</summary>
+    private static IDisposable? Make(string entry, string path)
+    {
+        switch (entry)
+        {
+            case "directory":
+                Directory.CreateDirectory(path);
+                return null;
+            case "too big":
+                File.WriteAllText(path, Valid.PadRight((int)LevelLimits.FileBytes + 1));
+                return null;
+            case "named pipe":
+                Assert.True(MakeFifo(path, Convert.ToUInt32("644", 8)) == 0, $"mkfifo failed: {Marshal.GetLastPInvokeErrorMessage()}");
+                return null;
+            case "socket":
+                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                socket.Bind(new UnixDomainSocketEndPoint(path));
+                return socket;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/null");
+                return null;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(entry), entry, "no such entry");
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    /// <summary>The sizes the limits bound, as a loaded level shows them.</summary>
+    public sealed record LevelSize(int Waypoints, int FinalZoneAreas, int FinalZoneZombies, int FinalZoneAtATime, int Props, int Pickups, int NameLength);
+
+    private static string Many(string item, int count) => string.Join(", ", Enumerable.Repeat(item, count));
+
+    /// <summary>A JSON string of this many characters.</summary>
+    private static string Text(int length) => $"\"{new string('x', length)}\"";
 
     /// <summary>Applies find/replace pairs, each find matching exactly once so no edit silently misses.</summary>
     private static string Edit(string json, string[] edits)

@@ -182,14 +182,7 @@ internal sealed class LevelFixture
     /// The player presses and releases the pointer over the button at this path under
     /// "GameManager", one frame each, as the host does it. A hidden button takes no tap.
     /// </summary>
-    public void Tap(string path)
-    {
-        Button button = Ui(path).GetComponent<Button>()!;
-        World.UI.Layout(1280, 720);
-        Vector2 at = button.ScreenRect.Center;
-        Pointer(at, down: true);
-        Pointer(at, down: false);
-    }
+    public void Tap(string path) => ScreenTap.Tap(World, Ui(path).GetComponent<Button>()!);
 
     /// <summary>Zone <paramref name="zone"/> of the zombie group of level <paramref name="level"/>.</summary>
     public GameObject Zone(int level, int zone) => Root("Zombie Groups").Transform.GetChild(level).GetChild(zone).GameObject;
@@ -203,16 +196,6 @@ internal sealed class LevelFixture
     /// <summary>An object under "GameManager" by path, shown or not.</summary>
     public GameObject Ui(string path) =>
         Root("GameManager").Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"\"GameManager\" has nothing at \"{path}\".");
-
-    private void Pointer(Vector2 at, bool down)
-    {
-        World.Input.BeginFrame();
-        World.Input.SetMouse(at);
-        World.Input.SetMouseButton(MouseButton.Left, down);
-        World.UI.Layout(1280, 720);
-        World.UI.HandlePointer(World.Input);
-        World.Step(Frame);
-    }
 
     // ---- the scenes ----
 

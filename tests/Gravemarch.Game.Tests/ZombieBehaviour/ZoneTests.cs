@@ -223,8 +223,8 @@ public sealed class ZoneTests
     public void In_the_first_level_the_march_halts_at_the_first_zone_until_its_zombies_have_come_and_fallen_then_goes_on_two_seconds_later()
     {
         var world = new World(seed: 7);
-        IReadOnlyList<LevelData?> levels = GameScenes.Register(world, LevelFolder.Default);
-        int count = levels[0]!.Zones[0].MaxZombieCount;
+        LevelLoadResult levels = GameScenes.Register(world, LevelFolder.Default);
+        int count = levels.Slots[0]!.Zones[0].MaxZombieCount;
         gameManager.pathNumber = 0;
         world.Store.SetFloat(StoredKeys.SfxToggle, 1f);
         world.LoadScene(GameScenes.LevelScene);

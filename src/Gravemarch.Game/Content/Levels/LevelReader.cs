@@ -76,7 +76,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         PathData? path = TryObject(f, "", "path", out Fields p, "speed", "pathType", "loopType", "sizeToAdd", "orientToPath", "lookAhead", "waypoints")
             ? ReadPath(p, "path")
             : null;
-        List<ZoneData> zones = ReadList(f, "", "zones", ReadZone);
+        List<ZoneData> zones = ReadList(f, "", "zones", LevelLimits.Zones, "zones", ReadZone);
         if (f.TryGetValue("zones", out JsonElement zoneList) && zoneList.ValueKind == JsonValueKind.Array && zoneList.GetArrayLength() < 2)
         {
             Fail("zones", $"expected at least 2 zones (zone 1 is the final one), found {zoneList.GetArrayLength()}");
@@ -86,8 +86,8 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         {
             LevelRules.Check(path, zones, Fail);
         }
-        List<PropData> props = ReadList(f, "", "props", ReadProp);
-        List<PickupData> pickups = ReadList(f, "", "pickups", ReadPickup);
+        List<PropData> props = ReadList(f, "", "props", LevelLimits.Props, "props", ReadProp);
+        List<PickupData> pickups = ReadList(f, "", "pickups", LevelLimits.Pickups, "pickups", ReadPickup);
         return path is null ? null : new LevelData(level, name, theme, path, zones, props) { Pickups = pickups };
     }
 
@@ -106,7 +106,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         {
             Fail(Join(at, "lookAhead"), $"must be between 0 and 1 (a fraction of the path), found {Show(lookAhead)}");
         }
-        List<WaypointData> waypoints = ReadList(f, at, "waypoints", ReadWaypoint);
+        List<WaypointData> waypoints = ReadList(f, at, "waypoints", LevelLimits.Waypoints, "waypoints", ReadWaypoint);
         if (f.TryGetValue("waypoints", out JsonElement list) && list.ValueKind == JsonValueKind.Array && list.GetArrayLength() < 2)
         {
             Fail(Join(at, "waypoints"), $"expected at least 2 waypoints, found {list.GetArrayLength()}");
@@ -150,15 +150,9 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
                 Fail(Join(triggerAt, "size"), $"every side must be greater than 0, found {Show(size)}");
             }
         }
-        if (TryInt(f, at, "maxZombieCount", out int max) && max < 0)
-        {
-            Fail(Join(at, "maxZombieCount"), $"must be at least 0, found {max}");
-        }
-        if (TryInt(f, at, "ataTimeZCount", out int atATime) && atATime < 1)
-        {
-            Fail(Join(at, "ataTimeZCount"), $"must be at least 1, found {atATime}");
-        }
-        List<SpawnAreaData> areas = ReadList(f, at, "spawnAreas", ReadSpawnArea);
+        int max = ReadZombieCount(f, at, "maxZombieCount", least: 0);
+        int atATime = ReadZombieCount(f, at, "ataTimeZCount", least: 1);
+        List<SpawnAreaData> areas = ReadList(f, at, "spawnAreas", LevelLimits.SpawnAreasPerZone, "spawn areas", ReadSpawnArea);
         if (f.TryGetValue("spawnAreas", out JsonElement list) && list.ValueKind == JsonValueKind.Array && list.GetArrayLength() == 0)
         {
             Fail(Join(at, "spawnAreas"), "a zone needs at least one spawn area");
@@ -211,6 +205,23 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         return new PickupData(kind, position);
     }
 
+    private int ReadZombieCount(Fields f, string at, string name, int least)
+    {
+        if (!TryInt(f, at, name, out int count))
+        {
+            return count;
+        }
+        if (count < least)
+        {
+            Fail(Join(at, name), $"must be at least {least}, found {count}");
+        }
+        else if (count > LevelLimits.ZombiesPerZone)
+        {
+            Fail(Join(at, name), $"must be at most {LevelLimits.ZombiesPerZone}, found {count}");
+        }
+        return count;
+    }
+
     private string ReadName(Fields f, string at)
     {
         if (TryString(f, at, "name", out string name) && name.Trim().Length == 0)
@@ -220,16 +231,25 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         return name;
     }
 
-    /// <summary>Reads each item of an array field; items that fail are noted and left out.</summary>
-    private List<T> ReadList<T>(Fields f, string at, string name, Func<JsonElement, string, T?> read)
+    /// <summary>
+    /// Reads each item of an array field; items that fail are noted and left out. An array longer
+    /// than <paramref name="most"/> is refused whole, before any of it is read.
+    /// </summary>
+    private List<T> ReadList<T>(Fields f, string at, string name, int most, string noun, Func<JsonElement, string, T?> read)
         where T : class
     {
-        var items = new List<T>();
         if (!TryArray(f, at, name, out JsonElement array))
         {
-            return items;
+            return [];
         }
         string listAt = Join(at, name);
+        int count = array.GetArrayLength();
+        if (count > most)
+        {
+            Fail(listAt, $"expected at most {most} {noun}, found {count}");
+            return [];
+        }
+        var items = new List<T>(count);
         int i = 0;
         foreach (JsonElement item in array.EnumerateArray())
         {
@@ -369,6 +389,12 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
             return false;
         }
         value = e.GetString()!;
+        if (value.Length > LevelLimits.StringLength)
+        {
+            Fail(Join(at, name), $"expected at most {LevelLimits.StringLength} characters, found {value.Length}");
+            value = "";
+            return false;
+        }
         return true;
     }
 
