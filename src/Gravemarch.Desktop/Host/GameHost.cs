@@ -1,7 +1,9 @@
 using Gravemarch.Desktop.AudioOut;
+using Gravemarch.Desktop.Device;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Level;
+using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
 
@@ -73,6 +75,12 @@ internal static class GameHost
         var mouse = new MouseCapture();
         using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
         using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+        world.Device.Links = new DesktopLinkOpener(log);
+        world.Device.Share = new ClipboardShare();
+        var quit = new QuitFlag();
+        world.Device.Quit = quit;
+        // Screen sleep keeps the world's recording setting: raylib offers no call to hold the
+        // screen awake (GLFW beneath it holds the screen saver off only while fullscreen).
         var watch = new LevelWatch(options, Console.Out);
 
         int frame = 0;
@@ -106,6 +114,10 @@ internal static class GameHost
             bool last = exit is not null;
             bool written = DrawFrame(world, renderer, ui, mouse, last ? options.Screenshot : null, log);
             world.FinishFrame();
+            if (quit.Take())
+            {
+                return 0;
+            }
             if (exit is { } code)
             {
                 return written ? code : 1;

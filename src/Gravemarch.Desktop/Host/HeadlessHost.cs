@@ -1,4 +1,5 @@
 using Gravemarch.Game.Level;
+using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -16,6 +17,9 @@ internal static class HeadlessHost
         {
             using KeyValueStore store = KeyValueStore.Open(dataFolder, log);
             using World world = GameStart.CreateWorld(options, log, store, dataFolder);
+            // Links, sharing and screen sleep keep the world's recording stand-ins: nothing opens here.
+            var quit = new QuitFlag();
+            world.Device.Quit = quit;
             var watch = new LevelWatch(options, Console.Out);
             int frame = 0;
             while (true)
@@ -36,6 +40,10 @@ internal static class HeadlessHost
                     exit = watch.CapReached(frame);
                 }
                 world.FinishFrame();
+                if (quit.Take())
+                {
+                    return 0;
+                }
                 if (exit is { } code)
                 {
                     return code;
