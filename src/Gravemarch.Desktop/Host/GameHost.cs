@@ -1,8 +1,10 @@
 using Gravemarch.Desktop.AudioOut;
+using Gravemarch.Desktop.Device;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
+using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
 
@@ -96,6 +98,12 @@ internal static class GameHost
         var mouse = new MouseCapture();
         using KeyValueStore store = GameStart.OpenStore(log, folderLock);
         using World world = GameStart.CreateWorld(options, levels, log, store, folderLock.Folder);
+        world.Device.Links = new DesktopLinkOpener(log);
+        world.Device.Share = new ClipboardShare();
+        var quit = new QuitFlag();
+        world.Device.Quit = quit;
+        // Screen sleep keeps the world's recording setting: raylib offers no call to hold the
+        // screen awake (GLFW beneath it holds the screen saver off only while fullscreen).
         var watch = new LevelWatch(options, Console.Out);
         string? notice = store.ReadOnlyReason is { } why ? $"Progress is not being saved this run: {why}." : null;
 
@@ -130,6 +138,10 @@ internal static class GameHost
             bool last = exit is not null;
             bool written = DrawFrame(world, renderer, ui, mouse, notice, last ? options.Screenshot : null, log);
             world.FinishFrame();
+            if (quit.Take())
+            {
+                return 0;
+            }
             if (exit is { } code)
             {
                 return written ? code : 1;

@@ -1,5 +1,6 @@
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
+using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -17,6 +18,9 @@ internal static class HeadlessHost
         {
             using KeyValueStore store = GameStart.OpenStore(log, folderLock);
             using World world = GameStart.CreateWorld(options, levels, log, store, folderLock.Folder);
+            // Links, sharing and screen sleep keep the world's recording stand-ins: nothing opens here.
+            var quit = new QuitFlag();
+            world.Device.Quit = quit;
             var watch = new LevelWatch(options, Console.Out);
             int frame = 0;
             while (true)
@@ -37,6 +41,10 @@ internal static class HeadlessHost
                     exit = watch.CapReached(frame);
                 }
                 world.FinishFrame();
+                if (quit.Take())
+                {
+                    return 0;
+                }
                 if (exit is { } code)
                 {
                     return code;

@@ -46,6 +46,7 @@ public sealed class World : IDisposable
         Random = new RandomSource(seed);
         LooksRandom = new RandomSource(unchecked(seed * 31 + 17));
         Store = KeyValueStore.InMemory(Log);
+        Device = new Device.DeviceServices(Log);
         Routines = new RoutineScheduler(this);
         Invocations = new InvokeScheduler(this);
         Animations = new AnimationSystem(Log);
@@ -102,6 +103,9 @@ public sealed class World : IDisposable
 
     /// <summary>Advances every animation component; a frame system like any other.</summary>
     public AnimationSystem Animations { get; }
+
+    /// <summary>Links, sharing, quitting and screen sleep; recording stand-ins until the host installs its own.</summary>
+    public Device.DeviceServices Device { get; }
 
     /// <summary>The player's saved progress; in memory until the host opens the real one.</summary>
     public KeyValueStore Store { get; set; }

@@ -30,6 +30,20 @@ public sealed class UIRect : Component
 
     public Vector2 Position { get; set; }
 
+    /// <summary>The across part of <see cref="Position"/>, for clips, which animate floats (a page slide).</summary>
+    public float PositionX
+    {
+        get => Position.X;
+        set => Position = Position with { X = value };
+    }
+
+    /// <summary>The down part of <see cref="Position"/>, for clips.</summary>
+    public float PositionY
+    {
+        get => Position.Y;
+        set => Position = Position with { Y = value };
+    }
+
     public Vector2 Size { get; set; } = new(100f, 100f);
 
     /// <summary>Where the last layout put it, in screen pixels.</summary>

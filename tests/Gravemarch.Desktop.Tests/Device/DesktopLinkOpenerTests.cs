@@ -1,0 +1,88 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Gravemarch.Desktop.Device;
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Desktop.Tests.Device;
+
+/// <summary>The opener's start is replaced, so no browser opens; what it would have started is kept.</summary>
+public sealed class DesktopLinkOpenerTests
+{
+    private readonly Log _log = new();
+    private readonly List<ProcessStartInfo> _started = [];
+
+    [Theory]
+    [InlineData("Linux", "xdg-open")]
+    [InlineData("FreeBSD", "xdg-open")]
+    [InlineData("OSX", "open")]
+    [InlineData("Windows", "explorer.exe")]
+    public void The_opener_gets_the_address_as_its_one_argument_without_a_shell(string platform, string program)
+    {
+        var address = new Uri("https://gravemarch.example/a;b?x='1'&y=$(id)");
+
+        ProcessStartInfo info = DesktopLinkOpener.StartInfo(address, OSPlatform.Create(platform.ToUpperInvariant()));
+
+        Assert.Equal(program, info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(["https://gravemarch.example/a;b?x='1'&y=$(id)"], info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Fact]
+    public void Only_a_checked_link_makes_a_start()
+    {
+        Assert.Throws<ArgumentException>(() => DesktopLinkOpener.StartInfo(new Uri("file:///etc/passwd"), OSPlatform.Linux));
+        Assert.Throws<ArgumentException>(() => DesktopLinkOpener.StartInfo(new Uri("ftp://gravemarch.example/"), OSPlatform.Windows));
+    }
+
+    [Fact]
+    public void An_accepted_link_starts_the_opener_once()
+    {
+        DesktopLinkOpener opener = Opener(info =>
+        {
+            _started.Add(info);
+            return null;
+        });
+
+        opener.Open("HTTPS://gravemarch.example/privacy-policy.html");
+
+        ProcessStartInfo started = Assert.Single(_started);
+        Assert.Equal(["https://gravemarch.example/privacy-policy.html"], started.ArgumentList);
+        Assert.Equal(0, _log.Count);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("privacy-policy.html")]
+    [InlineData("https://gravemarch.example/\"; rm -rf ~; \"")]
+    public void A_refused_link_starts_nothing_and_is_logged(string? address)
+    {
+        DesktopLinkOpener opener = Opener(info =>
+        {
+            _started.Add(info);
+            return null;
+        });
+
+        opener.Open(address);
+
+        Assert.Empty(_started);
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "Link ignored: "));
+    }
+
+    [Fact]
+    public void An_opener_that_will_not_start_is_logged_and_play_goes_on()
+    {
+        DesktopLinkOpener opener = Opener(_ => throw new Win32Exception(2, "No such file or directory"));
+
+        opener.Open("https://gravemarch.example/");
+
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "Cannot open https://gravemarch.example/: "));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "No such file or directory"));
+    }
+
+    private DesktopLinkOpener Opener(Func<ProcessStartInfo, Process?> start) => new(_log, start);
+}
