@@ -1,8 +1,29 @@
+using System.Collections;
+using System.Globalization;
+using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Animation;
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.UI;
+
 namespace Gravemarch.Game.Menus;
 
-/// <summary>The menu controller. The menu scene's behaviour joins these shared fields when the menu is built.</summary>
-public sealed class menuManager : Gravemarch.Platform.Engine.Script
+/// <summary>
+/// The menu controller: panels, the coin balance, the music and sound switches, starting a level,
+/// sharing, links, the rewarded video and quitting; also the menu's weapon store and loadout. It
+/// picks up the flags a level leaves for it on its next frame.
+/// </summary>
+public sealed class menuManager : Script
 {
+    public const string LevelSceneName = "Z_gamePlay";
+    public const int LevelScene = 2;
+    public const int AK47Price = 200000;
+    public const int M4Price = 250000;
+
+    // ---- shared across scenes ----
+
     /// <summary>The coin balance the menu shows.</summary>
     public static int coinsInReserve;
 
@@ -25,4 +46,303 @@ public sealed class menuManager : Gravemarch.Platform.Engine.Script
     public static bool isFromWeapons;
 
     public static menuManager? instance;
+
+    // ---- scene data ----
+
+    public GameObject? musicObj;
+    public GameObject? weaponsSelectionPanel;
+    public GameObject? levelsObj;
+    public GameObject? mainMenuPanel;
+    public GameObject? storePanel;
+    public Label? totalCoinsText;
+
+    /// <summary>Switch icons: 0 off, 1 on.</summary>
+    public List<Sprite> images = [];
+
+    public GameObject? musicBtn;
+    public GameObject? sfxBtn;
+    public Animation? anim;
+    public GameObject? loadingpanelgo;
+    public GameObject? notEnoughCoinsPanel;
+    public GameObject? AK47_PB;
+    public GameObject? m4_PB;
+    public GameObject? AK47_EB;
+    public GameObject? m4_EB;
+    public GameObject? m1911_EB;
+    public GameObject? mp5_EB;
+    public GameObject? AK47_EQPD;
+    public GameObject? m4_EQPD;
+    public GameObject? M1911_EQPD;
+    public GameObject? MP5_EQPD;
+
+    /// <summary>Shown for a moment after the share text went to the clipboard.</summary>
+    public GameObject? sharedNotice;
+
+    
+    [NotCopied] private string _coinText = "0";
+    [NotCopied] private int _coinTextValue;
+
+    private KeyValueStore Store => World.Store;
+
+    protected override void OnStart()
+    {
+        KeyValueStore store = Store;
+        store.SetFloat(StoredKeys.Equip("M1911"), 1f);
+        store.SetFloat(StoredKeys.Equip("MP5"), 1f);
+        unlockachivementstazu();
+        loadingpanelgo?.SetActive(false);
+        if (World.Clock.TimeScale == 0f)
+        {
+            World.Clock.TimeScale = 1f;
+        }
+        if (!store.HasKey(StoredKeys.LevelNum))
+        {
+            store.SetInt(StoredKeys.LevelNum, 1);
+        }
+        instance = this;
+        weaponIndex.Clear();
+        if (mainMenuPanel is { ActiveSelf: false })
+        {
+            mainMenuPanel.SetActive(true);
+        }
+        coinsInReserve = store.GetInt(StoredKeys.TotalCoins);
+        ShowCoins();
+        if (!store.HasKey(StoredKeys.MusicToggle))
+        {
+            store.SetFloat(StoredKeys.MusicToggle, 1f);
+        }
+        SetIcon(musicBtn, store.GetFloat(StoredKeys.MusicToggle) != 0f);
+        if (!store.HasKey(StoredKeys.SfxToggle))
+        {
+            store.SetFloat(StoredKeys.SfxToggle, 1f);
+        }
+        SetIcon(sfxBtn, store.GetFloat(StoredKeys.SfxToggle) != 0f);
+        musicManager();
+        volumeController();
+    }
+
+    protected override void OnFrame()
+    {
+        if (nextLevelDisplay)
+        {
+            nextLevelDisplay = false;
+            World.Clock.TimeScale = 1f;
+            levelsObj?.SetActive(true);
+            // Arriving on the list replaces the main menu, as a press of its play button would.
+            mainMenuPanel?.SetActive(false);
+        }
+        if (runVolumeController)
+        {
+            runVolumeController = false;
+            volumeController();
+        }
+        if (addCoinValue)
+        {
+            addCoinValue = false;
+            coinsInReserve = Store.GetInt(StoredKeys.TotalCoins);
+            ShowCoins();
+        }
+    }
+
+    // ---- settings ----
+
+    public void musicToggle() => Flip(musicBtn, StoredKeys.MusicToggle);
+
+    public void sfxToggle() => Flip(sfxBtn, StoredKeys.SfxToggle);
+
+    /// <summary>The icon shown, not the stored value, decides which way the switch goes.</summary>
+    private void Flip(GameObject? button, string key)
+    {
+        bool on = IsOnIcon(button);
+        SetIcon(button, !on);
+        Store.SetFloat(key, on ? 0f : 1f);
+        musicManager();
+    }
+
+    private bool IsOnIcon(GameObject? button) =>
+        images.Count > 1 && button?.GetComponent<Image>() is { } image && image.Sprite == images[1];
+
+    private void SetIcon(GameObject? button, bool on)
+    {
+        if (images.Count > 1 && button?.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = images[on ? 1 : 0];
+        }
+    }
+
+    /// <summary>The menu music plays exactly while its setting holds 1.0.</summary>
+    public void musicManager()
+    {
+        if (musicObj?.GetComponent<AudioSource>() is { } source)
+        {
+            source.Enabled = StoredKeys.IsOn(Store.GetFloat(StoredKeys.MusicToggle));
+        }
+    }
+
+    public void volumeController()
+    {
+        AudioSource? source = musicObj?.GetComponent<AudioSource>();
+        if (World.ActiveScene.BuildIndex == LevelScene)
+        {
+            if (source is not null && StoredKeys.IsOn(Store.GetFloat(StoredKeys.SfxToggle)))
+            {
+                source.Volume = 0.2f;
+            }
+        }
+        else if (source is not null)
+        {
+            source.Volume = 1f;
+        }
+    }
+
+    // ---- starting a level ----
+
+    public void loadPlayScene()
+    {
+        World.LoadScene(LevelSceneName);
+        loadingpanelgo?.SetActive(true);
+        AdsManager.FindInstance(World)?.onloadinggame();
+        if (World.Clock.TimeScale == 0f)
+        {
+            World.Clock.TimeScale = 1f;
+        }
+    }
+
+    // ---- the phone's services, on the desktop ----
+
+    public void shareAppLink() => StartRoutine(nameof(ShareAndroidText));
+
+    private IEnumerator ShareAndroidText()
+    {
+        yield return WaitEndOfFrame.Instance;
+        World.Device.Share.Share(GameLinks.ShareText);
+        sharedNotice?.SetActive(true);
+    }
+
+    public void playStoreLink() => World.Device.Links.Open(GameLinks.DeveloperPage);
+
+    public void onpolicyyess() => World.Device.Links.Open(GameLinks.PrivacyPolicy);
+
+    public void quitGame() => World.Device.Quit.Quit();
+
+    public void onrewardedcallstazu()
+    {
+        World.Log.Info("Rewarded videoooo");
+        AdsManager.FindInstance(World)?.Rewardedvideo();
+    }
+
+    /// <summary>Redraws the coin label from <see cref="coinsInReserve"/> without reading the store.</summary>
+    public void onupdatecoinstazu() => ShowCoins();
+
+    /// <summary>The achievement check: pays a bonus for each coin threshold passed, while signed in.</summary>
+    public void unlockachivementstazu()
+    {
+        // The game-services client is not part of this build yet: nobody is signed in, nothing is paid.
+    }
+
+    private void ShowCoins()
+    {
+        if (totalCoinsText is null)
+        {
+            return;
+        }
+        if (_coinText.Length == 0 || _coinTextValue != coinsInReserve)
+        {
+            _coinTextValue = coinsInReserve;
+            _coinText = coinsInReserve.ToString(CultureInfo.InvariantCulture);
+        }
+        totalCoinsText.Text = _coinText;
+    }
+
+    // ---- weapon store and loadout ----
+
+    public void purchaseGun(int price)
+    {
+        KeyValueStore store = Store;
+        int balance = store.GetInt(StoredKeys.TotalCoins);
+        (string key, GameObject? buy, GameObject? equip) = price switch
+        {
+            M4Price => (StoredKeys.M4Purchased, m4_PB, m4_EB),
+            AK47Price => (StoredKeys.AK47Purchased, AK47_PB, AK47_EB),
+            _ => (string.Empty, null, null),
+        };
+        if (key.Length == 0)
+        {
+            return;
+        }
+        if (balance < price)
+        {
+            notEnoughCoinsPanel?.SetActive(true);
+            return;
+        }
+        store.SetInt(StoredKeys.TotalCoins, Coins.Add(balance, -price));
+        addCoinValue = true;
+        store.SetFloat(key, 1f);
+        buy?.SetActive(false);
+        equip?.SetActive(true);
+    }
+
+    public void equipGun(string gunName)
+    {
+        if (gunName is "M1911" or "MP5" or "AK47" or "M4")
+        {
+            Store.SetFloat(StoredKeys.Equip(gunName), 1f);
+        }
+        checkEquipHistory();
+    }
+
+    public void checkPurchaseHistory()
+    {
+        ShowPurchase(StoredKeys.AK47Purchased, AK47_PB, AK47_EB, AK47_EQPD);
+        ShowPurchase(StoredKeys.M4Purchased, m4_PB, m4_EB, m4_EQPD);
+    }
+
+    private void ShowPurchase(string key, GameObject? buy, GameObject? equip, GameObject? marker)
+    {
+        bool bought = Store.GetFloat(key) != 0f;
+        buy?.SetActive(!bought);
+        equip?.SetActive(bought);
+        marker?.SetActive(false);
+    }
+
+    /// <summary>Appends every equipped gun's number to <see cref="weaponIndex"/>; the list is emptied only at menu start.</summary>
+    public void checkEquipHistory()
+    {
+        ShowEquip("M1911", 1, m1911_EB, M1911_EQPD);
+        ShowEquip("MP5", 2, mp5_EB, MP5_EQPD);
+        ShowEquip("AK47", 3, AK47_EB, AK47_EQPD);
+        ShowEquip("M4", 4, m4_EB, m4_EQPD);
+    }
+
+    private void ShowEquip(string gunName, int number, GameObject? equip, GameObject? marker)
+    {
+        bool equipped = Store.GetFloat(StoredKeys.Equip(gunName)) != 0f;
+        if (equipped)
+        {
+            weaponIndex.Add(number);
+        }
+        equip?.SetActive(!equipped);
+        marker?.SetActive(equipped);
+    }
+
+    public void fromWeaponPanel() => isFromWeapons = true;
+
+    public void storeBackBtn()
+    {
+        if (isFromWeapons)
+        {
+            isFromWeapons = false;
+            weaponsSelectionPanel?.SetActive(true);
+            storePanel?.SetActive(false);
+        }
+        else
+        {
+            storePanel?.SetActive(false);
+            mainMenuPanel?.SetActive(true);
+        }
+    }
+
+    public void nextWeapon() => anim?.Play("weaponsPanel");
+
+    public void prevWeapon() => anim?.Play("weaponsPanelRev");
 }

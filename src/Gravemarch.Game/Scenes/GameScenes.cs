@@ -9,6 +9,8 @@ public static class GameScenes
     public const int StartScene = 0;
     public const int MenuScene = 1;
     public const int LevelScene = 2;
+    public const int GunSelectionScene = 3;
+    public const int ExitScene = 4;
     public const int LevelCount = 20;
 
     /// <summary>Loads the level files and registers every scene on them.</summary>
@@ -27,7 +29,9 @@ public static class GameScenes
             world.Log.Error(error);
         }
         world.Scenes.Register(StartSceneBuilder.SceneName, StartSceneBuilder.Build);
-        world.Scenes.Register(MenuPlaceholderSceneBuilder.SceneName, new MenuPlaceholderSceneBuilder(levels).Build);
+        world.Scenes.Register(MenuSceneBuilder.SceneName, new MenuSceneBuilder(levels).Build);
         world.Scenes.Register(LevelSceneBuilder.SceneName, new LevelSceneBuilder(levels).Build);
+        world.Scenes.Register(GunSelectionSceneBuilder.SceneName, GunSelectionSceneBuilder.Build);
+        world.Scenes.Register(ExitSceneBuilder.SceneName, ExitSceneBuilder.Build);
     }
 }

@@ -1,16 +1,41 @@
+using System.Numerics;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Services;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Scenes;
 
-/// <summary>Scene 0: where the app starts; it moves on to the menu at once.</summary>
+/// <summary>
+/// Scene 0, where the app starts: the ads component and a keep-alive object that live for the
+/// whole run, the first loading bar, and the launcher that moves on to the menu.
+/// </summary>
 public static class StartSceneBuilder
 {
     public const string SceneName = "Start";
+    public const string KeepAliveName = "Keep Alive";
 
-    public static void Build(Scene scene) => scene.CreateObject("Launcher").AddComponent<MoveToMenu>();
-
-    private sealed class MoveToMenu : Script
+    public static void Build(Scene scene)
     {
-        protected override void OnStart() => World.LoadScene(GameScenes.MenuScene);
+        scene.Environment.SkyColor = new Color(12, 10, 16);
+        scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
+        scene.CreateObject(KeepAliveName).AddComponent<singletonClass>();
+        LoadingBar(scene);
+        scene.CreateObject("Launcher").AddComponent<loadmain>();
+    }
+
+    /// <summary>A slim bar along the bottom edge that fills once as the game settles, then goes; it never blocks a click.</summary>
+    private static void LoadingBar(Scene scene)
+    {
+        GameObject canvas = UiKit.Canvas(scene, "Loading Bar", sortOrder: 30);
+        canvas.AddComponent<LoadingRoutine>();
+        GameObject bar = UIRect.Anchored(canvas, "Bar", UIRect.Bottom, new Vector2(0f, -6f), new Vector2(1280f, 6f)).GameObject;
+        bar.AddComponent<Slider>(s =>
+        {
+            s.MinValue = 0f;
+            s.MaxValue = LoadingRoutine.FullBar;
+            s.FillColor = UiKit.Blood;
+            s.BackgroundColor = new Color(0, 0, 0, 90);
+        });
     }
 }

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Gravemarch.Game.Content.Menu;
+using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Scenes;
@@ -51,6 +56,8 @@ public static class UiKit
             b.HoverTint = new Color(255, 210, 200);
             b.PressedTint = new Color(200, 150, 140);
         });
+        World world = parent.World;
+        button.Clicked.AddListener(() => Click(world));
         foreach (Action handler in onClick)
         {
             button.Clicked.AddListener(handler);
@@ -63,6 +70,41 @@ public static class UiKit
             l.Color = Ink;
         });
         return button;
+    }
+
+    /// <summary>A square button showing a picture instead of words.</summary>
+    public static Button IconButton(GameObject parent, string name, Sprite icon, Vector2 anchor, Vector2 position, float size, params Action[] onClick)
+    {
+        Button button = Button(parent, name, "", anchor, position, new Vector2(size, size), onClick);
+        UIRect.Anchored(button.GameObject, "Icon", UIRect.Center, Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f)).GameObject
+            .AddComponent<Image>(i => i.Sprite = icon);
+        return button;
+    }
+
+    /// <summary>The overlay shown while the level scene loads: a shade, the word and the turning mark; hidden until shown.</summary>
+    public static GameObject LoadingOverlay(GameObject canvas)
+    {
+        GameObject overlay = UIRect.Stretched(canvas, "Loading").GameObject;
+        overlay.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(6, 6, 10, 235);
+            i.BlocksPointer = true;
+        });
+        Text(overlay, "Text", "LOADING", UIRect.Center, new Vector2(0f, 80f), new Vector2(600f, 50f), 40f, TextAlign.Center);
+        GameObject spinner = UIRect.Anchored(overlay, "Spinner", UIRect.Center, new Vector2(0f, -20f), new Vector2(96f, 96f)).GameObject;
+        spinner.AddComponent<Image>(i => i.Sprite = MenuIcons.Spinner);
+        spinner.AddComponent<animateLoadingBar>();
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    /// <summary>The tick of a pressed button, flat in both ears, while sound effects are on.</summary>
+    public static void Click(World world)
+    {
+        if (StoredKeys.IsOn(world.Store.GetFloat(StoredKeys.SfxToggle)))
+        {
+            world.Audio.PlayAt(GameSounds.Get(GameSounds.UiClick), Vector3.Zero, 0.6f, 1f, spatialBlend: 0f);
+        }
     }
 
     /// <summary>A full-screen shade with a framed box in the middle and a title; hidden until shown.</summary>

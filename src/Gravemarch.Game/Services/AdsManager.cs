@@ -13,14 +13,31 @@ public sealed class AdsManager : Script
 {
     public const int RewardCoins = 300;
 
+    /// <summary>Where the start interstitial leads: the menu's place in the scene list.</summary>
+    public const int MenuScene = 1;
+
     /// <summary>The live component; a later copy destroys itself.</summary>
     public static AdsManager? instance;
 
     /// <summary>Video placement used for rewarded videos.</summary>
     public string zoneId = "rewardedVideo";
 
+    /// <summary>Unit of the start-of-app interstitial, issued by the interstitial service.</summary>
+    public string startUnitId = "gravemarch-start";
+
+    /// <summary>Unit of the interstitial shown when a level is launched.</summary>
+    public string generalUnitId = "gravemarch-level";
+
     /// <summary>The video service; a service with nothing to show until one is configured.</summary>
     [NotCopied] public IVideoNetwork videoNetwork = new NoVideoNetwork();
+
+    /// <summary>The interstitial service; one whose loads all fail until one is configured.</summary>
+    [NotCopied] public IInterstitialNetwork interstitialNetwork = new NoInterstitialNetwork();
+
+    /// <summary>The interstitial shown when a level is launched, prepared ahead.</summary>
+    [NotCopied] public IInterstitialAd? interstitial;
+
+    [NotCopied] public IInterstitialAd? startInterstitial;
 
     public static AdsManager? Instance => instance is { IsDestroyed: false } ? instance : null;
 
@@ -43,16 +60,35 @@ public sealed class AdsManager : Script
     protected override void OnCreate()
     {
         World.Store.SetInt(StoredKeys.BoardMarker, 0);
-        if (Instance is null || Instance.World != World)
-        {
-            instance = this;
-            GameObject.KeepAcrossLoads();
-        }
-        else if (Instance != this)
-        {
-            World.Destroy(GameObject);
-        }
+        SingleLive.Claim(ref instance, this);
     }
+
+    /// <summary>The start-of-app interstitial: shown once loaded; closing it, or failing to load, opens the menu.</summary>
+    public void RequestStartInterstitial()
+    {
+        IInterstitialAd ad = interstitialNetwork.CreateInterstitial(startUnitId);
+        startInterstitial = ad;
+        ad.Loaded += ad.Show;
+        ad.Closed += LoadMenu;
+        ad.FailedToLoad += LoadMenu;
+        ad.Load(AdRequest.Create());
+    }
+
+    /// <summary>A level is being launched: show the prepared interstitial, prepare the next.</summary>
+    public void onloadinggame()
+    {
+        interstitial?.Show();
+        PrepareInterstitial();
+        World.Store.SetInt(StoredKeys.LaunchMarker, 1);
+    }
+
+    private void PrepareInterstitial()
+    {
+        interstitial = interstitialNetwork.CreateInterstitial(generalUnitId);
+        interstitial.Load(AdRequest.Create());
+    }
+
+    private void LoadMenu() => World.LoadScene(MenuScene);
 
     /// <summary>A rewarded video if one is ready; finished pays 300 coins.</summary>
     public void Rewardedvideo()

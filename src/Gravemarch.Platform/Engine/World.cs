@@ -39,6 +39,7 @@ public sealed class World : IDisposable
     private readonly List<(GameObject Target, double Due)> _timedDestroys = [];
     private bool _anyDestroyed;
     private int _pendingLoad = -1;
+    private bool _pendingLoadWaitsForFrameEnd;
 
     public World(Log? log = null, int seed = 0)
     {
@@ -225,7 +226,7 @@ public sealed class World : IDisposable
     public void LoadScene(int index)
     {
         Scenes.NameAt(index);
-        _pendingLoad = index;
+        RequestLoad(index);
     }
 
     public void LoadScene(string name)
@@ -235,7 +236,18 @@ public sealed class World : IDisposable
         {
             throw new ArgumentException($"No scene named \"{name}\" is in the scene list.", nameof(name));
         }
+        RequestLoad(index);
+    }
+
+    /// <summary>
+    /// A load asked for by a click or key handled before the frame's update waits for the end of
+    /// that frame, so the frame is still drawn: the loading overlay the click showed is seen while
+    /// the next scene builds.
+    /// </summary>
+    private void RequestLoad(int index)
+    {
         _pendingLoad = index;
+        _pendingLoadWaitsForFrameEnd = UI.HandlingInput;
     }
 
     // ---- systems ----
@@ -260,7 +272,7 @@ public sealed class World : IDisposable
     /// <summary>Frame steps 1 to 6 (see the type's summary); the host draws after this.</summary>
     public void Update(float seconds)
     {
-        if (_pendingLoad >= 0)
+        if (_pendingLoad >= 0 && !_pendingLoadWaitsForFrameEnd)
         {
             CarryOutLoad();
         }

@@ -30,8 +30,12 @@ public class Button : UIElement
     [field: NotCopied]
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Picked with the keyboard or a gamepad: Enter or A presses it.</summary>
+    [field: NotCopied]
+    public bool IsFocused { get; internal set; }
+
     internal Color StateTint =>
-        !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
+        !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered || IsFocused ? HoverTint : NormalTint;
 
     /// <summary>Acts as if clicked (keyboard or gamepad confirm); nothing happens while inactive or not interactable.</summary>
     public void Click()

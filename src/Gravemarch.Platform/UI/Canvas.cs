@@ -17,6 +17,9 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>Its buttons can be reached with the arrows, Tab and the d-pad, and pressed with Enter or A.</summary>
+    public bool Navigable { get; set; }
+
     /// <summary>Screen pixels per reference pixel, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

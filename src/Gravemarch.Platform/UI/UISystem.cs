@@ -17,17 +17,25 @@ public sealed class UISystem
     private readonly List<Canvas> _order = [];
     private readonly List<UIElement> _draw = [];
     private readonly List<UIElement> _targets = [];
+    private readonly List<Button> _navigable = [];
+    private readonly UINavigation _navigation = new();
     private GameObject? _selected;
 
     internal UISystem()
     {
     }
 
+    /// <summary>Clicks and presses are being handled, before the frame's update.</summary>
+    internal bool HandlingInput { get; private set; }
+
     /// <summary>Labels, images and sliders to draw, bottom first: canvas sort order, then tree order.</summary>
     public IReadOnlyList<UIElement> DrawList => _draw;
 
     /// <summary>The button under the pointer, or null.</summary>
     public Button? Hovered { get; private set; }
+
+    /// <summary>The button picked with the keyboard or a gamepad, or null.</summary>
+    public Button? Focused => _navigation.Focused;
 
     /// <summary>The button pressed and not yet released, or null.</summary>
     public Button? Pressed { get; private set; }
@@ -54,6 +62,7 @@ public sealed class UISystem
         ScreenHeight = height;
         _draw.Clear();
         _targets.Clear();
+        _navigable.Clear();
         _order.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -75,7 +84,7 @@ public sealed class UISystem
         for (int i = 0; i < _order.Count; i++)
         {
             _order[i].ScaleFactor = scale;
-            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true);
+            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable);
         }
     }
 
@@ -106,6 +115,19 @@ public sealed class UISystem
     public void HandlePointer(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        HandlingInput = true;
+        try
+        {
+            HandleInput(input);
+        }
+        finally
+        {
+            HandlingInput = false;
+        }
+    }
+
+    private void HandleInput(InputState input)
+    {
         PressedThisFrame = null;
         Button? over = HitTest(input.MousePosition);
         if (Hovered != over)
@@ -113,6 +135,16 @@ public sealed class UISystem
             Hovered?.IsHovered = false;
             Hovered = over;
             over?.IsHovered = true;
+            // The pointer takes the focus with it, so the keys go on from where the mouse is.
+            if (over is not null && _navigable.Contains(over))
+            {
+                _navigation.Focus(over);
+            }
+        }
+        if (_navigation.Handle(input, _navigable, this) is { } confirmed)
+        {
+            SelectedObject = confirmed.GameObject;
+            confirmed.Click();
         }
         if (Pressed is { } held && !(held.IsActiveAndEnabled && held.Interactable))
         {
@@ -174,7 +206,7 @@ public sealed class UISystem
         Pressed = null;
     }
 
-    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject)
+    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable)
     {
         // A canvas further down is a root of its own, laid out (or hidden) by itself.
         if (!target.ActiveInHierarchy || (!canvasObject && target.GetComponent<Canvas>() is not null))
@@ -199,8 +231,12 @@ public sealed class UISystem
             element.TintSource = button;
             switch (element)
             {
-                case Button:
+                case Button b:
                     _targets.Add(element);
+                    if (navigable)
+                    {
+                        _navigable.Add(b);
+                    }
                     break;
                 case Image image:
                     _draw.Add(image);
@@ -218,7 +254,7 @@ public sealed class UISystem
         List<Transform> children = target.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i].GameObject, rect, scale, canvasObject: false);
+            LayoutTree(children[i].GameObject, rect, scale, canvasObject: false, navigable);
         }
     }
 }

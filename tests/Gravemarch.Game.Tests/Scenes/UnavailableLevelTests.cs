@@ -34,6 +34,7 @@ public sealed class UnavailableLevelTests : IDisposable
         // Progress as a player has it after winning level 2: level 3 is unlocked and next.
         _world.Store.SetInt(StoredKeys.LevelNum, 3);
         _world.Store.SetInt(StoredKeys.TotalCoins, 120);
+        _world.Store.SetInt(StoredKeys.PrivacyAccepted, 1);
     }
 
     public void Dispose()
@@ -70,7 +71,7 @@ public sealed class UnavailableLevelTests : IDisposable
         ScreenTap.Tap(_world, unavailable.Transform.Find("Box/menu")!.GameObject.GetComponent<Button>()!);
         _world.Step(Frame);
 
-        Assert.Equal(MenuPlaceholderSceneBuilder.SceneName, _world.ActiveScene.Name);
+        Assert.Equal(MenuSceneBuilder.SceneName, _world.ActiveScene.Name);
         Assert.Equal(3, _world.Store.GetInt(StoredKeys.LevelNum));
         Assert.Equal(120, _world.Store.GetInt(StoredKeys.TotalCoins));
     }
@@ -82,22 +83,24 @@ public sealed class UnavailableLevelTests : IDisposable
         _world.Step(Frame);
         _world.Step(Frame);
 
+        ScreenTap.Tap(_world, _world.Find("Play")!.GetComponent<Button>()!);
         // Level 3 is unlocked but broken, level 5 is locked and gone, level 4 is only locked.
-        (bool Interactable, string? Caption)[] shown = [.. Enumerable.Range(1, 5).Select(Shown)];
+        (bool Interactable, bool Locked, string? Caption)[] shown = [.. Enumerable.Range(1, 5).Select(Shown)];
         Assert.Equal(
         [
-            (true, null),
-            (true, null),
-            (false, MenuPlaceholderSceneBuilder.UnavailableCaption),
-            (false, null),
-            (false, MenuPlaceholderSceneBuilder.UnavailableCaption),
+            (true, false, null),
+            (true, false, null),
+            (false, false, MenuSceneBuilder.UnavailableCaption),
+            (true, true, null),
+            (false, true, MenuSceneBuilder.UnavailableCaption),
         ], shown);
 
         ScreenTap.Tap(_world, LevelButton(3));
         _world.Step(Frame);
-        Assert.Equal(MenuPlaceholderSceneBuilder.SceneName, _world.ActiveScene.Name);
+        Assert.False(_world.Find("Menu")!.Transform.Find("Loadout")!.GameObject.ActiveSelf);
 
         ScreenTap.Tap(_world, LevelButton(2));
+        ScreenTap.Tap(_world, _world.Find("PlayLevel")!.GetComponent<Button>()!);
         Seconds(1f);
         Assert.Equal(LevelSceneBuilder.SceneName, _world.ActiveScene.Name);
         Assert.Null(_world.Find(LevelHud.UnavailablePanelName));
@@ -106,13 +109,15 @@ public sealed class UnavailableLevelTests : IDisposable
         Assert.True(_world.Find(PlayerRig.RigName)!.GetComponent<hoMove>()!.tween is not null, "the march should be under way");
     }
 
-    private (bool Interactable, string? Caption) Shown(int level)
+    private (bool Interactable, bool Locked, string? Caption) Shown(int level)
     {
         Button button = LevelButton(level);
-        return (button.Interactable, button.GameObject.Transform.Find("Unavailable")?.GameObject.GetComponent<Label>()?.Text);
+        return (button.Interactable, button.GameObject.Transform.GetChild(0).GameObject.ActiveSelf,
+            button.GameObject.Transform.Find("Unavailable")?.GameObject.GetComponent<Label>()?.Text);
     }
 
-    private Button LevelButton(int level) => _world.Find($"Level {level}")!.GetComponent<Button>()!;
+    private Button LevelButton(int level) =>
+        _world.Find("Menu")!.Transform.Find($"Levels/Pages/Page {(level - 1) / MenuSceneBuilder.LevelsPerPage + 1}/Level {level}")!.GameObject.GetComponent<Button>()!;
 
     private void Seconds(float seconds)
     {

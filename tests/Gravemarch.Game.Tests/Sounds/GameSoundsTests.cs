@@ -13,12 +13,12 @@ public class GameSoundsTests
         string[] expected =
         [
             "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble",
-            "Footsteps", "HealthFull", "HealthPickup", "MachineGunShot", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
-            "ShellTinkle", "SubgunShot", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
+            "Footsteps", "HealthFull", "HealthPickup", "MachineGunShot", "MenuMusic", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
+            "ShellTinkle", "SubgunShot", "UiClick", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
         ];
 
         Assert.Equal(expected, GameSounds.Names);
-        Assert.Equal(["Footsteps", "DuskWind", "Crickets", "FarRumble"], GameSounds.Loops);
+        Assert.Equal(["Footsteps", "DuskWind", "Crickets", "FarRumble", "MenuMusic"], GameSounds.Loops);
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("Kazoo"));
     }
 
@@ -31,7 +31,8 @@ public class GameSoundsTests
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.1f, 10f);
+        // The menu's music is the one long loop.
+        Assert.InRange(clip.Length, 0.1f, name == GameSounds.MenuMusic ? 30f : 10f);
         Assert.All(s, x => Assert.InRange(x, -1f, 1f));
         Assert.True(Rms(s) > 0.04f, $"{name} is too quiet: RMS {Rms(s)}");
         Assert.Same(clip, GameSounds.Get(name));
@@ -52,8 +53,8 @@ public class GameSoundsTests
             float[] steps = [.. s.Skip(1).Zip(s, (b, a) => b - a)];
             Assert.True(MathF.Abs(s[0] - s[^1]) <= 4f * Rms(steps), $"{name} jumps {s[0] - s[^1]} at the wrap");
         }
-        // The beds under a level never start or stop, only wrap.
-        if (name is not (GameSounds.DuskWind or GameSounds.Crickets or GameSounds.FarRumble))
+        // The beds under a level and the menu's music never start or stop, only wrap.
+        if (name is not (GameSounds.DuskWind or GameSounds.Crickets or GameSounds.FarRumble or GameSounds.MenuMusic))
         {
             Assert.InRange(s[0], -0.01f, 0.01f);
             Assert.InRange(s[^1], -0.01f, 0.01f);

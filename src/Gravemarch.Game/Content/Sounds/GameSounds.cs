@@ -40,6 +40,8 @@ public static class GameSounds
     public const string DistantSiren = "DistantSiren";
     public const string HealthPickup = "HealthPickup";
     public const string HealthFull = "HealthFull";
+    public const string MenuMusic = "MenuMusic";
+    public const string UiClick = "UiClick";
 
     private const string GroanPrefix = "ZombieGroan";
 
@@ -73,6 +75,8 @@ public static class GameSounds
         [DistantSiren] = () => AmbientSounds.Siren(DistantSiren),
         [HealthPickup] = () => PickupSounds.MakeHeal(HealthPickup),
         [HealthFull] = () => PickupSounds.MakeFull(HealthFull),
+        [MenuMusic] = () => MenuSounds.Music(MenuMusic),
+        [UiClick] = () => MenuSounds.Click(UiClick),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, Lazy<AudioClip>> Cache =
@@ -82,7 +86,7 @@ public static class GameSounds
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
 
     /// <summary>The names of the clips made to loop seamlessly.</summary>
-    public static IReadOnlyList<string> Loops { get; } = [Footsteps, DuskWind, Crickets, FarRumble];
+    public static IReadOnlyList<string> Loops { get; } = [Footsteps, DuskWind, Crickets, FarRumble, MenuMusic];
 
     /// <summary>The shared clip of that name; throws for a name not in <see cref="Names"/>.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out Lazy<AudioClip>? clip)

@@ -27,22 +27,7 @@ public static class WeaponDrops
         drop.Layer = LayerMask.IgnoreRaycastLayer;
         world.Physics.SetLayerCollision(LayerMask.IgnoreRaycastLayer, playerLayer, false);
 
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < mesh.ChildCount; i++)
-        {
-            Transform part = mesh.GetChild(i);
-            if (part.GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } shape } || part.GameObject.Name.EndsWith("Hand", StringComparison.Ordinal))
-            {
-                continue;
-            }
-            GameObject copy = drop.CreateChild(part.GameObject.Name, part.LocalPosition);
-            copy.Transform.LocalRotation = part.LocalRotation;
-            copy.Transform.LocalScale = part.LocalScale;
-            copy.Layer = drop.Layer;
-            copy.AddComponent<MeshRenderer>(r => r.Mesh = shape);
-            Grow(shape.Bounds, copy.Transform.LocalMatrix, ref min, ref max);
-        }
+        CopyParts(mesh, drop, out Vector3 min, out Vector3 max);
         if (min.X > max.X)
         {
             throw new ArgumentException($"Weapon model \"{model.Name}\" has no parts to drop.", nameof(model));
@@ -55,6 +40,30 @@ public static class WeaponDrops
         });
         drop.AddComponent<RigidBody>(body => body.Mass = Mass);
         return drop;
+    }
+
+    /// <summary>
+    /// Copies the model's visible parts, less the hands, under <paramref name="into"/> on its layer;
+    /// gives their bounds in its space (min above max when there were none).
+    /// </summary>
+    public static void CopyParts(Transform mesh, GameObject into, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (int i = 0; i < mesh.ChildCount; i++)
+        {
+            Transform part = mesh.GetChild(i);
+            if (part.GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } shape } || part.GameObject.Name.EndsWith("Hand", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            GameObject copy = into.CreateChild(part.GameObject.Name, part.LocalPosition);
+            copy.Transform.LocalRotation = part.LocalRotation;
+            copy.Transform.LocalScale = part.LocalScale;
+            copy.Layer = into.Layer;
+            copy.AddComponent<MeshRenderer>(r => r.Mesh = shape);
+            Grow(shape.Bounds, copy.Transform.LocalMatrix, ref min, ref max);
+        }
     }
 
     private static void Grow(BoundingBox bounds, Matrix4x4 local, ref Vector3 min, ref Vector3 max)

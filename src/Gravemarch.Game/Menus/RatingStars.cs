@@ -1,0 +1,34 @@
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Menus;
+
+/// <summary>Five stars: the count the player picks is stored and shown again on the next visit.</summary>
+public sealed class RatingStars : Script
+{
+    public const int StarCount = 5;
+
+    public Image[] stars = [];
+    public Sprite? filled;
+    public Sprite? empty;
+
+    protected override void OnStart() => Show(World.Store.GetInt(StoredKeys.RatingStars, 0));
+
+    /// <summary>Gives the game <paramref name="count"/> stars (1 to 5).</summary>
+    public void Rate(int count)
+    {
+        int clamped = Math.Clamp(count, 1, StarCount);
+        World.Store.SetInt(StoredKeys.RatingStars, clamped);
+        Show(clamped);
+    }
+
+    private void Show(int count)
+    {
+        for (int i = 0; i < stars.Length; i++)
+        {
+            stars[i].Sprite = i < count ? filled : empty;
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Gravemarch.Game.Content.Menu;
+using Gravemarch.Game.Content.Weapons;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Platform.Animation;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>
+/// Builds the gun-selection screen: each gun's real model turning under a lamp, its price, buy
+/// and play buttons, and a carousel of the six guns along the bottom.
+/// </summary>
+public static class GunSelectionSceneBuilder
+{
+    public const string SceneName = "GunSelection";
+
+    /// <summary>What each gun costs here, by its place: enough that a first run through the levels buys them in turn.</summary>
+    public static readonly int[] Costs = [0, 0, 12000, 20000, 30000, 40000];
+
+    public const int Shown = 3;
+    public const float SlotWidth = 230f;
+
+    public static void Build(Scene scene)
+    {
+        World world = scene.World;
+        Stage(scene);
+        scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
+
+        GameObject models = scene.CreateObject("Guns", new Vector3(0f, 0f, 0f));
+        var guns = new GunInfo[StoredKeys.GunNames.Length];
+        for (int i = 0; i < guns.Length; i++)
+        {
+            guns[i] = new GunInfo { cost = Costs[i], gunModel = Model(world, models, StoredKeys.GunNames[i]) };
+        }
+
+        GameObject canvas = UiKit.Canvas(scene, "GunSelection");
+        canvas.GetComponent<Canvas>()!.Navigable = true;
+        UiKit.Text(canvas, "Title", "CHOOSE YOUR GUN", UIRect.Top, new Vector2(0f, 34f), new Vector2(900f, 60f), 52f, TextAlign.Center);
+        Label level = UiKit.Text(canvas, "Level", "", UIRect.Top, new Vector2(0f, 92f), new Vector2(900f, 26f), 22f, TextAlign.Center, UiKit.Dim);
+        level.Text = "The gun you carry into level " + (gameManager.pathNumber + 1).ToString(CultureInfo.InvariantCulture);
+        Label name = UiKit.Text(canvas, "GunName", "", UIRect.Center, new Vector2(0f, 118f), new Vector2(600f, 44f), 40f, TextAlign.Center);
+        Label stats = UiKit.Text(canvas, "GunStats", "", UIRect.Center, new Vector2(0f, 156f), new Vector2(700f, 24f), 20f, TextAlign.Center, UiKit.Dim);
+
+        GunSelection screen = canvas.AddComponent<GunSelection>(g => g.allGuns = guns);
+        UiKit.Plate(canvas, "PricePlate", UIRect.BottomRight, new Vector2(-150f, -190f), new Vector2(260f, 60f));
+        screen.priceText = UiKit.Text(canvas, "Price", "", UIRect.BottomRight, new Vector2(-156f, -190f), new Vector2(240f, 40f), 32f, TextAlign.Right, new Color(236, 188, 70));
+        screen.buyButton = UiKit.Button(canvas, "Buy", "BUY", UIRect.BottomRight, new Vector2(-150f, -120f), new Vector2(240f, 60f), screen.BuyGun).GameObject;
+        screen.playButton = UiKit.Button(canvas, "Play", "PLAY", UIRect.BottomRight, new Vector2(-150f, -120f), new Vector2(240f, 60f), screen.SelectGun).GameObject;
+        UiKit.Button(canvas, "Back", "BACK", UIRect.BottomLeft, new Vector2(110f, -120f), new Vector2(180f, 60f), screen.Back);
+        UiKit.Plate(canvas, "CoinPlate", UIRect.TopRight, new Vector2(-130f, 20f), new Vector2(240f, 64f));
+        UiKit.Text(canvas, "CoinCaption", "COINS", UIRect.TopRight, new Vector2(-136f, 26f), new Vector2(220f, 18f), 16f, TextAlign.Right, UiKit.Dim);
+        Label coins = UiKit.Text(canvas, "Coins", "0", UIRect.TopRight, new Vector2(-136f, 44f), new Vector2(220f, 36f), 32f, TextAlign.Right, new Color(236, 188, 70));
+        canvas.AddComponent<GunCard>(c =>
+        {
+            c.screen = screen;
+            c.gunName = name;
+            c.stats = stats;
+            c.coins = coins;
+        });
+        Carousel(canvas, screen);
+        screen.loadingpanelgo = UiKit.LoadingOverlay(canvas);
+        canvas.AddComponent<GunSelectionBack>(b => b.screen = screen);
+    }
+
+    /// <summary>A dark room with one warm lamp over the gun and a cool fill from behind.</summary>
+    private static void Stage(Scene scene)
+    {
+        SceneEnvironment env = scene.Environment;
+        env.SkyColor = new Color(14, 12, 18);
+        env.FogColor = new Color(14, 12, 18);
+        env.AmbientColor = new Color(70, 66, 74);
+        env.LightColor = new Color(255, 226, 190);
+        env.LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
+        env.FogStart = 20f;
+        env.FogEnd = 60f;
+        GameObject eye = scene.CreateObject(WeaponBehavior.MainCameraName, new Vector3(0f, 0.12f, -1.05f));
+        eye.Transform.Rotation = Transform.LookRotation(new Vector3(0f, -0.12f, 1.05f), Directions.Up);
+        eye.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.NearClip = 0.05f;
+            c.FarClip = 50f;
+        });
+        eye.AddComponent<Platform.Audio.AudioListener>();
+        scene.CreateObject("Lamp", new Vector3(0.3f, 0.9f, -0.5f)).AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Point;
+            l.Color = new Color(255, 214, 160);
+            l.Range = 3f;
+            l.Intensity = 1.4f;
+        });
+    }
+
+    /// <summary>The gun's model without the hands, turning slowly; named after the gun's ownership key.</summary>
+    private static GameObject Model(World world, GameObject parent, string gun)
+    {
+        GameObject template = WeaponModels.Build(world, gun);
+        GameObject turntable = parent.CreateChild(gun);
+        turntable.AddComponent<TurnTable>();
+        Transform mesh = template.Transform.Find(WeaponParts.Mesh)!;
+        WeaponDrops.CopyParts(mesh, turntable, out Vector3 min, out Vector3 max);
+        // Centre it on the turntable and size it to the frame: the pistol as large as the MG.
+        Vector3 centre = (min + max) * 0.5f;
+        float length = MathF.Max(max.Z - min.Z, 0.1f);
+        float scale = 0.62f / length;
+        for (int i = 0; i < turntable.Transform.ChildCount; i++)
+        {
+            Transform part = turntable.Transform.GetChild(i);
+            part.LocalPosition = (part.LocalPosition - centre) * scale;
+            part.LocalScale *= scale;
+        }
+        return turntable;
+    }
+
+    private static void Carousel(GameObject canvas, GunSelection screen)
+    {
+        GameObject window = UIRect.Anchored(canvas, "Carousel", UIRect.Bottom, new Vector2(0f, -60f), new Vector2(Shown * SlotWidth, 80f)).GameObject;
+        GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, Vector2.Zero, new Vector2(StoredKeys.GunNames.Length * SlotWidth, 80f)).GameObject;
+        strip.GetComponent<UIRect>()!.Pivot = UIRect.Left;
+        for (int i = 0; i < StoredKeys.GunNames.Length; i++)
+        {
+            int index = i;
+            Button b = UiKit.Button(strip, StoredKeys.GunNames[i], StoredKeys.GunNames[i], UIRect.Left, new Vector2(i * SlotWidth + 10f, 0f), new Vector2(SlotWidth - 20f, 64f), () => screen.UpdateInfo(index));
+            b.GameObject.GetComponent<UIRect>()!.Pivot = UIRect.Left;
+        }
+        strip.AddComponent<Animation>(a =>
+        {
+            a.PlayOnCreate = false;
+            for (int k = 1; k <= StoredKeys.GunNames.Length - Shown; k++)
+            {
+                a.AddClip(Slide("page" + k.ToString(CultureInfo.InvariantCulture), -(k - 1) * SlotWidth, -k * SlotWidth));
+                a.AddClip(Slide("rev" + k.ToString(CultureInfo.InvariantCulture), -k * SlotWidth, -(k - 1) * SlotWidth));
+            }
+        });
+        weaponSelection carousel = strip.AddComponent<weaponSelection>();
+        carousel.prevWeaponBtn = UiKit.Button(canvas, "PrevGuns", "<", UIRect.Bottom, new Vector2(-Shown * SlotWidth * 0.5f - 50f, -60f), new Vector2(60f, 64f), carousel.previousWeapon).GameObject;
+        carousel.nextWeaponBtn = UiKit.Button(canvas, "NextGuns", ">", UIRect.Bottom, new Vector2(Shown * SlotWidth * 0.5f + 50f, -60f), new Vector2(60f, 64f), carousel.nextWeapon).GameObject;
+    }
+
+    private static AnimationClip Slide(string name, float from, float to) =>
+        new AnimationClip(name, 0.3f).Field<UIRect>("", nameof(UIRect.PositionX), Interpolation.Smooth, (0f, from), (0.3f, to));
+
+}

@@ -1,0 +1,115 @@
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Level;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Tests.Menus;
+
+/// <summary>
+/// The game's real scenes on the shipped levels, run as the host runs them (fixed 1/60 s frames,
+/// the UI laid out as a default window), for a player who clicks through the menus.
+/// </summary>
+internal sealed class MenuStage : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public MenuStage(int seed = 3, Action<KeyValueStore>? progress = null, int scene = GameScenes.MenuScene, bool consented = true)
+    {
+        ProcessState.Reset();
+        World = new World(seed: seed);
+        Levels = GameScenes.Register(World, LevelFolder.Default);
+        if (consented)
+        {
+            World.Store.SetInt(StoredKeys.PrivacyAccepted, 1);
+        }
+        progress?.Invoke(World.Store);
+        World.LoadScene(scene);
+        Frames(2);
+    }
+
+    public World World { get; }
+
+    public LevelLoadResult Levels { get; }
+
+    public KeyValueStore Store => World.Store;
+
+    public menuManager Menu => World.Find("Menu")!.GetComponent<menuManager>()!;
+
+    public string Scene => World.ActiveScene.Name;
+
+    public void Dispose() => World.Dispose();
+
+    /// <summary>The object at a path from a root of the loaded scenes: "Menu/MainMenu/Buttons/Play".</summary>
+    public GameObject Object(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        string root = slash < 0 ? path : path[..slash];
+        GameObject? found = null;
+        foreach (GameObject r in World.ActiveScene.Roots)
+        {
+            if (r.Name == root)
+            {
+                found = r;
+            }
+        }
+        found ??= World.Find(root);
+        Assert.True(found is not null, $"no root object \"{root}\" in {Scene}");
+        if (slash < 0)
+        {
+            return found!;
+        }
+        Transform? child = found!.Transform.Find(path[(slash + 1)..]);
+        Assert.True(child is not null, $"no \"{path}\" in {Scene}");
+        return child!.GameObject;
+    }
+
+    public bool Shown(string path) => Object(path).ActiveInHierarchy;
+
+    public Label Label(string path) => Object(path).GetComponent<Label>()!;
+
+    /// <summary>Clicks the button at the path as a player would: the pointer pressed and released over it.</summary>
+    public void Tap(string path)
+    {
+        Button button = Object(path).GetComponent<Button>()!;
+        Assert.True(button.IsActiveAndEnabled, $"\"{path}\" is not on screen");
+        ScreenTap.Tap(World, button);
+    }
+
+    /// <summary>Clicks the button and stops where the click's frame is drawn, before its end; <see cref="FinishFrame"/> goes on.</summary>
+    public void TapUntilDrawn(string path)
+    {
+        Button button = Object(path).GetComponent<Button>()!;
+        ScreenTap.ReleaseUntilDrawn(World, ScreenTap.Press(World, button));
+    }
+
+    public void FinishFrame() => World.FinishFrame();
+
+    public void Press(Key key)
+    {
+        Step(() => World.Input.SetKey(key, true));
+        Step(() => World.Input.SetKey(key, false));
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Step(null);
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
+
+    private void Step(Action? input)
+    {
+        World.Input.BeginFrame();
+        input?.Invoke();
+        World.UI.Layout(ScreenTap.Width, ScreenTap.Height);
+        World.UI.HandlePointer(World.Input);
+        World.Step(Frame);
+    }
+}

@@ -1,0 +1,121 @@
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Level;
+
+namespace Gravemarch.Game.Tests.Menus;
+
+/// <summary>The menu's rifle store and the loadout a chosen level takes along.</summary>
+[Collection(LevelPlayCollection.Name)]
+public sealed class StoreTests
+{
+    [Fact]
+    public void Short_of_the_price_the_notice_shows_and_nothing_changes()
+    {
+        using var stage = Store(199999);
+
+        stage.Tap("Menu/RifleStore/Box/AK47/Buy");
+
+        Assert.True(stage.Shown("Menu/ShortOfCoins"));
+        Assert.Equal(199999, stage.Store.GetInt(StoredKeys.TotalCoins));
+        Assert.False(stage.Store.HasKey(StoredKeys.AK47Purchased));
+        Assert.True(stage.Shown("Menu/RifleStore/Box/AK47/Buy"));
+    }
+
+    [Fact]
+    public void At_the_price_the_rifle_is_bought_and_the_balance_shows_it_next_frame()
+    {
+        using var stage = Store(200000);
+
+        stage.Tap("Menu/RifleStore/Box/AK47/Buy");
+        stage.Frames(1);
+
+        Assert.Equal(0, stage.Store.GetInt(StoredKeys.TotalCoins));
+        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.AK47Purchased));
+        Assert.False(stage.Shown("Menu/RifleStore/Box/AK47/Buy"));
+        Assert.True(stage.Shown("Menu/RifleStore/Box/AK47/Owned"));
+        Assert.Equal("0", stage.Label("Menu/Coins").Text);
+        Assert.False(stage.Shown("Menu/ShortOfCoins"));
+    }
+
+    [Fact]
+    public void A_price_the_store_does_not_list_does_nothing_at_all()
+    {
+        using var stage = Store(900000);
+
+        stage.Menu.purchaseGun(150000);
+
+        Assert.Equal(900000, stage.Store.GetInt(StoredKeys.TotalCoins));
+        Assert.False(stage.Shown("Menu/ShortOfCoins"));
+    }
+
+    [Fact]
+    public void A_bought_rifle_is_not_offered_again_when_the_store_opens_later()
+    {
+        using var stage = new MenuStage(progress: s =>
+        {
+            s.SetInt(StoredKeys.TotalCoins, 500000);
+            s.SetFloat(StoredKeys.M4Purchased, 1f);
+        });
+        stage.Tap("Menu/MainMenu/Buttons/Store");
+
+        Assert.False(stage.Shown("Menu/RifleStore/Box/M4/Buy"));
+        Assert.True(stage.Shown("Menu/RifleStore/Box/AK47/Buy"));
+    }
+
+    [Fact]
+    public void Choosing_a_level_lists_the_equipped_guns_and_equipping_appends_again()
+    {
+        using var stage = new MenuStage();
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+        stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
+
+        Assert.Equal([1, 2], menuManager.weaponIndex);
+        Assert.False(stage.Shown("Menu/Loadout/Box/Window/Strip/M1911/Equip"));
+        Assert.True(stage.Shown("Menu/Loadout/Box/Window/Strip/M1911/Equipped"));
+        Assert.True(stage.Shown("Menu/Loadout/Box/Window/Strip/MP5/Equipped"));
+        Assert.False(stage.Shown("Menu/Loadout/Box/Window/Strip/AK47/Equipped"));
+        Assert.False(stage.Shown("Menu/Loadout/Box/Window/Strip/M4/Equipped"));
+
+        stage.Menu.equipGun("AK47");
+
+        Assert.Equal([1, 2, 1, 2, 3], menuManager.weaponIndex);
+        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip("AK47")));
+    }
+
+    [Fact]
+    public void The_store_opened_from_the_loadout_returns_to_it()
+    {
+        using var stage = new MenuStage();
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+        stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
+        stage.Tap("Menu/Loadout/Box/ToStore");
+        Assert.True(menuManager.isFromWeapons);
+
+        stage.Tap("Menu/RifleStore/Box/Back");
+
+        Assert.False(menuManager.isFromWeapons);
+        Assert.True(stage.Shown("Menu/Loadout"));
+        Assert.False(stage.Shown("Menu/RifleStore"));
+    }
+
+    [Fact]
+    public void The_loadout_arrows_play_its_slide_clips()
+    {
+        using var stage = new MenuStage();
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+        stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
+
+        stage.Tap("Menu/Loadout/Box/Next");
+        Assert.True(stage.Menu.anim!.IsPlaying("weaponsPanel"));
+        stage.Seconds(0.5f);
+        stage.Tap("Menu/Loadout/Box/Prev");
+        Assert.True(stage.Menu.anim!.IsPlaying("weaponsPanelRev"));
+    }
+
+    private static MenuStage Store(int coins)
+    {
+        var stage = new MenuStage(progress: s => s.SetInt(StoredKeys.TotalCoins, coins));
+        stage.Tap("Menu/MainMenu/Buttons/Store");
+        return stage;
+    }
+}
