@@ -12,6 +12,8 @@ internal static class Scenarios
         ["weapons"] = WeaponsScenario.Run,
         ["render"] = RenderScenario.Run,
         ["render-no-msaa"] = RenderScenario.RunWithoutMsaa,
+        ["startup"] = StartupScenario.Run,
+        [StartupScenario.OnceName] = StartupScenario.Once,
     };
 
     public static IEnumerable<string> Names => All.Keys;

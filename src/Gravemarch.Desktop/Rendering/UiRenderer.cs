@@ -31,8 +31,13 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         IReadOnlyList<UIElement> list = ui.DrawList;
         Font font = _font.Font;
+        Rect? cut = null;
         for (int i = 0; i < list.Count; i++)
         {
+            if (list[i].ClipRect != cut)
+            {
+                Cut(cut = list[i].ClipRect);
+            }
             switch (list[i])
             {
                 case Image image:
@@ -46,7 +51,21 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
+        if (cut is not null)
+        {
+            Cut(null);
+        }
         _textures.EndFrame();
+    }
+
+    /// <summary>Draws only inside the rectangle from here on; null draws everywhere again.</summary>
+    private static void Cut(Rect? rect)
+    {
+        Raylib.EndScissorMode();
+        if (rect is { } r)
+        {
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
     }
 
     /// <summary>The live floating messages, on top of the UI; call after <see cref="Draw"/>.</summary>

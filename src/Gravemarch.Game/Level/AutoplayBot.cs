@@ -39,6 +39,9 @@ public sealed class AutoplayBot : Script
     /// <summary>A new target must be nearer than this share of the current one's distance to take over.</summary>
     public float StickShare = 0.6f;
 
+    /// <summary>Metres beyond which the target is far enough off to top up a half-empty magazine first.</summary>
+    public float TopUpDistance = 14f;
+
     /// <summary>Share of targets aimed at the head rather than the chest.</summary>
     public float HeadShare = 0.5f;
 
@@ -135,7 +138,7 @@ public sealed class AutoplayBot : Script
                     Sweep(input, centre);
                 }
             }
-            Reload(input, weapon);
+            Reload(input, weapon, lull: true);
             return;
         }
         ReleaseUse(input);
@@ -153,10 +156,12 @@ public sealed class AutoplayBot : Script
         bool onTarget = (distance <= range && MathF.Sqrt(yawError * yawError + pitchError * pitchError) <= tolerance)
             || UnderCrosshair(range);
 
-        if (weapon is not null && weapon.bulletsLeft < 1 && weapon.ammo > 0)
+        if (weapon is not null && weapon.ammo > 0
+            && (weapon.bulletsLeft < 1 || (distance > TopUpDistance && weapon.bulletsLeft < weapon.bulletsPerClip / 2)))
         {
+            // Empty, or half empty with the nearest of them still far off: reload before they close.
             ReleaseFire(input);
-            Reload(input, weapon);
+            Reload(input, weapon, lull: true);
             return;
         }
         ReleaseReload(input);
@@ -410,9 +415,11 @@ public sealed class AutoplayBot : Script
         return degrees > 1e-4f ? 1f / degrees : 5f;
     }
 
-    private void Reload(InputState input, WeaponBehavior? weapon)
+    /// <summary>Reloads an empty gun; in a lull (<paramref name="lull"/>) also one that is down to half, as a player tops up between waves.</summary>
+    private void Reload(InputState input, WeaponBehavior? weapon, bool lull = false)
     {
-        if (weapon is null || weapon.bulletsLeft > 0 || weapon.ammo < 1 || _fireDown)
+        if (weapon is null || weapon.ammo < 1 || _fireDown
+            || weapon.bulletsLeft >= (lull ? Math.Max(1, weapon.bulletsPerClip / 2) : 1))
         {
             ReleaseReload(input);
             return;

@@ -27,7 +27,7 @@ public sealed class GunCard : Script
             WeaponStats s = WeaponModels.Stats(name);
             gunName?.Text = name;
             stats?.Text = string.Create(CultureInfo.InvariantCulture,
-                $"damage {s.Damage:0}   magazine {s.MagazineSize}   reserve {s.ReserveAmmo}   {60f / s.FireInterval:0} rounds a minute");
+                $"damage {s.Damage:0}   {s.MagazineSize} + {s.ReserveAmmo} rounds   {60f / s.FireInterval:0} a minute");
         }
         int balance = World.Store.GetInt(StoredKeys.TotalCoins);
         if (balance != _shownCoins && coins is not null)

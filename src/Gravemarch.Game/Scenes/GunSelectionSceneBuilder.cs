@@ -46,15 +46,21 @@ public static class GunSelectionSceneBuilder
         UiKit.Text(canvas, "Title", "CHOOSE YOUR GUN", UIRect.Top, new Vector2(0f, 34f), new Vector2(900f, 60f), 52f, TextAlign.Center);
         Label level = UiKit.Text(canvas, "Level", "", UIRect.Top, new Vector2(0f, 92f), new Vector2(900f, 26f), 22f, TextAlign.Center, UiKit.Dim);
         level.Text = "The gun you carry into level " + (gameManager.pathNumber + 1).ToString(CultureInfo.InvariantCulture);
-        Label name = UiKit.Text(canvas, "GunName", "", UIRect.Center, new Vector2(0f, 118f), new Vector2(600f, 44f), 40f, TextAlign.Center);
-        Label stats = UiKit.Text(canvas, "GunStats", "", UIRect.Center, new Vector2(0f, 156f), new Vector2(700f, 24f), 20f, TextAlign.Center, UiKit.Dim);
+        Label name = UiKit.Text(canvas, "GunName", "", UIRect.Center, new Vector2(0f, 150f), new Vector2(600f, 44f), 40f, TextAlign.Center);
+        Label stats = UiKit.Text(canvas, "GunStats", "", UIRect.Center, new Vector2(0f, 188f), new Vector2(520f, 24f), 20f, TextAlign.Center, UiKit.Dim);
 
         GunSelection screen = canvas.AddComponent<GunSelection>(g => g.allGuns = guns);
-        UiKit.Plate(canvas, "PricePlate", UIRect.BottomRight, new Vector2(-150f, -190f), new Vector2(260f, 60f));
-        screen.priceText = UiKit.Text(canvas, "Price", "", UIRect.BottomRight, new Vector2(-156f, -190f), new Vector2(240f, 40f), 32f, TextAlign.Right, new Color(236, 188, 70));
-        screen.buyButton = UiKit.Button(canvas, "Buy", "BUY", UIRect.BottomRight, new Vector2(-150f, -120f), new Vector2(240f, 60f), screen.BuyGun).GameObject;
-        screen.playButton = UiKit.Button(canvas, "Play", "PLAY", UIRect.BottomRight, new Vector2(-150f, -120f), new Vector2(240f, 60f), screen.SelectGun).GameObject;
-        UiKit.Button(canvas, "Back", "BACK", UIRect.BottomLeft, new Vector2(110f, -120f), new Vector2(180f, 60f), screen.Back);
+        // The price sits on its own plate, so the two show and hide together.
+        GameObject plate = UiKit.Plate(canvas, "Price", UIRect.BottomRight, new Vector2(-170f, -210f), new Vector2(240f, 56f));
+        screen.priceText = plate.AddComponent<Label>(l =>
+        {
+            l.FontSize = 32f;
+            l.Align = TextAlign.Center;
+            l.Color = new Color(236, 188, 70);
+        });
+        screen.buyButton = UiKit.Button(canvas, "Buy", "BUY", UIRect.BottomRight, new Vector2(-170f, -140f), new Vector2(240f, 60f), screen.BuyGun).GameObject;
+        screen.playButton = UiKit.Button(canvas, "Play", "PLAY", UIRect.BottomRight, new Vector2(-170f, -140f), new Vector2(240f, 60f), screen.SelectGun).GameObject;
+        UiKit.Button(canvas, "Back", "BACK", UIRect.BottomLeft, new Vector2(150f, -140f), new Vector2(200f, 60f), screen.Back);
         UiKit.Plate(canvas, "CoinPlate", UIRect.TopRight, new Vector2(-130f, 20f), new Vector2(240f, 64f));
         UiKit.Text(canvas, "CoinCaption", "COINS", UIRect.TopRight, new Vector2(-136f, 26f), new Vector2(220f, 18f), 16f, TextAlign.Right, UiKit.Dim);
         Label coins = UiKit.Text(canvas, "Coins", "0", UIRect.TopRight, new Vector2(-136f, 44f), new Vector2(220f, 36f), 32f, TextAlign.Right, new Color(236, 188, 70));
@@ -81,8 +87,8 @@ public static class GunSelectionSceneBuilder
         env.LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         env.FogStart = 20f;
         env.FogEnd = 60f;
-        GameObject eye = scene.CreateObject(WeaponBehavior.MainCameraName, new Vector3(0f, 0.12f, -1.05f));
-        eye.Transform.Rotation = Transform.LookRotation(new Vector3(0f, -0.12f, 1.05f), Directions.Up);
+        GameObject eye = scene.CreateObject(WeaponBehavior.MainCameraName, new Vector3(0f, 0.1f, -1.25f));
+        eye.Transform.Rotation = Transform.LookRotation(new Vector3(0f, -0.06f, 1.25f), Directions.Up);
         eye.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 40f;
@@ -109,8 +115,8 @@ public static class GunSelectionSceneBuilder
         WeaponDrops.CopyParts(mesh, turntable, out Vector3 min, out Vector3 max);
         // Centre it on the turntable and size it to the frame: the pistol as large as the MG.
         Vector3 centre = (min + max) * 0.5f;
-        float length = MathF.Max(max.Z - min.Z, 0.1f);
-        float scale = 0.62f / length;
+        float extent = MathF.Max((max - min).Length(), 0.1f);
+        float scale = 0.8f / extent;
         for (int i = 0; i < turntable.Transform.ChildCount; i++)
         {
             Transform part = turntable.Transform.GetChild(i);
@@ -122,7 +128,8 @@ public static class GunSelectionSceneBuilder
 
     private static void Carousel(GameObject canvas, GunSelection screen)
     {
-        GameObject window = UIRect.Anchored(canvas, "Carousel", UIRect.Bottom, new Vector2(0f, -60f), new Vector2(Shown * SlotWidth, 80f)).GameObject;
+        GameObject window = UIRect.Anchored(canvas, "Carousel", UIRect.Bottom, new Vector2(0f, -48f), new Vector2(Shown * SlotWidth, 80f)).GameObject;
+        window.AddComponent<ClipChildren>();
         GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, Vector2.Zero, new Vector2(StoredKeys.GunNames.Length * SlotWidth, 80f)).GameObject;
         strip.GetComponent<UIRect>()!.Pivot = UIRect.Left;
         for (int i = 0; i < StoredKeys.GunNames.Length; i++)
@@ -141,8 +148,8 @@ public static class GunSelectionSceneBuilder
             }
         });
         weaponSelection carousel = strip.AddComponent<weaponSelection>();
-        carousel.prevWeaponBtn = UiKit.Button(canvas, "PrevGuns", "<", UIRect.Bottom, new Vector2(-Shown * SlotWidth * 0.5f - 50f, -60f), new Vector2(60f, 64f), carousel.previousWeapon).GameObject;
-        carousel.nextWeaponBtn = UiKit.Button(canvas, "NextGuns", ">", UIRect.Bottom, new Vector2(Shown * SlotWidth * 0.5f + 50f, -60f), new Vector2(60f, 64f), carousel.nextWeapon).GameObject;
+        carousel.prevWeaponBtn = UiKit.Button(canvas, "PrevGuns", "<", UIRect.Bottom, new Vector2(-Shown * SlotWidth * 0.5f - 50f, -48f), new Vector2(60f, 64f), carousel.previousWeapon).GameObject;
+        carousel.nextWeaponBtn = UiKit.Button(canvas, "NextGuns", ">", UIRect.Bottom, new Vector2(Shown * SlotWidth * 0.5f + 50f, -48f), new Vector2(60f, 64f), carousel.nextWeapon).GameObject;
     }
 
     private static AnimationClip Slide(string name, float from, float to) =>

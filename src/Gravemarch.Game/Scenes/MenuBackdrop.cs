@@ -5,6 +5,7 @@ using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Content.Zombies;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
@@ -55,7 +56,8 @@ public static class MenuBackdrop
 
         int at = Math.Min(EyeWaypoint, track.Count - 2);
         Vector3 eye = track[at];
-        Vector3 ahead = track[Math.Min(at + 3, track.Count - 1)] - eye;
+        // Looking back down the track: the moon stands behind, the way already ridden ahead.
+        Vector3 ahead = track[Math.Max(at - 3, 0)] - eye;
         ahead.Y = 0f;
         Vector3 forward = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Directions.Forward;
         Eye(scene, eye, forward);
@@ -101,6 +103,8 @@ public static class MenuBackdrop
         {
             GameObject template = ZombieBodies.BuildTemplate(world, kinds[i % kinds.Count]);
             GameObject zombie = world.Instantiate(template, crowd.Transform);
+            // Scenery, not quarry: no health to show.
+            zombie.Transform.Find(enemyHealthManager.HealthBarName)?.GameObject.SetActive(false);
             zombie.AddComponent<MenuShambler>(s =>
             {
                 s.eye = eye;

@@ -25,7 +25,6 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     public const string UnavailableCaption = "unavailable";
 
     private static readonly Vector2 Wide = new(300f, 54f);
-    private static readonly Color Closed = new(110, 104, 116);
 
     public void Build(Scene scene)
     {
@@ -64,9 +63,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
         GameObject column = UIRect.Anchored(panel, "Buttons", UIRect.Center, new Vector2(0f, 40f), new Vector2(320f, 300f)).GameObject;
         UiKit.Button(column, "Play", "PLAY", UIRect.Top, new Vector2(0f, 0f), Wide, () => Show(panel, menu.levelsObj));
-        UiKit.Button(column, "ChooseGun", "CHOOSE YOUR GUN", UIRect.Top, new Vector2(0f, 64f), Wide, () => panel.World.LoadScene(GunSelectionSceneBuilder.SceneName));
-        UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 128f), Wide, () => Show(panel, menu.storePanel));
-        UiKit.Button(column, "FreeCoins", "WATCH FOR 300 COINS", UIRect.Top, new Vector2(0f, 192f), Wide, menu.onrewardedcallstazu);
+        UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 64f), Wide, () => Show(panel, menu.storePanel));
+        UiKit.Button(column, "FreeCoins", "WATCH FOR 300 COINS", UIRect.Top, new Vector2(0f, 128f), Wide, menu.onrewardedcallstazu);
 
         GameObject bar = UIRect.Anchored(panel, "Switches", UIRect.Bottom, new Vector2(0f, -118f), new Vector2(600f, 64f)).GameObject;
         // Both switches share the on and off pictures; the words under them tell them apart.
@@ -75,8 +73,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Text(bar, "MusicCaption", "MUSIC", UIRect.Left, new Vector2(32f, 30f), new Vector2(70f, 16f), 14f, TextAlign.Center, UiKit.Dim);
         UiKit.Text(bar, "SoundCaption", "SOUND", UIRect.Left, new Vector2(104f, 30f), new Vector2(70f, 16f), 14f, TextAlign.Center, UiKit.Dim);
         UiKit.Button(bar, "Share", "SHARE", UIRect.Left, new Vector2(214f, 0f), new Vector2(120f, 52f), menu.shareAppLink);
-        UiKit.Button(bar, "MoreGames", "MORE GAMES", UIRect.Left, new Vector2(352f, 0f), new Vector2(150f, 52f), menu.playStoreLink);
-        UiKit.Button(bar, "Privacy", "PRIVACY", UIRect.Left, new Vector2(500f, 0f), new Vector2(130f, 52f), menu.onpolicyyess);
+        UiKit.Button(bar, "MoreGames", "MORE GAMES", UIRect.Left, new Vector2(362f, 0f), new Vector2(150f, 52f), menu.playStoreLink);
+        UiKit.Button(bar, "Privacy", "PRIVACY", UIRect.Left, new Vector2(522f, 0f), new Vector2(130f, 52f), menu.onpolicyyess);
         UiKit.Button(panel, "Quit", "QUIT", UIRect.BottomRight, new Vector2(-90f, -40f), new Vector2(140f, 52f), menu.quitGame);
 
         Stars(panel);
@@ -147,26 +145,34 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         Button button = UiKit.Button(page, $"Level {level + 1}", "", UIRect.Center, at, new Vector2(140f, 140f),
             () => view.GetComponent<levelList>()!.levelLoad());
         button.GameObject.AddComponent<levelIndex>(i => i._index = level);
-        // The lock must be the first child: the list shows and hides it by place.
+        // The lock must be the first child: the list shows and hides it by place. Drawn first, it
+        // shades the face; its padlock sits clear of the number, which dims while it shows.
         GameObject lockCover = UIRect.Stretched(button.GameObject, "Lock").GameObject;
         lockCover.AddComponent<Image>(i => i.Color = new Color(8, 8, 12, 200));
-        UIRect.Anchored(lockCover, "Padlock", UIRect.Center, new Vector2(0f, -8f), new Vector2(64f, 64f)).GameObject
+        UIRect.Anchored(lockCover, "Padlock", UIRect.TopRight, new Vector2(-22f, 22f), new Vector2(30f, 30f)).GameObject
             .AddComponent<Image>(i => i.Sprite = MenuIcons.Lock);
         lockCover.Transform.SetSiblingIndex(0);
         Label number = button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
         number.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
         number.FontSize = 54f;
+        button.GameObject.AddComponent<LockedLook>(l =>
+        {
+            l.lockCover = lockCover;
+            l.labels = [number];
+        });
         if (levels.Unavailable(level + 1) is null)
         {
             string name = levels.Slots[level]?.Name ?? "";
-            UiKit.Text(button.GameObject, "Name", name, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, UiKit.Dim);
+            Label caption = UiKit.Text(button.GameObject, "Name", name, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, UiKit.Dim);
+            button.GameObject.GetComponent<LockedLook>()!.labels = [number, caption];
         }
         else
         {
             // A level whose file did not load cannot be chosen, whatever has been unlocked.
             button.Interactable = false;
-            number.Color = Closed;
-            UiKit.Text(button.GameObject, "Unavailable", UnavailableCaption, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, Closed);
+            number.Color = LockedLook.Dimmed;
+            button.GameObject.GetComponent<LockedLook>()!.labels = [];
+            UiKit.Text(button.GameObject, "Unavailable", UnavailableCaption, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, LockedLook.Dimmed);
         }
     }
 
@@ -182,8 +188,9 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     {
         GameObject panel = UiKit.Panel(root, "Loadout", "LOADOUT", new Vector2(980f, 560f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
-        UiKit.Text(box, "Hint", "Guns on your weapon-switch list. The gun you carry in is picked on CHOOSE YOUR GUN.", UIRect.Top, new Vector2(0f, 96f), new Vector2(900f, 24f), 18f, TextAlign.Center, UiKit.Dim);
+        UiKit.Text(box, "Hint", "Guns on your weapon-switch list. CHOOSE GUN picks the one you carry in.", UIRect.Top, new Vector2(0f, 96f), new Vector2(900f, 24f), 18f, TextAlign.Center, UiKit.Dim);
         GameObject window = UIRect.Anchored(box, "Window", UIRect.Center, new Vector2(0f, -10f), new Vector2(760f, 250f)).GameObject;
+        window.AddComponent<ClipChildren>();
         GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, new Vector2(0f, 0f), new Vector2(760f, 250f)).GameObject;
         strip.GetComponent<UIRect>()!.Pivot = UIRect.Left;
         for (int i = 0; i < LoadoutGuns.Length; i++)
@@ -225,15 +232,17 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         GameObject box = panel.Transform.Find("Box")!.GameObject;
         UiKit.Text(box, "Hint", "Rifles bought here join your loadout list.", UIRect.Top, new Vector2(0f, 96f), new Vector2(800f, 24f), 18f, TextAlign.Center, UiKit.Dim);
         (string Gun, int Price)[] rifles = [("AK47", menuManager.AK47Price), ("M4", menuManager.M4Price)];
+        var buttons = new GameObject[rifles.Length];
+        var marks = new GameObject[rifles.Length];
         for (int i = 0; i < rifles.Length; i++)
         {
             (string gun, int price) = rifles[i];
             GameObject card = UiKit.Plate(box, gun, UIRect.Center, new Vector2(-190f + i * 380f, 10f), new Vector2(330f, 230f));
             UiKit.Text(card, "Name", gun, UIRect.Top, new Vector2(0f, 28f), new Vector2(320f, 50f), 44f, TextAlign.Center);
             UiKit.Text(card, "Price", price.ToString(CultureInfo.InvariantCulture) + " coins", UIRect.Top, new Vector2(0f, 82f), new Vector2(320f, 30f), 24f, TextAlign.Center, UiKit.Dim);
-            // Shows through once the buy button is gone.
-            UiKit.Text(card, "Owned", "OWNED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120));
+            marks[i] = UiKit.Text(card, "Owned", "OWNED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120)).GameObject;
             GameObject buy = UiKit.Button(card, "Buy", "BUY", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.purchaseGun(price)).GameObject;
+            buttons[i] = buy;
             if (gun == "AK47")
             {
                 menu.AK47_PB = buy;
@@ -244,7 +253,12 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             }
         }
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(0f, -46f), new Vector2(180f, 56f), menu.storeBackBtn);
-        panel.AddComponent<StoreDisplay>(d => d.menu = menu);
+        panel.AddComponent<StoreDisplay>(d =>
+        {
+            d.menu = menu;
+            d.buyButtons = buttons;
+            d.ownedMarks = marks;
+        });
         return panel;
     }
 

@@ -15,6 +15,9 @@ public abstract class UIElement : Component
     /// <summary>Screen pixels per reference pixel of its canvas, as of the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 
+    /// <summary>The part of the screen it is cut to, from a <see cref="ClipChildren"/> above it; null when uncut.</summary>
+    public Rect? ClipRect { get; internal set; }
+
     /// <summary>The colour the button on this object asks for in its state; white when there is none.</summary>
     public Color Tint => TintSource is { } button ? button.StateTint : Color.White;
 

@@ -84,7 +84,7 @@ public sealed class UISystem
         for (int i = 0; i < _order.Count; i++)
         {
             _order[i].ScaleFactor = scale;
-            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable);
+            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable, clip: null);
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class UISystem
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             UIElement target = _targets[i];
-            if (!target.IsActiveAndEnabled || !target.ScreenRect.Contains(point))
+            if (!target.IsActiveAndEnabled || !target.ScreenRect.Contains(point) || target.ClipRect is { } cut && !cut.Contains(point))
             {
                 continue;
             }
@@ -171,6 +171,12 @@ public sealed class UISystem
 
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new Rect(x, y, MathF.Max(0f, MathF.Min(a.Right, b.Right) - x), MathF.Max(0f, MathF.Min(a.Bottom, b.Bottom) - y));
+    }
+
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
     private void PointerDown(Button? over)
@@ -206,7 +212,7 @@ public sealed class UISystem
         Pressed = null;
     }
 
-    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable)
+    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable, Rect? clip)
     {
         // A canvas further down is a root of its own, laid out (or hidden) by itself.
         if (!target.ActiveInHierarchy || (!canvasObject && target.GetComponent<Canvas>() is not null))
@@ -220,6 +226,14 @@ public sealed class UISystem
             button = null;
         }
         IReadOnlyList<Component> components = target.Components;
+        Rect? inner = clip;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ClipChildren { IsActiveAndEnabled: true })
+            {
+                inner = clip is { } outer ? Intersect(outer, rect) : rect;
+            }
+        }
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UIElement element || !element.IsActiveAndEnabled)
@@ -227,6 +241,7 @@ public sealed class UISystem
                 continue;
             }
             element.ScreenRect = rect;
+            element.ClipRect = clip;
             element.Scale = scale;
             element.TintSource = button;
             switch (element)
@@ -254,7 +269,7 @@ public sealed class UISystem
         List<Transform> children = target.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i].GameObject, rect, scale, canvasObject: false, navigable);
+            LayoutTree(children[i].GameObject, rect, scale, canvasObject: false, navigable, inner);
         }
     }
 }

@@ -176,7 +176,7 @@ public sealed class MainMenuTests
         stage.Press(Key.Down);
         Assert.Equal("Play", stage.World.UI.Focused?.GameObject.Name);
         stage.Press(Key.Down);
-        Assert.Equal("ChooseGun", stage.World.UI.Focused?.GameObject.Name);
+        Assert.Equal("Store", stage.World.UI.Focused?.GameObject.Name);
         stage.Press(Key.Up);
         stage.Press(Key.Enter);
         Assert.True(stage.Shown("Menu/Levels"));

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
@@ -40,6 +41,9 @@ internal sealed class MenuStage : IDisposable
     public menuManager Menu => World.Find("Menu")!.GetComponent<menuManager>()!;
 
     public string Scene => World.ActiveScene.Name;
+
+    /// <summary>The bot plays each level the stage enters, through the player's own input.</summary>
+    public bool Autoplay { get; set; }
 
     public void Dispose() => World.Dispose();
 
@@ -110,6 +114,10 @@ internal sealed class MenuStage : IDisposable
         input?.Invoke();
         World.UI.Layout(ScreenTap.Width, ScreenTap.Height);
         World.UI.HandlePointer(World.Input);
+        if (Autoplay)
+        {
+            AutoplayBot.Ensure(World);
+        }
         World.Step(Frame);
     }
 }

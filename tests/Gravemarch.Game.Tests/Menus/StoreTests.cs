@@ -19,6 +19,7 @@ public sealed class StoreTests
         Assert.Equal(199999, stage.Store.GetInt(StoredKeys.TotalCoins));
         Assert.False(stage.Store.HasKey(StoredKeys.AK47Purchased));
         Assert.True(stage.Shown("Menu/RifleStore/Box/AK47/Buy"));
+        Assert.False(stage.Shown("Menu/RifleStore/Box/AK47/Owned"));
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public class PointerTests
     /// <summary>
     /// At 1280×720 (scale 1), from the bottom up: Back (0,0 400×400), a disabled button, Front
     /// (100,100 100×100) inside a panel, Off (300,300 50×50, not interactable), a backdrop that
-    /// blocks the pointer (0,350 400×50), and a hidden panel whose Ghost button covers everything.
+    /// blocks the pointer (0,350 400×50), a window (600,0 200×100) that cuts its Card button
+    /// (600,0 400×100) to itself, and a hidden panel whose Ghost button covers everything.
     /// </summary>
     private static TestWorld Menu()
     {
@@ -24,6 +25,9 @@ public class PointerTests
         ButtonAt(menu, "Off", 300f, 300f, 50f, 50f).Interactable = false;
         UIRect.Anchored(menu, "Backdrop", UIRect.TopLeft, new Vector2(0f, 350f), new Vector2(400f, 50f))
             .GameObject.AddComponent<Image>(i => i.BlocksPointer = true);
+        GameObject window = UIRect.Anchored(menu, "Window", UIRect.TopLeft, new Vector2(600f, 0f), new Vector2(200f, 100f)).GameObject;
+        window.AddComponent<ClipChildren>();
+        ButtonAt(window, "Card", 0f, 0f, 400f, 100f);
         GameObject hidden = menu.CreateChild("Hidden");
         ButtonAt(hidden, "Ghost", 0f, 0f, 1280f, 720f);
         hidden.SetActive(false);
@@ -61,6 +65,8 @@ public class PointerTests
     [InlineData(310f, 310f, "Back")]
     [InlineData(10f, 360f, null)]
     [InlineData(500f, 500f, null)]
+    [InlineData(650f, 50f, "Card")]
+    [InlineData(900f, 50f, null)]
     public void Hit_test_picks_the_topmost_active_interactable_button(float x, float y, string? expected)
     {
         TestWorld t = Menu();

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Gravemarch.Desktop.Host;
+using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
+using Raylib_cs;
+
+namespace Gravemarch.Bench;
+
+/// <summary>
+/// How long a player waits: from the process starting to the first drawn frame of the menu, and
+/// from the play button to the first drawn frame of the level, each the median of cold starts in
+/// fresh processes (this program run again with <c>startup-once</c>). Needs a display (Xvfb).
+/// </summary>
+internal static class StartupScenario
+{
+    public const string OnceName = "startup-once";
+    private const int Runs = 5;
+    private const float Frame = 1f / 60f;
+    private const int FrameCap = 600;
+
+    public static ScenarioResult Run()
+    {
+        var menu = new List<double>();
+        var level = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            string line = RunOnce();
+            Console.WriteLine(line);
+            string[] parts = line.Split(' ');
+            menu.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+            level.Add(double.Parse(parts[4], CultureInfo.InvariantCulture));
+        }
+        Console.WriteLine("goal: at most 1000 ms to the menu and 300 ms for a level");
+        return new ScenarioResult(FormattableString.Invariant($"startup: {Median(menu):F0} ms to menu, {Median(level):F0} ms level load"));
+    }
+
+    /// <summary>One cold start in this process: the menu's first frame, then level 1's, with where the time went.</summary>
+    public static ScenarioResult Once()
+    {
+        var clock = Stopwatch.StartNew();
+        double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        ProcessState.Reset();
+        string data = Path.Combine(Path.GetTempPath(), "gravemarch-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var log = new Log();
+        var options = new HostOptions(int.MaxValue, null, data, 1280, 720, false, 1, null, true);
+        var marks = new List<string>();
+        void Mark(string what) => marks.Add(FormattableString.Invariant($"{what} {sinceProcessStart + clock.Elapsed.TotalMilliseconds:F0}"));
+        Mark("main");
+        RaylibMessages.Install(log, reason =>
+        {
+            Console.Error.WriteLine($"startup: cannot open a window with OpenGL 3.3: {reason} (run it under xvfb-run)");
+            Environment.Exit(2);
+        });
+        string? failure = DesktopWindow.Open(options);
+        RaylibMessages.StartupDone();
+        if (failure is not null)
+        {
+            throw new InvalidOperationException($"startup: cannot open a window: {failure}");
+        }
+        try
+        {
+            Mark("window");
+            LitShader shader = LitShader.Load() ?? throw new InvalidOperationException("The lighting shader does not compile on this GL.");
+            using var renderer = new SceneRenderer(shader);
+            using var ui = new UiRenderer(HudFont.Load(log));
+            using KeyValueStore store = KeyValueStore.Open(data, log);
+            Mark("renderer");
+            LevelLoadResult levels = LevelLoader.LoadFolder(LevelFolder.Default);
+            Mark("levels");
+            using World world = GameStart.CreateWorld(options, levels, log, store, data);
+            double menuAt = DrawUntil(world, renderer, ui, MenuSceneBuilder.SceneName, Mark);
+            Mark("menu drawn");
+
+            // What the loadout's play button does once level 1 is chosen.
+            double pressed = clock.Elapsed.TotalMilliseconds;
+            gameManager.pathNumber = 0;
+            world.Find("Menu")!.GetComponent<menuManager>()!.loadPlayScene();
+            DrawUntil(world, renderer, ui, LevelSceneBuilder.SceneName, Mark);
+            double levelMs = clock.Elapsed.TotalMilliseconds - pressed;
+            Mark("level drawn");
+            return new ScenarioResult(FormattableString.Invariant(
+                $"{OnceName}: menu {sinceProcessStart + menuAt:F0} level {levelMs:F0} ms; marks (ms since the process started): {string.Join(", ", marks)}"));
+
+            double DrawUntil(World w, SceneRenderer r, UiRenderer u, string scene, Action<string> mark)
+            {
+                for (int f = 0; f < FrameCap; f++)
+                {
+                    w.Update(Frame);
+                    w.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    Raylib.BeginDrawing();
+                    r.Draw(w);
+                    u.Draw(w.UI);
+                    Raylib.EndDrawing();
+                    bool there = w.ActiveScene.Name == scene;
+                    w.FinishFrame();
+                    if (there)
+                    {
+                        return clock.Elapsed.TotalMilliseconds;
+                    }
+                    if (f == 0)
+                    {
+                        mark("first frame");
+                    }
+                }
+                throw new InvalidOperationException($"startup: {scene} was not drawn within {FrameCap} frames.");
+            }
+        }
+        finally
+        {
+            DesktopWindow.Close();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string RunOnce()
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
+        string host = Environment.ProcessPath ?? "dotnet";
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+        {
+            start.FileName = host;
+            start.ArgumentList.Add(typeof(StartupScenario).Assembly.Location);
+        }
+        else
+        {
+            start.FileName = host;
+        }
+        start.ArgumentList.Add(OnceName);
+        using Process child = Process.Start(start) ?? throw new InvalidOperationException("startup: cannot start a fresh process.");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        foreach (string line in output.Split('\n'))
+        {
+            if (line.StartsWith(OnceName + ":", StringComparison.Ordinal))
+            {
+                return line.Trim();
+            }
+        }
+        throw new InvalidOperationException($"startup: the fresh process printed no timing (exit {child.ExitCode}):\n{output}");
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) * 0.5;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+
+namespace Gravemarch.Game.Tests.Menus;
+
+/// <summary>
+/// A new player's run through the real scenes and buttons: the consent, the level list, the
+/// loadout, the gun-selection screen (buying the best gun the purse allows), the level played by
+/// the bot, and the level-complete panel's next button back to the list.
+/// </summary>
+internal sealed class Campaign : IDisposable
+{
+    /// <summary>240 s of play; the longest level takes about 180 s.</summary>
+    public const float LevelCap = 240f;
+
+    private const string Guns = "GunSelection";
+
+    public Campaign(int seed)
+    {
+        Stage = new MenuStage(seed, scene: GameScenes.StartScene, consented: false) { Autoplay = true };
+        Assert.Equal(MenuSceneBuilder.SceneName, Stage.Scene);
+        Stage.Tap("Consent/ConsentPanel/Box/Accept");
+    }
+
+    public MenuStage Stage { get; }
+
+    /// <summary>Guns bought on the way, with the level they were first carried into.</summary>
+    public List<string> Bought { get; } = [];
+
+    public void Dispose() => Stage.Dispose();
+
+    /// <summary>Chooses the level on the list, opens the gun-selection screen from the loadout and shops there.</summary>
+    public void Choose(int level)
+    {
+        if (Stage.Shown("Menu/MainMenu"))
+        {
+            Stage.Tap("Menu/MainMenu/Buttons/Play");
+        }
+        levelList list = Stage.Object("Menu/Levels/Pages").GetComponent<levelList>()!;
+        int page = (level - 1) / MenuSceneBuilder.LevelsPerPage;
+        while (list.pageIndex < page)
+        {
+            Stage.Tap("Menu/Levels/NextPage");
+            Stage.Seconds(0.5f);
+        }
+        Stage.Tap($"Menu/Levels/Pages/Page {page + 1}/Level {level}");
+        Assert.True(Stage.Shown("Menu/Loadout"), $"level {level} did not open the loadout");
+        Stage.Tap("Menu/Loadout/Box/ChooseGun");
+        Assert.Equal(GunSelectionSceneBuilder.SceneName, Stage.Scene);
+    }
+
+    /// <summary>On the gun-selection screen: buys the best gun the balance allows, then shows the best owned one.</summary>
+    public string Shop(int level)
+    {
+        GunSelection screen = Stage.Object(Guns).GetComponent<GunSelection>()!;
+        for (int p = screen.allGuns.Length - 1; p >= 2; p--)
+        {
+            GunInfo gun = screen.allGuns[p];
+            int balance = Stage.Store.GetInt(StoredKeys.TotalCoins);
+            if (!gun.IsBought(Stage.Store) && balance >= GunSelection.Thresholds[p] && balance >= gun.cost)
+            {
+                Show(p);
+                Stage.Tap($"{Guns}/Buy");
+                Assert.True(gun.IsBought(Stage.Store), $"{gun.gunModel!.Name} was not bought with {balance} coins");
+                Bought.Add(string.Create(CultureInfo.InvariantCulture, $"{gun.gunModel.Name} for level {level}"));
+                break;
+            }
+        }
+        int best = 0;
+        for (int p = 0; p < screen.allGuns.Length; p++)
+        {
+            if (screen.allGuns[p].IsBought(Stage.Store))
+            {
+                best = p;
+            }
+        }
+        Show(best);
+        return StoredKeys.GunNames[best];
+    }
+
+    /// <summary>The weapon in the player's hands a second into the last level played.</summary>
+    public string? Drawn { get; private set; }
+
+    /// <summary>Presses play on the gun-selection screen and lets the bot play the level to its end.</summary>
+    public LevelOutcome Play()
+    {
+        Stage.Tap($"{Guns}/Play");
+        Assert.Equal(LevelSceneBuilder.SceneName, Stage.Scene);
+        var outcome = new LevelOutcome();
+        int cap = (int)(LevelCap / MenuStage.Frame);
+        int look = (int)(1f / MenuStage.Frame);
+        for (int f = 0; f < cap && !outcome.Ended; f++)
+        {
+            Stage.Frames(1);
+            outcome.Update(Stage.World);
+            if (f == look)
+            {
+                Drawn = GunSelectionTests.DrawnGun(Stage);
+            }
+        }
+        return outcome;
+    }
+
+    /// <summary>From the level-complete panel back to the level list (or the menu after the last level).</summary>
+    public void Next(bool last)
+    {
+        Stage.Tap(last ? "Panels/LevelCompletePanel/Box/menu" : "Panels/LevelCompletePanel/Box/next");
+        Assert.Equal(MenuSceneBuilder.SceneName, Stage.Scene);
+        // The list opened on the menu's first frame takes its locks on its own first frame.
+        Stage.Frames(1);
+    }
+
+    /// <summary>Brings the gun's button into the carousel's window and presses it.</summary>
+    private void Show(int position)
+    {
+        weaponSelection carousel = Stage.Object($"{Guns}/Carousel/Strip").GetComponent<weaponSelection>()!;
+        while (position > carousel.weaponIndex + GunSelectionSceneBuilder.Shown - 1)
+        {
+            Stage.Tap($"{Guns}/NextGuns");
+            Stage.Seconds(0.4f);
+        }
+        while (position < carousel.weaponIndex)
+        {
+            Stage.Tap($"{Guns}/PrevGuns");
+            Stage.Seconds(0.4f);
+        }
+        Stage.Tap($"{Guns}/Carousel/Strip/{StoredKeys.GunNames[position]}");
+        Assert.Equal(position, Stage.Object(Guns).GetComponent<GunSelection>()!.currentIndex);
+    }
+}
