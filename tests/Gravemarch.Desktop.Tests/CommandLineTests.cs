@@ -43,7 +43,7 @@ public class CommandLineTests
         using var data = new TempFolder();
 
         DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(
-            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--data-dir", data.Path);
+            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--data-dir", data.Path, "--verbose");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("seed -7", run.Error);

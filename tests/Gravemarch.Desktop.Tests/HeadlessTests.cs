@@ -22,6 +22,22 @@ public class HeadlessTests
     }
 
     [Fact]
+    public void Ten_minutes_of_a_level_leave_a_log_of_a_few_kilobytes_with_the_start_still_in_it()
+    {
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--level", "1", "--frames", "36000", "--seed", "5", "--data-dir", data.Path);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string log = File.ReadAllText(Path.Combine(data.Path, "gravemarch.log"));
+        Assert.InRange(log.Length, 1, 4096);
+        Assert.StartsWith("info: Gravemarch started: headless, seed 5", log, StringComparison.Ordinal);
+        Assert.Contains("(repeated ", log, StringComparison.Ordinal);
+        // The terminal shows warnings and errors only: no start-up line there without --verbose.
+        Assert.DoesNotContain("info:", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_level_that_outlasts_the_frame_cap_ends_the_run_with_four()
     {
         using var data = new TempFolder();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.Device;
 using Gravemarch.Desktop.DeviceInput;
@@ -33,8 +34,13 @@ internal static class GameHost
             return FolderInUseExitCode;
         }
         var log = new Log();
+        // What a person reads: runs of one line folded; the terminal shows warnings and errors unless asked for more.
+        var clock = Stopwatch.StartNew();
+        Func<double> seconds = () => clock.Elapsed.TotalSeconds;
         using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
-        log.AddSink(file);
+        using var fileLog = new CollapsingLogSink(file, LogLevel.Info, seconds);
+        using var terminal = new CollapsingLogSink(new StandardErrorLogSink(), options.Verbose ? LogLevel.Info : LogLevel.Warning, seconds);
+        log.AddSink(fileLog);
         LevelLoadResult levels = LevelLoader.LoadFolder(LevelFolder.Default);
         if (GameStart.RefusedLevel(options, levels) is string refused)
         {
@@ -49,6 +55,7 @@ internal static class GameHost
         }
         if (options.Headless)
         {
+            log.AddSink(terminal);
             return HeadlessHost.Run(options, levels, log, folderLock);
         }
 
@@ -66,7 +73,7 @@ internal static class GameHost
             return NoWindowExitCode;
         }
         // Only now, so a failed start prints its one line and nothing else.
-        log.AddSink(new StandardErrorLogSink());
+        log.AddSink(terminal);
 
         try
         {

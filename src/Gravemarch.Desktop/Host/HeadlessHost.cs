@@ -13,7 +13,6 @@ internal static class HeadlessHost
 {
     public static int Run(HostOptions options, LevelLoadResult levels, Log log, DataFolderLock folderLock)
     {
-        log.AddSink(new StandardErrorLogSink());
         try
         {
             using KeyValueStore store = GameStart.OpenStore(log, folderLock);

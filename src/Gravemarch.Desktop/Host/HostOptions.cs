@@ -10,6 +10,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Headless">Run the loop with no window and no sound on the fixed clock, as fast as it goes.</param>
 /// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
 /// <param name="Autoplay">The bot plays each level through the player's input.</param>
+/// <param name="Verbose">Information lines on standard error too, not only warnings and errors.</param>
 /// <param name="Antialias">Smooth edges with 4× multisampling; off saves most of a frame on software GL.</param>
 internal sealed record HostOptions(
     int? Frames,
@@ -24,7 +25,8 @@ internal sealed record HostOptions(
     bool Headless = false,
     bool UntilEnd = false,
     bool Autoplay = false,
-    bool Antialias = true)
+    bool Antialias = true,
+    bool Verbose = false)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 
