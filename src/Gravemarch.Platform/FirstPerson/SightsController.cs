@@ -59,7 +59,8 @@ public sealed class SightsController : Script
         if (_walker is not null)
         {
             _walker.Refresh();
-            sprinting = _walker.Sprinting;
+            // Sprinting is running: with the sprint key held at a standstill the gun stays up, as it still fires.
+            sprinting = _walker.Sprinting && _walker.Moving;
             Zoomed = CanZoom && _walker.Input.AimHeld && !Reloading && !sprinting;
         }
         Vector3 target = sprinting ? SprintOffset : Zoomed ? ZoomOffset : UnzoomOffset;

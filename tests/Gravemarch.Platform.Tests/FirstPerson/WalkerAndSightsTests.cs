@@ -66,18 +66,30 @@ public class WalkerAndSightsTests
     }
 
     [Fact]
-    public void The_gun_eases_to_the_aim_offset_then_to_the_sprint_offset()
+    public void The_gun_eases_to_the_aim_offset_then_to_the_sprint_offset_once_running()
     {
         _t.Frames(1);
         Assert.Equal(_sights.UnzoomOffset, _sights.GunOffset);
         Hold("aim");
         _t.Seconds(1f);
         Assert.True(Vector3.Distance(_sights.ZoomOffset, _sights.GunOffset) < 1e-4f);
+        // Standing still, the sprint key alone lowers nothing.
         Hold("shift");
         _t.Seconds(1f);
+        Assert.True(Vector3.Distance(_sights.UnzoomOffset, _sights.GunOffset) < 1e-4f);
+        Transform body = _walker.Transform.Parent!;
+        for (int i = 0; i < 60; i++)
+        {
+            body.Position += new Vector3(0f, 0f, 0.05f);
+            _t.Frames(1);
+        }
         Assert.True(Vector3.Distance(_sights.SprintOffset, _sights.GunOffset) < 1e-4f);
         _sights.JumpAmount = -0.03f;
-        _t.Seconds(1f);
+        for (int i = 0; i < 60; i++)
+        {
+            body.Position += new Vector3(0f, 0f, 0.05f);
+            _t.Frames(1);
+        }
         Assert.Equal(_sights.SprintOffset.Y - 0.03f, _sights.GunOffset.Y, 4);
     }
 

@@ -1,0 +1,57 @@
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Level;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Input;
+
+namespace Gravemarch.Game.Tests.Weapons;
+
+/// <summary>The sprint key at a stop of the shipped first level, where the march stands still.</summary>
+[Collection(LevelPlayCollection.Name)]
+public sealed class SprintAtStopTests
+{
+    [Fact]
+    public void At_a_stop_holding_shift_neither_lowers_the_gun_nor_stops_it_firing()
+    {
+        ProcessState.Reset();
+        using var world = new World(seed: 5);
+        GameScenes.Register(world, LevelFolder.Default);
+        gameManager.pathNumber = 0;
+        world.LoadScene(GameScenes.LevelScene);
+        hoMove? mover = null;
+        for (int f = 0; f < 20 * 60 && mover is not { isWaiting: true }; f++)
+        {
+            Frame(world, shift: false, fire: false);
+            mover = world.Find(PlayerRig.RigName)?.GetComponent<hoMove>();
+        }
+        Assert.True(mover is { isWaiting: true }, "the march never stopped");
+        WeaponBehavior gun = world.Find(PlayerWeapons.WeaponRootName)!.GetComponent<PlayerWeapons>()!.CurrentWeaponBehaviorComponent!;
+        SightsController sights = world.Find("FPS Player")!.GetComponent<SightsController>()!;
+
+        for (int f = 0; f < 60; f++)
+        {
+            Frame(world, shift: true, fire: false);
+        }
+        int before = gun.bulletsLeft;
+        Frame(world, shift: true, fire: true);
+        Frame(world, shift: true, fire: false);
+
+        Assert.True(world.Find("FPS Player")!.GetComponent<WalkerState>()!.Sprinting);
+        Assert.False(gun.sprintAnimState);
+        Assert.True(System.Numerics.Vector3.Distance(sights.UnzoomOffset, sights.GunOffset) < 1e-4f, $"the gun sits at {sights.GunOffset}");
+        Assert.Equal(before - 1, gun.bulletsLeft);
+    }
+
+    private static void Frame(World world, bool shift, bool fire)
+    {
+        world.Input.BeginFrame();
+        world.Input.SetKey(Key.LeftShift, shift);
+        world.Input.SetMouseButton(MouseButton.Left, fire);
+        world.UI.HandlePointer(world.Input);
+        world.Step(1f / 60f);
+    }
+}
