@@ -123,6 +123,7 @@ internal static class GameHost
                 return options.Screenshot is null || DrawFrame(world, renderer, ui, mouse, notice, options.Screenshot, log) ? 0 : 1;
             }
             // Clicks land on what was drawn last frame; layout follows this frame's changes.
+            mouse.WatchWindow();
             input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
             DesktopWindow.HandleFullscreenKeys(world.Input);
             mouse.EndFrame();

@@ -16,24 +16,22 @@ internal sealed class MouseCapture
     private static readonly Color Ink = new(236, 236, 240, 220);
     private static readonly Color Shade = new(0, 0, 0, 140);
 
-    // Hiding the cursor warps it to the window centre; that jump is not the player's motion.
-    private const int SettleFrames = 2;
-
-    private int _settle;
+    private readonly MotionSettle _settle = new();
 
     public bool Captured { get; private set; }
 
-    /// <summary>True while the mouse's motion should be read; false for the frames just after capture.</summary>
-    public bool MotionValid => Captured && _settle == 0;
+    /// <summary>True while the mouse's motion should be read; false for the frames just after capture, a resize or a move.</summary>
+    public bool MotionValid => Captured && _settle.Settled;
+
+    /// <summary>Notes where the window is; a resize or move makes the next frames' motion not the player's. Call before reading input.</summary>
+    public void WatchWindow()
+    {
+        Vector2 at = Raylib.GetWindowPosition();
+        _settle.Watch(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
 
     /// <summary>Counts down the settling frames; called once a frame after the input was read.</summary>
-    public void EndFrame()
-    {
-        if (_settle > 0)
-        {
-            _settle--;
-        }
-    }
+    public void EndFrame() => _settle.EndFrame();
 
     /// <summary>Takes or gives back the mouse when the wish changes; raylib is told only then.</summary>
     public void Set(bool wanted)
@@ -45,7 +43,8 @@ internal sealed class MouseCapture
         Captured = wanted;
         if (wanted)
         {
-            _settle = SettleFrames;
+            // Hiding the cursor warps it to the window centre; that jump is not the player's motion.
+            _settle.Restart();
             Raylib.DisableCursor();
         }
         else
