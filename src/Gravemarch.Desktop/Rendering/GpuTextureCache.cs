@@ -37,7 +37,10 @@ internal sealed unsafe class GpuTextureCache : GpuCache<Texture, Texture2D>
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            return Raylib.LoadTextureFromImage(image);
+            Texture2D uploaded = Raylib.LoadTextureFromImage(image);
+            // Small pictures (health bars, marks, icons) drawn at other sizes: smooth, not stepped.
+            Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+            return uploaded;
         }
     }
 }

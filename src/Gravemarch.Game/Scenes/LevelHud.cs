@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Content.Hud;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
@@ -22,7 +23,11 @@ public static class LevelHud
     public static void Build(Scene scene, gameManager controller, PlayerHealth? player)
     {
         GameObject hud = UiKit.Canvas(scene, "HUD");
-        Image pain = UIRect.Stretched(hud, "PainFlash").GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        Image pain = UIRect.Stretched(hud, "PainFlash").GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.Sprite = Vignette.Sprite;
+        });
         if (player is not null)
         {
             player.PainOverlay = pain;
@@ -43,6 +48,7 @@ public static class LevelHud
         UiKit.Text(hud, "HealthText", "HEALTH", UIRect.TopLeft, new Vector2(28f, 52f), new Vector2(200f, 18f), 16f, TextAlign.Left, UiKit.Dim);
 
         controller.levelNum = UiKit.Text(hud, "LevelNumber", "Level", UIRect.Top, new Vector2(0f, 18f), new Vector2(400f, 40f), 34f, TextAlign.Center);
+        controller.levelNum.GameObject.AddComponent<LevelLabelFit>();
         UiKit.Text(hud, "ScoreText", "SCORE", UIRect.TopRight, new Vector2(-96f, 22f), new Vector2(200f, 18f), 16f, TextAlign.Right, UiKit.Dim);
         controller.scoreValue = UiKit.Text(hud, "Score", "0", UIRect.TopRight, new Vector2(-96f, 40f), new Vector2(200f, 36f), 32f, TextAlign.Right);
 

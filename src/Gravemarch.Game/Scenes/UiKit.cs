@@ -18,7 +18,8 @@ public static class UiKit
     public static readonly Color ButtonFace = new(54, 40, 38, 235);
     public static readonly Color PanelFace = new(18, 16, 22, 230);
     public static readonly Color Shade = new(0, 0, 0, 150);
-    public static readonly Color PlateFace = new(10, 9, 14, 175);
+    // Solid: a star or a lamp behind a read-out would otherwise read as part of it.
+    public static readonly Color PlateFace = new(10, 9, 14, 255);
 
     public static GameObject Canvas(Scene scene, string name, int sortOrder = 0)
     {

@@ -27,7 +27,16 @@ public sealed class PlayerHealth : Script
     /// <summary>Seconds the pain flash takes to fade.</summary>
     public float PainFade = 0.6f;
 
-    /// <summary>A full-screen image the pain flash tints red; optional.</summary>
+    /// <summary>Below this share of the maximum the overlay pulses, stronger the lower the hit points.</summary>
+    public float LowHealthShare = 0.3f;
+
+    /// <summary>Pulses a second while the hit points are low.</summary>
+    public float LowHealthPulseRate = 1.1f;
+
+    /// <summary>Strongest opacity of the low-health pulse.</summary>
+    public const byte LowHealthAlpha = 150;
+
+    /// <summary>A full-screen image (the game gives it a picture that is clear in the middle) the pain flash and low health tint red; optional.</summary>
     public Image? PainOverlay;
 
     /// <summary>Called with the shown hit points each time they change.</summary>
@@ -89,8 +98,21 @@ public sealed class PlayerHealth : Script
         }
         if (PainOverlay is not null)
         {
-            PainOverlay.Color = new Color(200, 0, 0, (byte)(Pain * PainAlpha));
+            PainOverlay.Color = new Color(200, 0, 0, (byte)MathF.Max(Pain * PainAlpha, LowHealthPulse() * LowHealthAlpha));
         }
+    }
+
+    /// <summary>0 at healthy hit points; below the low share a beat between half and full strength, scaled by how low.</summary>
+    public float LowHealthPulse()
+    {
+        float low = LowHealthShare * MaxHitPoints;
+        if (_dead || low <= 0f || _hitPoints >= low)
+        {
+            return 0f;
+        }
+        float depth = 0.4f + 0.6f * (1f - MathF.Max(0f, _hitPoints) / low);
+        float beat = 0.5f + 0.5f * MathF.Sin((float)World.Clock.UnscaledTime * MathF.Tau * LowHealthPulseRate);
+        return depth * (0.5f + 0.5f * beat);
     }
 
     private void Publish()

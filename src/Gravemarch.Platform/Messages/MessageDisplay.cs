@@ -96,6 +96,7 @@ public sealed class MessageDisplay : Component
         ArgumentNullException.ThrowIfNull(text);
         float scale = canvas?.ScaleFactor ?? 1f;
         FloatingMessage[] slots = Slots;
+        origin = Above(slots, origin, FontSize * scale);
         // The ring's next slot is always the one pushed longest ago.
         slots[_next].Start(text, origin, Color, FontSize * scale, RiseSpeed * scale, Lifetime);
         _next = (_next + 1) % slots.Length;
@@ -103,6 +104,35 @@ public sealed class MessageDisplay : Component
         {
             World.Messages.MarkChanged();
         }
+    }
+
+    /// <summary>
+    /// Where a new text goes so it does not cover a live one near the same place: a line above the
+    /// highest it would overlap, so a quick run of them stacks upward instead of piling up.
+    /// </summary>
+    private Vector2 Above(FloatingMessage[] slots, Vector2 origin, float fontSize)
+    {
+        float line = fontSize * 1.1f;
+        float across = fontSize * 3f;
+        // Each pass moves above one more overlapping text; there are never more than the pool holds.
+        for (int pass = 0; pass < slots.Length; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                FloatingMessage m = slots[i];
+                if (m.IsLive && MathF.Abs(m.Position.X - origin.X) < across && MathF.Abs(m.Position.Y - origin.Y) < line)
+                {
+                    origin.Y = m.Position.Y - line;
+                    moved = true;
+                }
+            }
+            if (!moved)
+            {
+                break;
+            }
+        }
+        return origin;
     }
 
     private Canvas? FindCanvas()

@@ -5,15 +5,18 @@ using Gravemarch.Platform.Engine;
 namespace Gravemarch.Platform.Rendering;
 
 /// <summary>
-/// Turns its object every late step so it squarely faces the camera being drawn from (yaw and
-/// pitch, never roll): +X runs to the screen's right, +Y up and +Z away from the viewer, so a
-/// flat picture whose front faces -Z is always seen whole (health bars, signs).
+/// Turns its object every late step to lie in the plane of the picture of the camera being drawn
+/// from (its yaw and pitch, never roll): +X runs along the screen's right, +Y up and +Z away from
+/// the viewer, so a flat picture whose front faces -Z is always seen whole and level on screen,
+/// wherever it stands in the view (health bars, signs).
 /// The camera is the one the renderer uses, the enabled camera of highest depth on an active
-/// object; it is looked up once per frame per world and shared by every FaceCamera, so a camera
-/// that moves later in the same late step is followed a frame behind.
+/// object; it is looked up once per frame per world and shared by every FaceCamera. It turns after
+/// every other late step, so the camera has settled for the frame.
 /// </summary>
 public sealed class FaceCamera : Script
 {
+    public override int StepOrder => 5000;
+
     private static readonly ConditionalWeakTable<World, CameraLookup> Lookups = [];
 
     protected override void OnLateFrame()
@@ -23,12 +26,13 @@ public sealed class FaceCamera : Script
         {
             return;
         }
-        Vector3 away = Transform.Position - camera.Transform.Position;
-        if (away.LengthSquared() < 1e-12f)
+        Vector3 view = camera.Transform.Forward;
+        if (MathF.Abs(view.Y) > 0.9999f)
         {
+            // Looking straight up or down there is no level to keep.
             return;
         }
-        Transform.Rotation = Transform.LookRotation(away, Directions.Up);
+        Transform.Rotation = Transform.LookRotation(view, Directions.Up);
     }
 
     /// <summary>The active camera, found by one walk of the loaded scenes per frame.</summary>

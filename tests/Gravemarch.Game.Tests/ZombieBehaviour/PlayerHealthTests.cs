@@ -150,4 +150,28 @@ public sealed class PlayerHealthTests
         Assert.Equal(0, overlay.Color.A);
         Assert.Equal(0f, s.Health.Pain);
     }
+
+    [Fact]
+    public void Low_health_pulses_the_rim_red_and_healing_above_the_line_stops_it()
+    {
+        var s = new ZombieStage();
+        Image overlay = s.Root("GameManager").CreateChild("PainFlash").AddComponent<Image>(i => i.Color = Color.Clear);
+        s.Health.PainOverlay = overlay;
+        s.Health.ApplyDamage(85f);
+        // Past the hit's own flash, the beat goes on while the hit points stay low.
+        s.Seconds(1f);
+        var seen = new List<int>();
+        for (int i = 0; i < 60; i++)
+        {
+            s.Frames(1);
+            seen.Add(overlay.Color.A);
+        }
+        Assert.True(seen.Min() > 0, "the pulse went dark at low health");
+        Assert.True(seen.Max() - seen.Min() > 30, $"no beat: {seen.Min()} to {seen.Max()}");
+        Assert.True(seen.Max() <= PlayerHealth.LowHealthAlpha);
+
+        s.Health.Heal(50f);
+        s.Frames(1);
+        Assert.Equal(0, overlay.Color.A);
+    }
 }

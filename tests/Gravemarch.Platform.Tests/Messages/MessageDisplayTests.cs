@@ -94,6 +94,25 @@ public class MessageDisplayTests
     }
 
     [Fact]
+    public void Texts_pushed_at_one_place_in_quick_succession_stack_upward_instead_of_piling_up()
+    {
+        var t = new TestWorld();
+        MessageDisplay display = Display(t, lifetime: 1f, rise: 60f);
+        display.Push("+50", new Vector2(300f, 400f));
+        t.Frames(2);
+        display.Push("+50", new Vector2(302f, 401f));
+        display.Push("Headshot", new Vector2(298f, 399f));
+        // One far off along the row is left where it was asked for.
+        display.Push("+400", new Vector2(900f, 400f));
+
+        float line = display.FontSize * 1.1f;
+        float[] ys = [.. t.World.Messages.DrawList.Where(m => m.Position.X < 600f).Select(m => m.Position.Y).Order()];
+        Assert.Equal(3, ys.Length);
+        Assert.True(ys[1] - ys[0] >= line - 0.01f && ys[2] - ys[1] >= line - 0.01f, string.Join(", ", ys));
+        Assert.Equal(400f, t.World.Messages.DrawList.Single(m => m.Position.X > 600f).Position.Y);
+    }
+
+    [Fact]
     public void A_paused_game_holds_its_messages_still()
     {
         var t = new TestWorld();

@@ -8,32 +8,34 @@ namespace Gravemarch.Platform.Tests.Rendering;
 public class FaceCameraTests
 {
     [Theory]
-    [InlineData(0f, 0f, 5f)]
-    [InlineData(3f, 0f, 4f)]
-    [InlineData(0f, 4f, 3f)]
-    [InlineData(-2f, -1f, -5f)]
-    [InlineData(6f, 2f, 0f)]
-    public void The_object_turns_to_face_the_camera_without_rolling(float x, float y, float z)
+    [InlineData(0f, 0f, 5f, 0f, 0f)]
+    [InlineData(3f, 0f, 4f, 0f, 0f)]
+    [InlineData(0f, 4f, 3f, 30f, 0f)]
+    [InlineData(-2f, -1f, 5f, -20f, 25f)]
+    [InlineData(6f, 2f, 1f, 10f, 70f)]
+    public void The_object_lies_in_the_picture_plane_level_wherever_it_stands(float x, float y, float z, float yaw, float pitch)
     {
         var t = new TestWorld();
         Camera camera = t.World.CreateObject("Eye", new Vector3(1f, 1.5f, -2f)).AddComponent<Camera>();
+        camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0f);
         Transform bar = t.World.CreateObject("Bar", camera.Transform.Position + new Vector3(x, y, z)).AddComponent<FaceCamera>().Transform;
 
         t.Frames(1);
 
-        // Forward runs from the viewer through the object, so its -Z side is the one seen.
-        Vector3 away = Vector3.Normalize(bar.Position - camera.Transform.Position);
-        AssertClose(away, bar.Forward);
+        // Forward runs along the view, so its -Z side is the one seen, and its right along the screen's.
+        AssertClose(camera.Transform.Forward, bar.Forward);
+        AssertClose(camera.Transform.Right, bar.Right);
         Assert.Equal(0f, bar.Right.Y, 5);
         Assert.True(bar.Up.Y > 0f);
     }
 
     [Fact]
-    public void It_follows_the_camera_the_renderer_draws_from_and_its_moves()
+    public void It_follows_the_camera_the_renderer_draws_from_and_its_turns()
     {
         var t = new TestWorld();
-        t.World.CreateObject("Low", new Vector3(0f, 0f, -5f)).AddComponent<Camera>(c => c.Depth = 0);
+        t.World.CreateObject("Low", new Vector3(0f, 0f, -5f)).AddComponent<Camera>(c => c.Depth = 0).Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, 2f);
         Camera high = t.World.CreateObject("High", new Vector3(5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 2);
+        high.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, -MathF.PI / 2f);
         t.World.CreateObject("Off", new Vector3(-5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 9).Enabled = false;
         // Under a turned parent, so the world rotation is what has to come out right.
         GameObject zombie = t.World.CreateObject("Zombie");
@@ -41,10 +43,11 @@ public class FaceCameraTests
         Transform bar = zombie.CreateChild("Bar").AddComponent<FaceCamera>().Transform;
 
         t.Frames(1);
-        AssertClose(-Directions.Right, bar.Forward);
+        AssertClose(high.Transform.Forward, bar.Forward);
 
-        high.Transform.Position = new Vector3(0f, 0f, 5f);
+        high.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI);
         t.Frames(1);
+        AssertClose(high.Transform.Forward, bar.Forward);
         AssertClose(-Directions.Forward, bar.Forward);
     }
 
