@@ -73,6 +73,7 @@ public sealed class gameManager : Script
     protected override void OnCreate()
     {
         uLose = false;
+        LevelStats.Reset(pathNumber + 1);
         sfxManager();
         menuManager.runVolumeController = true;
         GameObject paths = World.Find("Waypoint Manager")

@@ -100,8 +100,8 @@ public static class LevelHud
 
         GameObject panels = UiKit.Canvas(scene, "Panels", sortOrder: 10);
         GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 400f), UiKit.Ink);
-        GameObject fail = UiKit.Panel(panels, "MissionFailPanel", "MISSION FAILED", new Vector2(560f, 360f), UiKit.Blood);
-        GameObject complete = UiKit.Panel(panels, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(560f, 420f), new Color(120, 200, 110));
+        GameObject fail = UiKit.Panel(panels, "MissionFailPanel", "MISSION FAILED", new Vector2(640f, 460f), UiKit.Blood);
+        GameObject complete = UiKit.Panel(panels, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(640f, 540f), new Color(120, 200, 110));
         controller.pausePanel = pause;
         controller.missionFailPanel = fail;
         controller.LevelComplete = complete;
@@ -113,14 +113,16 @@ public static class LevelHud
         UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 110f), size, controller.loadMenuScene);
 
         GameObject failBox = fail.Transform.GetChild(0).GameObject;
-        UiKit.Button(failBox, "restart", "TRY AGAIN", UIRect.Center, new Vector2(0f, 10f), size, controller.restartLevel);
-        UiKit.Button(failBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 80f), size, controller.loadMenuScene);
+        Results(fail, won: false);
+        UiKit.Button(failBox, "restart", "TRY AGAIN", UIRect.Center, new Vector2(0f, 60f), size, controller.restartLevel);
+        UiKit.Button(failBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 130f), size, controller.loadMenuScene);
 
         // The complete panel's first child holds "next" and "menu"; "restartOld" replays the level just won.
         GameObject completeBox = complete.Transform.GetChild(0).GameObject;
-        UiKit.Button(completeBox, "next", "NEXT LEVEL", UIRect.Center, new Vector2(0f, -20f), size, controller.nextLevel);
-        UiKit.Button(completeBox, "restartOld", "PLAY AGAIN", UIRect.Center, new Vector2(0f, 50f), size, controller.restartLevel);
-        UiKit.Button(completeBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 120f), size, controller.loadMenuScene);
+        Results(complete, won: true);
+        UiKit.Button(completeBox, "next", "NEXT LEVEL", UIRect.Center, new Vector2(0f, 40f), size, controller.nextLevel);
+        UiKit.Button(completeBox, "restartOld", "PLAY AGAIN", UIRect.Center, new Vector2(0f, 110f), size, controller.restartLevel);
+        UiKit.Button(completeBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 180f), size, controller.loadMenuScene);
 
         if (controller.loadError is { } error)
         {
@@ -159,4 +161,22 @@ public static class LevelHud
         4 => new Vector2(130f, -40f),
         _ => new Vector2(40f, -130f),
     };
+
+    /// <summary>The three lines of figures under an end panel's title.</summary>
+    private static void Results(GameObject panel, bool won)
+    {
+        GameObject box = panel.Transform.GetChild(0).GameObject;
+        Label Line(string name, float y, float size, Color color) =>
+            UiKit.Text(box, name, "", UIRect.Top, new Vector2(0f, y), new Vector2(600f, 30f), size, TextAlign.Center, color);
+        Label score = Line("Score", 108f, 24f, UiKit.Ink);
+        Label stats = Line("Figures", 142f, 20f, UiKit.Dim);
+        Label best = Line("Best", 176f, 22f, new Color(236, 188, 70));
+        panel.AddComponent<ResultPanel>(r =>
+        {
+            r.won = won;
+            r.scoreLine = score;
+            r.statsLine = stats;
+            r.bestLine = best;
+        });
+    }
 }

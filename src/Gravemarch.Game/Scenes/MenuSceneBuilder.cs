@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Menu;
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
@@ -165,6 +166,13 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             string name = levels.Slots[level]?.Name ?? "";
             Label caption = UiKit.Text(button.GameObject, "Name", name, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, UiKit.Dim);
             button.GameObject.GetComponent<LockedLook>()!.labels = [number, caption];
+            // Only a won level has a best; the list is built afresh on every visit.
+            string best = LevelStats.BestKey(level + 1);
+            if (page.World.Store.HasKey(best))
+            {
+                UiKit.Text(button.GameObject, "Best", "best " + page.World.Store.GetInt(best).ToString(CultureInfo.InvariantCulture),
+                    UIRect.Top, new Vector2(0f, 14f), new Vector2(136f, 18f), 14f, TextAlign.Center, new Color(236, 188, 70));
+            }
         }
         else
         {

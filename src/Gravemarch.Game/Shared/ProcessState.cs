@@ -32,6 +32,7 @@ public static class ProcessState
         menuManager.instance = null;
 
         levelList.refreshLevels = false;
+        LevelStats.Reset(0);
         enemyHealthManager.headShotDamageMult = 1;
         groupCollider.subGroupChildCounter = 0;
         matchRotation.saveRotationVectors = false;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Animation;
@@ -629,6 +630,7 @@ public sealed class WeaponBehavior : Script
             fire.PlayOneShot(shot, fire.Volume > 0f ? 0.9f / fire.Volume : 0f);
         }
         hitCount = 0;
+        LevelStats.Shots++;
         if (IsMelee)
         {
             bool right = swingSide;
@@ -682,6 +684,10 @@ public sealed class WeaponBehavior : Script
                     HitObject(swing, d);
                 }
             }
+        }
+        if (hitCount > 0)
+        {
+            LevelStats.Hits++;
         }
     }
 

@@ -72,6 +72,7 @@ public sealed class enemyHealthManager : Script
         _chase?.isHit = true;
         if (headShotDamageMult == 2)
         {
+            LevelStats.Headshots++;
             scoreIncrement = 400;
             currentZombieHealth = 0f;
             gameManager.levelScore += 400;
@@ -110,6 +111,7 @@ public sealed class enemyHealthManager : Script
             _agent.IsStopped = true;
         }
         isDead = true;
+        LevelStats.Kills++;
         playDeathAnim();
         (Transform.Find(HealthBarName) ?? throw new InvalidOperationException($"Zombie \"{Name}\" has no \"{HealthBarName}\".")).GameObject.SetActive(false);
         gameManager.currentEnemyCounter -= 1f;

@@ -80,6 +80,20 @@ public sealed class LevelListTests
     }
 
     [Fact]
+    public void A_won_level_shows_its_best_score()
+    {
+        using var stage = new MenuStage(progress: s =>
+        {
+            s.SetInt(StoredKeys.LevelNum, 3);
+            s.SetInt(LevelStats.BestKey(2), 2450);
+        });
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+
+        Assert.Equal("best 2450", stage.Label($"{Button(1)}/Best").Text);
+        Assert.Null(stage.Object(Button(0)).Transform.Find("Best"));
+    }
+
+    [Fact]
     public void A_locked_level_takes_no_choice()
     {
         using var stage = Open(2);
