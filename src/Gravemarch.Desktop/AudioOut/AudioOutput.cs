@@ -101,13 +101,24 @@ internal sealed unsafe partial class AudioOutput : IDisposable
     /// <summary>Raylib channels in use, for diagnostics.</summary>
     public int ChannelCount => _channelCount;
 
+    /// <summary>Share of the volume kept while the window is in the background.</summary>
+    public const float BackgroundVolume = 0.25f;
+
+    private bool _background;
+
     /// <summary>Applies this frame's voices; call once a frame after the world's update.</summary>
-    public void Update(AudioSystem audio)
+    public void Update(AudioSystem audio, bool focused = true)
     {
         ArgumentNullException.ThrowIfNull(audio);
         if (IsSilent || _disposed)
         {
             return;
+        }
+        if (_background == focused)
+        {
+            // Quieter while another window has the player's attention.
+            _background = !focused;
+            Raylib.SetMasterVolume(_background ? BackgroundVolume : 1f);
         }
         _frame++;
         foreach (ref readonly AudioVoice voice in audio.Voices)

@@ -125,6 +125,7 @@ internal sealed class InputReader
         }
         input.AddWheel(Raylib.GetMouseWheelMove());
 
+        input.SetWindowFocused(Raylib.IsWindowFocused());
         bool connected = Raylib.IsGamepadAvailable(Gamepad);
         input.SetGamepadConnected(connected);
         if (!connected)

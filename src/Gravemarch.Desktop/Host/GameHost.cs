@@ -134,7 +134,7 @@ internal static class GameHost
                 AutoplayBot.Ensure(world);
             }
             world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
-            audio.Update(world.Audio);
+            audio.Update(world.Audio, world.Input.WindowFocused);
             world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int? exit = watch.Update(world);
             mouse.Set(watch.Playing);

@@ -83,6 +83,7 @@ public static class LevelHud
             });
         }
         controls.AddComponent<TouchController>();
+        controls.AddComponent<TouchZoneLook>();
         controller.touchControls = controls;
 
         UIRect.Anchored(hud, enemyHealthManager.GreenDisplay, UIRect.Center, new Vector2(0f, -120f), new Vector2(300f, 40f)).GameObject
@@ -136,7 +137,7 @@ public static class LevelHud
         }
 
         Button pauseButton = UiKit.Button(hud, "PauseButton", "II", UIRect.TopRight, new Vector2(-22f, 22f), new Vector2(58f, 58f), controller.pauseGame, () => pause.SetActive(true));
-        controller.GameObject.AddComponent<PauseOnEscape>(p =>
+        controller.GameObject.AddComponent<LevelPauseTriggers>(p =>
         {
             p.controller = controller;
             p.pauseButton = pauseButton;

@@ -31,6 +31,11 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>The game's window has the keyboard and mouse; always so without a window.</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
+
     /// <summary>Escape or the gamepad's back button went down this frame.</summary>
     public bool BackPressed => WasPressed(Key.Escape) || WasPressed(GamepadButton.Back);
 

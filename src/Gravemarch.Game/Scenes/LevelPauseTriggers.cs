@@ -1,0 +1,64 @@
+using Gravemarch.Game.Level;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Scenes;
+
+/// <summary>
+/// What presses the level's pause button besides a click: the back key (Escape, which presses
+/// resume while paused), the window losing focus, and the gamepad going away. Each presses the
+/// real button, so its pause and its video hook are the button's own; coming back leaves the
+/// pause panel up.
+/// </summary>
+public sealed class LevelPauseTriggers : Script
+{
+    public gameManager? controller;
+    public Button? pauseButton;
+    public Button? resumeButton;
+
+    private bool _focused = true;
+    private bool _padConnected;
+
+    protected override void OnStart()
+    {
+        _focused = World.Input.WindowFocused;
+        _padConnected = World.Input.GamepadConnected;
+    }
+
+    protected override void OnFrame()
+    {
+        InputState input = World.Input;
+        bool leftWindow = _focused && !input.WindowFocused;
+        bool padGone = _padConnected && !input.GamepadConnected;
+        _focused = input.WindowFocused;
+        _padConnected = input.GamepadConnected;
+        if (controller is null || EndPanelShown(controller))
+        {
+            return;
+        }
+        if (leftWindow || padGone)
+        {
+            if (pauseButton is { IsActiveAndEnabled: true })
+            {
+                pauseButton.Click();
+            }
+            return;
+        }
+        if (!input.BackPressed)
+        {
+            return;
+        }
+        if (resumeButton is { IsActiveAndEnabled: true })
+        {
+            resumeButton.Click();
+        }
+        else if (pauseButton is { IsActiveAndEnabled: true })
+        {
+            pauseButton.Click();
+        }
+    }
+
+    private static bool EndPanelShown(gameManager c) =>
+        c.loadError is not null || c.LevelComplete is { ActiveSelf: true } || c.missionFailPanel is { ActiveSelf: true };
+}

@@ -1,0 +1,63 @@
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+
+namespace Gravemarch.Game.Tests.Level;
+
+/// <summary>A level pauses by itself when the player's attention goes elsewhere.</summary>
+[Collection(LevelPlayCollection.Name)]
+public sealed class AwayPauseTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Losing_the_window_or_the_gamepad_pauses_once_as_the_button_does_and_coming_back_keeps_the_pause(bool pad)
+    {
+        ProcessState.Reset();
+        using var world = new World(seed: 6);
+        GameScenes.Register(world, LevelFolder.Default);
+        Gravemarch.Game.Level.gameManager.pathNumber = 0;
+        world.LoadScene(GameScenes.LevelScene);
+        bool focused = true, connected = true;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                world.Input.BeginFrame();
+                world.Input.SetWindowFocused(focused);
+                world.Input.SetGamepadConnected(connected);
+                world.UI.HandlePointer(world.Input);
+                world.Step(1f / 60f);
+            }
+        }
+        Frames(3);
+        var video = new ScriptedVideoNetwork { Ready = true };
+        AdsManager.FindInstance(world)!.videoNetwork = video;
+        Frames(120);
+        GameObject panel = world.Find("Panels")!.Transform.Find("PausePanel")!.GameObject;
+        Assert.False(panel.ActiveSelf);
+
+        if (pad)
+        {
+            connected = false;
+        }
+        else
+        {
+            focused = false;
+        }
+        Frames(2);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.Equal([ScriptedVideoNetwork.DefaultPlacement], video.Shown);
+
+        focused = true;
+        connected = true;
+        Frames(30);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.Single(video.Shown);
+    }
+}
