@@ -27,7 +27,21 @@ internal static class DesktopWindow
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        _fullscreenSetting = null;
         return null;
+    }
+
+    /// <summary>The settings' fullscreen switch as last applied; null before the first frame.</summary>
+    private static bool? _fullscreenSetting;
+
+    /// <summary>Follows the fullscreen setting when it changes (the window starts as the options say).</summary>
+    public static void FollowFullscreenSetting(bool wanted)
+    {
+        if (_fullscreenSetting is { } before && before != wanted && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != wanted)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _fullscreenSetting = wanted;
     }
 
     /// <summary>F11 or Alt+Enter switches between the window and the whole screen.</summary>

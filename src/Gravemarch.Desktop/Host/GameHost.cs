@@ -5,6 +5,7 @@ using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
@@ -126,6 +127,7 @@ internal static class GameHost
             mouse.WatchWindow();
             input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
             DesktopWindow.HandleFullscreenKeys(world.Input);
+            DesktopWindow.FollowFullscreenSetting(GameSettings.Fullscreen(store));
             mouse.EndFrame();
             world.UI.HandlePointer(world.Input);
             if (options.Autoplay)

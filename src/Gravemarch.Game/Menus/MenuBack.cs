@@ -10,6 +10,7 @@ namespace Gravemarch.Game.Menus;
 public sealed class MenuBack : Script
 {
     public menuManager? menu;
+    public SettingsMenu? settings;
 
     /// <summary>After the main menu's own back key, so one press never does both.</summary>
     public override int StepOrder => 20;
@@ -25,7 +26,11 @@ public sealed class MenuBack : Script
         {
             return;
         }
-        if (menu.notEnoughCoinsPanel is { ActiveSelf: true } notice)
+        if (settings is { IsActiveAndEnabled: true })
+        {
+            settings.Close();
+        }
+        else if (menu.notEnoughCoinsPanel is { ActiveSelf: true } notice)
         {
             notice.SetActive(false);
         }

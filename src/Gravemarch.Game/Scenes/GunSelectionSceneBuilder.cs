@@ -74,6 +74,7 @@ public static class GunSelectionSceneBuilder
         Carousel(canvas, screen);
         screen.loadingpanelgo = UiKit.LoadingOverlay(canvas);
         canvas.AddComponent<GunSelectionBack>(b => b.screen = screen);
+        canvas.AddComponent<SettingsApplier>();
     }
 
     /// <summary>A dark room with one warm lamp over the gun and a cool fill from behind.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Hud;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Menus;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
@@ -100,7 +101,7 @@ public static class LevelHud
             });
 
         GameObject panels = UiKit.Canvas(scene, "Panels", sortOrder: 10);
-        GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 400f), UiKit.Ink);
+        GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 460f), UiKit.Ink);
         GameObject fail = UiKit.Panel(panels, "MissionFailPanel", "MISSION FAILED", new Vector2(640f, 460f), UiKit.Blood);
         GameObject complete = UiKit.Panel(panels, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(640f, 540f), new Color(120, 200, 110));
         controller.pausePanel = pause;
@@ -109,9 +110,11 @@ public static class LevelHud
 
         var size = new Vector2(300f, 56f);
         GameObject pauseBox = pause.Transform.GetChild(0).GameObject;
-        UiKit.Button(pauseBox, "resume", "RESUME", UIRect.Center, new Vector2(0f, -30f), size, controller.resumeGame, () => pause.SetActive(false));
-        UiKit.Button(pauseBox, "restart", "RESTART", UIRect.Center, new Vector2(0f, 40f), size, controller.restartLevel);
-        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 110f), size, controller.loadMenuScene);
+        UiKit.Button(pauseBox, "resume", "RESUME", UIRect.Center, new Vector2(0f, -60f), size, controller.resumeGame, () => pause.SetActive(false));
+        SettingsMenu settings = SettingsPanel.Build(panels).GetComponent<SettingsMenu>()!;
+        UiKit.Button(pauseBox, "settings", "SETTINGS", UIRect.Center, new Vector2(0f, 0f), size, () => settings.Open(pause));
+        UiKit.Button(pauseBox, "restart", "RESTART", UIRect.Center, new Vector2(0f, 60f), size, controller.restartLevel);
+        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 120f), size, controller.loadMenuScene);
 
         GameObject failBox = fail.Transform.GetChild(0).GameObject;
         Results(fail, won: false);
@@ -142,7 +145,9 @@ public static class LevelHud
             p.controller = controller;
             p.pauseButton = pauseButton;
             p.resumeButton = pauseBox.Transform.Find("resume")!.GameObject.GetComponent<Button>();
+            p.settings = settings;
         });
+        controller.GameObject.AddComponent<SettingsApplier>();
     }
 
     private static Vector2 ZoneAnchor(int i) => i switch

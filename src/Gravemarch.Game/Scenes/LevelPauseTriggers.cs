@@ -1,4 +1,5 @@
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Menus;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.UI;
@@ -16,6 +17,7 @@ public sealed class LevelPauseTriggers : Script
     public gameManager? controller;
     public Button? pauseButton;
     public Button? resumeButton;
+    public SettingsMenu? settings;
 
     private bool _focused = true;
     private bool _padConnected;
@@ -49,7 +51,12 @@ public sealed class LevelPauseTriggers : Script
         {
             return;
         }
-        if (resumeButton is { IsActiveAndEnabled: true })
+        if (settings is { IsActiveAndEnabled: true })
+        {
+            // Back out of the settings to the pause panel they were opened from.
+            settings.Close();
+        }
+        else if (resumeButton is { IsActiveAndEnabled: true })
         {
             resumeButton.Click();
         }

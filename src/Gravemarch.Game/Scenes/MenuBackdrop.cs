@@ -72,6 +72,7 @@ public static class MenuBackdrop
         {
             s.Clip = GameSounds.Get(GameSounds.MenuMusic);
             s.Loop = true;
+            s.IsMusic = true;
             s.SpatialBlend = 0f;
             s.Volume = 1f;
             s.PlayOnCreate = true;

@@ -50,7 +50,13 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         menu.sharedNotice = Toast(root, "Shared", "The game's name and link are on your clipboard.");
         menu.loadingpanelgo = UiKit.LoadingOverlay(root);
         Consent(scene, menu);
-        root.AddComponent<MenuBack>(b => b.menu = menu);
+        SettingsMenu settings = SettingsPanel.Build(root).GetComponent<SettingsMenu>()!;
+        root.AddComponent<MenuBack>(b =>
+        {
+            b.menu = menu;
+            b.settings = settings;
+        });
+        root.AddComponent<SettingsApplier>();
     }
 
     // ---- main menu ----
@@ -66,6 +72,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Button(column, "Play", "PLAY", UIRect.Top, new Vector2(0f, 0f), Wide, () => Show(panel, menu.levelsObj));
         UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 64f), Wide, () => Show(panel, menu.storePanel));
         UiKit.Button(column, "FreeCoins", "WATCH FOR 300 COINS", UIRect.Top, new Vector2(0f, 128f), Wide, menu.onrewardedcallstazu);
+        UiKit.Button(column, "Settings", "SETTINGS", UIRect.Top, new Vector2(0f, 192f), Wide, () => root.GetComponent<MenuBack>()!.settings!.Open(panel));
 
         GameObject bar = UIRect.Anchored(panel, "Switches", UIRect.Bottom, new Vector2(0f, -118f), new Vector2(600f, 64f)).GameObject;
         // Both switches share the on and off pictures; the words under them tell them apart.

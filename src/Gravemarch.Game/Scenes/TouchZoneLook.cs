@@ -19,8 +19,7 @@ public sealed class TouchZoneLook : Script
 
     protected override void OnStart()
     {
-        int stored = World.Store.GetInt(SettingsKeys.TouchControls);
-        _mode = Enum.IsDefined((TouchControlsMode)stored) ? (TouchControlsMode)stored : TouchControlsMode.Off;
+        _mode = GameSettings.TouchControls(World.Store);
         var images = new List<Image>();
         var labels = new List<Label>();
         GameObject.GetComponentsInChildren(images, includeInactive: true);
@@ -37,6 +36,7 @@ public sealed class TouchZoneLook : Script
 
     protected override void OnFrame()
     {
+        _mode = GameSettings.TouchControls(World.Store);
         if (World.UI.PressedThisFrame is TouchZone)
         {
             _touched = true;

@@ -39,6 +39,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Plays music, so the music volume setting governs it rather than the effects one.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>0 plays flat (2D), 1 fully positioned at the object (3D).</summary>
     public float SpatialBlend
     {

@@ -49,6 +49,13 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     /// <summary>Scales every voice, 0 to 1.</summary>
+    /// <summary>The player's own volume settings (0 to 1), on top of <see cref="Volume"/>: everything, music, the rest.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
     public float Volume
     {
         get => _volume;
@@ -134,7 +141,7 @@ public sealed class AudioSystem : IFrameSystem
                 continue;
             }
             s.PlayPosition = position;
-            float gain = s.Volume * _volume;
+            float gain = s.Volume * _volume * Share(s);
             float pan = 0f;
             if (s.SpatialBlend > 0f)
             {
@@ -161,7 +168,7 @@ public sealed class AudioSystem : IFrameSystem
                 RemoveOneShot(i--);
                 continue;
             }
-            float gain = o.Volume * _volume;
+            float gain = o.Volume * _volume * Share(s);
             float pan = 0f;
             if (s is null)
             {
@@ -183,6 +190,9 @@ public sealed class AudioSystem : IFrameSystem
     /// Distance fade for a positioned sound: full within <paramref name="min"/>, then easing down
     /// (a squared ramp, roughly how loudness drops off) to nothing at <paramref name="max"/>.
     /// </summary>
+    /// <summary>The player's settings for a voice: the music's or the effects' share of the master.</summary>
+    private float Share(AudioSource? source) => MasterVolume * (source is { IsMusic: true } ? MusicVolume : EffectsVolume);
+
     public static float Attenuation(float distance, float min, float max)
     {
         if (distance <= min)

@@ -26,6 +26,9 @@ public sealed class WalkerState : Script
     /// <summary>Degrees of look input per mouse pixel, before the view look's own sensitivity.</summary>
     public float LookScale = 0.05f;
 
+    /// <summary>Moving the mouse or stick up looks down.</summary>
+    public bool InvertLook;
+
     /// <summary>The object the player object hangs under; its parent at start unless the scene says otherwise.</summary>
     [NotCopied] public GameObject? MainObject;
 
@@ -122,6 +125,6 @@ public sealed class WalkerState : Script
         InputX = 0f;
         InputY = Moving ? 1f : 0f;
         LookX = _input.Look.X * LookScale;
-        LookY = -_input.Look.Y * LookScale;
+        LookY = (InvertLook ? _input.Look.Y : -_input.Look.Y) * LookScale;
     }
 }

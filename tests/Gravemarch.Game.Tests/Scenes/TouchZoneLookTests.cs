@@ -18,7 +18,7 @@ public sealed class TouchZoneLookTests
     [InlineData(0, false, false)]
     [InlineData(1, true, true)]
     [InlineData(2, false, true)]
-    [InlineData(7, false, false)]
+    [InlineData(7, false, true)]
     public void The_touch_buttons_are_drawn_as_the_setting_says_and_take_a_click_either_way(int? setting, bool drawnAtStart, bool drawnAfterClick)
     {
         ProcessState.Reset();
