@@ -33,6 +33,7 @@ public sealed class SettingsApplier : Script
         {
             walker.LookScale = BaseLookScale * GameSettings.MouseSensitivity(store) / GameSettings.SensitivityDefault;
             walker.InvertLook = GameSettings.InvertY(store);
+            walker.Input.Bindings = StoredBindings.Load(store);
         }
         if (World.Find(WeaponBehavior.MainCameraName)?.GetComponent<Camera>() is { } camera && World.Find("FPS Player") is not null)
         {

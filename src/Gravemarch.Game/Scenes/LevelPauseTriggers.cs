@@ -1,6 +1,7 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.UI;
 
@@ -19,11 +20,13 @@ public sealed class LevelPauseTriggers : Script
     public Button? resumeButton;
     public SettingsMenu? settings;
 
+    [NotCopied] private WalkerState? _walker;
     private bool _focused = true;
     private bool _padConnected;
 
     protected override void OnStart()
     {
+        _walker = World.Find("FPS Player")?.GetComponent<WalkerState>();
         _focused = World.Input.WindowFocused;
         _padConnected = World.Input.GamepadConnected;
     }
@@ -47,7 +50,8 @@ public sealed class LevelPauseTriggers : Script
             }
             return;
         }
-        if (!input.BackPressed)
+        // The back key always pauses; the pause action's own key does the same.
+        if (!input.BackPressed && _walker?.Input.Bindings[PlayerAction.Pause].WasPressed(input) != true)
         {
             return;
         }

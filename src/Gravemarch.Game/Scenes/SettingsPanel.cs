@@ -26,7 +26,7 @@ public static class SettingsPanel
     /// <summary>The panel, hidden, on the canvas; its BACK button and the back key close it.</summary>
     public static GameObject Build(GameObject canvas)
     {
-        GameObject panel = UiKit.Panel(canvas, Name, "SETTINGS", new Vector2(760f, 640f), UiKit.Ink);
+        GameObject panel = UiKit.Panel(canvas, Name, "SETTINGS", new Vector2(760f, 660f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
         SettingsMenu menu = panel.AddComponent<SettingsMenu>();
         for (int i = 0; i < Rows.Length; i++)
@@ -47,7 +47,9 @@ public static class SettingsPanel
             }
             menu.rows.Add((key, value));
         }
-        UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(0f, -40f), new Vector2(180f, 52f), menu.Close);
+        ControlsMenu controls = ControlsPanel.Build(canvas).GetComponent<ControlsMenu>()!;
+        UiKit.Button(box, "Controls", "CONTROLS", UIRect.Bottom, new Vector2(-110f, -40f), new Vector2(180f, 52f), () => controls.Open(panel));
+        UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(110f, -40f), new Vector2(180f, 52f), menu.Close);
         return panel;
     }
 }

@@ -51,8 +51,11 @@ public static class GameSettings
             _ => throw new ArgumentException($"\"{key}\" is not a setting.", nameof(key)),
         };
         store.SetInt(key, Math.Clamp(value, min, max));
-        Version++;
+        Changed();
     }
+
+    /// <summary>Marks a change made elsewhere (the key bindings), so scenes apply it.</summary>
+    public static void Changed() => Version++;
 
     private static int Read(KeyValueStore store, string key, int fallback, int min, int max)
     {

@@ -53,6 +53,9 @@ public sealed class PlayerInput
     /// <summary>Pixels the view turns per second with the right stick fully over, about a brisk mouse sweep.</summary>
     public float StickLookSpeed { get; set; } = 900f;
 
+    /// <summary>The keys and mouse buttons of the actions; the game may load the player's own.</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
     /// <summary>The trigger is in this frame: held, or pressed and let go again within the frame, so a quick click is one pull.</summary>
     public bool FireHeld { get; private set; }
 
@@ -103,50 +106,62 @@ public sealed class PlayerInput
         bool mouseFree = world.UI.Pressed is null && _tappedZone is null;
         bool pad = input.GamepadConnected;
 
-        FireHeld = (mouseFree && (input.IsHeld(MouseButton.Left) || input.WasPressed(MouseButton.Left))) || (pad && input.Axis(GamepadAxis.RightTrigger) > TriggerThreshold) || Held(_fireZone);
-        FirePressed = _fire.Update(FireHeld, mouseFree && input.WasPressed(MouseButton.Left));
-        AimHeld = (mouseFree && input.IsHeld(MouseButton.Right)) || (pad && input.Axis(GamepadAxis.LeftTrigger) > TriggerThreshold) || Held(_aimZone);
+        KeyBindings keys = Bindings;
+        FireHeld = (Mouse(keys[PlayerAction.Fire], mouseFree) && (keys[PlayerAction.Fire].IsHeld(input) || keys[PlayerAction.Fire].WasPressed(input)))
+            || (pad && input.Axis(GamepadAxis.RightTrigger) > TriggerThreshold) || Held(_fireZone);
+        FirePressed = _fire.Update(FireHeld, Mouse(keys[PlayerAction.Fire], mouseFree) && keys[PlayerAction.Fire].WasPressed(input));
+        AimHeld = (Mouse(keys[PlayerAction.Aim], mouseFree) && keys[PlayerAction.Aim].IsHeld(input))
+            || (pad && input.Axis(GamepadAxis.LeftTrigger) > TriggerThreshold) || Held(_aimZone);
 
         Reload = _reload.Update(
-            input.IsHeld(Key.R) || input.IsHeld(GamepadButton.FaceLeft) || Held(_reloadZone),
-            input.WasPressed(Key.R) || input.WasPressed(GamepadButton.FaceLeft));
+            Held(input, keys, PlayerAction.Reload, mouseFree) || input.IsHeld(GamepadButton.FaceLeft) || Held(_reloadZone),
+            Pressed(input, keys, PlayerAction.Reload, mouseFree) || input.WasPressed(GamepadButton.FaceLeft));
         FireMode = _fireMode.Update(
-            input.IsHeld(Key.B) || input.IsHeld(GamepadButton.DpadUp),
-            input.WasPressed(Key.B) || input.WasPressed(GamepadButton.DpadUp));
+            Held(input, keys, PlayerAction.FireMode, mouseFree) || input.IsHeld(GamepadButton.DpadUp),
+            Pressed(input, keys, PlayerAction.FireMode, mouseFree) || input.WasPressed(GamepadButton.DpadUp));
         NextWeapon = _next.Update(
-            input.IsHeld(Key.E) || input.IsHeld(GamepadButton.FaceUp) || input.IsHeld(GamepadButton.RightShoulder) || Held(_switchZone),
-            input.Wheel > 0f || input.WasPressed(Key.E) || input.WasPressed(GamepadButton.FaceUp) || input.WasPressed(GamepadButton.RightShoulder));
+            Held(input, keys, PlayerAction.NextWeapon, mouseFree) || input.IsHeld(GamepadButton.FaceUp) || input.IsHeld(GamepadButton.RightShoulder) || Held(_switchZone),
+            input.Wheel > 0f || Pressed(input, keys, PlayerAction.NextWeapon, mouseFree) || input.WasPressed(GamepadButton.FaceUp) || input.WasPressed(GamepadButton.RightShoulder));
         PreviousWeapon = _previous.Update(
-            input.IsHeld(Key.Q) || input.IsHeld(GamepadButton.LeftShoulder),
-            input.Wheel < 0f || input.WasPressed(Key.Q) || input.WasPressed(GamepadButton.LeftShoulder));
+            Held(input, keys, PlayerAction.PreviousWeapon, mouseFree) || input.IsHeld(GamepadButton.LeftShoulder),
+            input.Wheel < 0f || Pressed(input, keys, PlayerAction.PreviousWeapon, mouseFree) || input.WasPressed(GamepadButton.LeftShoulder));
         Holster = _holster.Update(
-            input.IsHeld(Key.H) || input.IsHeld(GamepadButton.FaceRight),
-            input.WasPressed(Key.H) || input.WasPressed(GamepadButton.FaceRight));
-        Drop = _drop.Update(input.IsHeld(Key.G), input.WasPressed(Key.G));
-        Use = _use.Update(input.IsHeld(Key.F) || Held(_useZone), input.WasPressed(Key.F));
+            Held(input, keys, PlayerAction.Holster, mouseFree) || input.IsHeld(GamepadButton.FaceRight),
+            Pressed(input, keys, PlayerAction.Holster, mouseFree) || input.WasPressed(GamepadButton.FaceRight));
+        Drop = _drop.Update(Held(input, keys, PlayerAction.Drop, mouseFree), Pressed(input, keys, PlayerAction.Drop, mouseFree));
+        Use = _use.Update(Held(input, keys, PlayerAction.Use, mouseFree) || Held(_useZone), Pressed(input, keys, PlayerAction.Use, mouseFree));
         Jump = _jump.Update(
-            input.IsHeld(Key.Space) || input.IsHeld(GamepadButton.FaceDown) || Held(_jumpZone),
-            input.WasPressed(Key.Space) || input.WasPressed(GamepadButton.FaceDown));
+            Held(input, keys, PlayerAction.Jump, mouseFree) || input.IsHeld(GamepadButton.FaceDown) || Held(_jumpZone),
+            Pressed(input, keys, PlayerAction.Jump, mouseFree) || input.WasPressed(GamepadButton.FaceDown));
         Zoom = _zoom.Update(
-            input.IsHeld(Key.Z) || input.IsHeld(GamepadButton.RightStick) || Held(_zoomZone),
-            input.WasPressed(Key.Z) || input.WasPressed(GamepadButton.RightStick));
+            Held(input, keys, PlayerAction.Zoom, mouseFree) || input.IsHeld(GamepadButton.RightStick) || Held(_zoomZone),
+            Pressed(input, keys, PlayerAction.Zoom, mouseFree) || input.WasPressed(GamepadButton.RightStick));
 
         Slot = 0;
         for (int i = 1; i <= 9; i++)
         {
-            if (input.WasPressed(Key.Digit0 + i))
+            if (Pressed(input, keys, PlayerAction.Slot1 + (i - 1), mouseFree))
             {
                 Slot = i;
                 break;
             }
         }
 
-        SprintHeld = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) || input.IsHeld(GamepadButton.LeftStick) || Held(_sprintZone);
-        CrouchHeld = input.IsHeld(Key.C) || input.IsHeld(GamepadButton.DpadDown);
+        SprintHeld = Held(input, keys, PlayerAction.Sprint, mouseFree) || input.IsHeld(GamepadButton.LeftStick) || Held(_sprintZone);
+        CrouchHeld = Held(input, keys, PlayerAction.Crouch, mouseFree) || input.IsHeld(GamepadButton.DpadDown);
 
         var stick = new Vector2(DeadZone(input.Axis(GamepadAxis.RightX)), DeadZone(input.Axis(GamepadAxis.RightY)));
         Look = input.MouseDelta + stick * (StickLookSpeed * world.Clock.UnscaledFrameTime);
     }
+
+    /// <summary>A mouse binding counts only while the mouse is not on an on-screen button; a key always.</summary>
+    private static bool Mouse(InputBinding binding, bool mouseFree) => !binding.IsMouse || mouseFree;
+
+    private static bool Held(InputState input, KeyBindings keys, PlayerAction action, bool mouseFree) =>
+        Mouse(keys[action], mouseFree) && keys[action].IsHeld(input);
+
+    private static bool Pressed(InputState input, KeyBindings keys, PlayerAction action, bool mouseFree) =>
+        Mouse(keys[action], mouseFree) && keys[action].WasPressed(input);
 
     /// <summary>Down at some moment of this frame: a tap let go within the frame counts, as a key's does.</summary>
     private bool Held(TouchZone? zone) => zone is not null && (zone.IsHeld || zone == _tappedZone);

@@ -37,11 +37,17 @@ public sealed class InputState
     public void SetWindowFocused(bool focused) => WindowFocused = focused;
 
     /// <summary>Escape or the gamepad's back button went down this frame.</summary>
-    public bool BackPressed => WasPressed(Key.Escape) || WasPressed(GamepadButton.Back);
+    public bool BackPressed => !_backTaken && (WasPressed(Key.Escape) || WasPressed(GamepadButton.Back));
+
+    private bool _backTaken;
+
+    /// <summary>A script that acted on this frame's back key takes it, so nothing after it acts on the same press.</summary>
+    public void TakeBack() => _backTaken = true;
 
     /// <summary>Starts a new frame: held buttons stay held; presses, releases, movement and wheel go.</summary>
     public void BeginFrame()
     {
+        _backTaken = false;
         _keys.BeginFrame();
         _mouse.BeginFrame();
         _pad.BeginFrame();

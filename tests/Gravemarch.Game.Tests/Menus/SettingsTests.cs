@@ -83,6 +83,7 @@ public sealed class SettingsTests
         ProcessState.Reset();
         using var world = new World(seed: 3);
         GameScenes.Register(world, LevelFolder.Default);
+        StoredBindings.Bind(world.Store, PlayerAction.Reload, InputBinding.Of(Key.T));
         Gravemarch.Game.Level.gameManager.pathNumber = 0;
         world.LoadScene(GameScenes.LevelScene);
         for (int i = 0; i < 5; i++)
@@ -100,6 +101,7 @@ public sealed class SettingsTests
         ScreenTap.Tap(world, panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.MouseSensitivity}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
 
         WalkerState walker = world.Find("FPS Player")!.GetComponent<WalkerState>()!;
+        Assert.Equal(InputBinding.Of(Key.T), walker.Input.Bindings[PlayerAction.Reload]);
         Assert.True(walker.InvertLook);
         Assert.Equal(0.055f, walker.LookScale, 4);
         Assert.Equal(67f, world.Find("Main Camera")!.GetComponent<Camera>()!.FieldOfView);

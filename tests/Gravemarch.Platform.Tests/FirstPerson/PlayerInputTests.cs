@@ -112,7 +112,8 @@ public class PlayerInputTests
     [InlineData("key Z", "Zoom")]
     [InlineData("pad RightStick", "Zoom")]
     [InlineData("key LeftShift", "SprintHeld")]
-    [InlineData("key RightShift", "SprintHeld")]
+    // One key an action: the other shift is free to bind to something else.
+    [InlineData("key RightShift", "")]
     [InlineData("pad LeftStick", "SprintHeld")]
     [InlineData("key C", "CrouchHeld")]
     [InlineData("pad DpadDown", "CrouchHeld")]
@@ -121,6 +122,55 @@ public class PlayerInputTests
     public void Each_input_gives_its_action_and_nothing_else(string device, string actions)
     {
         Assert.Equal(actions, Active(Frame(i => Apply(i, device))));
+    }
+
+    [Theory]
+    // Reload moved to T: T reloads and R is free.
+    [InlineData("Reload", "key T", "key T", "Reload")]
+    [InlineData("Reload", "key T", "key R", "")]
+    // Fire moved to a key: the left button no longer fires.
+    [InlineData("Fire", "key V", "key V", "FireHeld,FirePressed")]
+    [InlineData("Fire", "key V", "mouse Left", "")]
+    // Reload takes E from next weapon, which takes R in exchange.
+    [InlineData("Reload", "key E", "key R", "NextWeapon")]
+    [InlineData("Reload", "key E", "key E", "Reload")]
+    // Aim on the middle button; the right one is then free.
+    [InlineData("Aim", "mouse Middle", "mouse Middle", "AimHeld")]
+    public void A_rebound_action_answers_to_its_new_key_and_a_taken_key_is_swapped(string action, string binding, string device, string actions)
+    {
+        string[] b = binding.Split(' ');
+        _player.Bindings.Bind(Enum.Parse<PlayerAction>(action), b[0] == "key"
+            ? InputBinding.Of(Enum.Parse<Key>(b[1]))
+            : InputBinding.Of(Enum.Parse<MouseButton>(b[1])));
+
+        Assert.Equal(actions, Active(Frame(i => Apply(i, device))));
+    }
+
+    [Fact]
+    public void Every_action_has_its_own_default_and_a_reset_brings_them_back()
+    {
+        var bindings = new KeyBindings();
+        var seen = new HashSet<InputBinding>();
+        foreach (PlayerAction a in Enum.GetValues<PlayerAction>())
+        {
+            Assert.True(seen.Add(bindings[a]), $"{a} shares {bindings[a]}");
+        }
+        bindings.Bind(PlayerAction.Use, InputBinding.Of(Key.R));
+        Assert.Equal(InputBinding.Of(Key.F), bindings[PlayerAction.Reload]);
+        bindings.Reset();
+        Assert.Equal(InputBinding.Of(Key.R), bindings[PlayerAction.Reload]);
+        Assert.Equal(InputBinding.Of(Key.F), bindings[PlayerAction.Use]);
+    }
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(5000, false)]
+    [InlineData(InputBinding.MouseCodeBase + 7, false)]
+    [InlineData(InputBinding.MouseCodeBase + 1, true)]
+    [InlineData(0, true)]
+    public void A_stored_number_names_a_binding_only_when_it_is_a_real_key_or_button(int code, bool real)
+    {
+        Assert.Equal(real, InputBinding.FromCode(code) is not null);
     }
 
     [Theory]
