@@ -28,11 +28,12 @@ public static class ControlsPanel
         {
             var action = (PlayerAction)i;
             float x = i < perColumn ? -285f : 285f;
-            float y = 130f + (i % perColumn) * 40f;
+            float y = 126f + (i % perColumn) * 38f;
             GameObject row = UIRect.Anchored(box, action.ToString(), UIRect.Top, new Vector2(x, y), new Vector2(540f, 36f)).GameObject;
-            UiKit.Text(row, "Label", Labels[i], UIRect.Left, new Vector2(110f, 0f), new Vector2(220f, 26f), 18f, TextAlign.Left, UiKit.Dim);
-            menu.values[i] = UiKit.Text(row, "Value", "", UIRect.Left, new Vector2(330f, 0f), new Vector2(220f, 26f), 18f, TextAlign.Center);
-            UiKit.Button(row, "Set", "SET", UIRect.Right, new Vector2(-40f, 0f), new Vector2(76f, 32f), () => menu.Set(action));
+            // Anchored at the left edge, each rect starts there: name, then key, then SET at the row's end.
+            UiKit.Text(row, "Label", Labels[i], UIRect.Left, new Vector2(20f, 0f), new Vector2(220f, 26f), 18f, TextAlign.Left, UiKit.Dim);
+            menu.values[i] = UiKit.Text(row, "Value", "", UIRect.Left, new Vector2(240f, 0f), new Vector2(200f, 26f), 17f, TextAlign.Center);
+            UiKit.Button(row, "Set", "SET", UIRect.Right, new Vector2(-10f, 0f), new Vector2(76f, 32f), () => menu.Set(action));
         }
         UiKit.Button(box, "Reset", "RESET", UIRect.Bottom, new Vector2(-110f, -36f), new Vector2(180f, 48f), menu.ResetAll);
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(110f, -36f), new Vector2(180f, 48f), menu.Close);
