@@ -42,6 +42,22 @@ public sealed class AutoplayBot : Script
     /// <summary>Metres beyond which the target is far enough off to top up a half-empty magazine first.</summary>
     public float TopUpDistance = 14f;
 
+    /// <summary>Plays as a person would: a moment to react to each new target, an aim that settles, a hand's turning speed.</summary>
+    public bool Human;
+
+    /// <summary>Human: seconds from a new target coming into sight to the first move toward it.</summary>
+    public float ReactionSeconds = 0.3f;
+
+    /// <summary>Human: seconds the aim takes to settle from its first error to its last.</summary>
+    public float SettleSeconds = 0.4f;
+
+    /// <summary>Human: the aim's first error and what is left once settled, in degrees either way.</summary>
+    public float FirstErrorDegrees = 4f;
+    public float SettledErrorDegrees = 0.6f;
+
+    /// <summary>Human: the fastest a hand turns the view, degrees a second.</summary>
+    public float HandDegreesPerSecond = 200f;
+
     /// <summary>Share of targets aimed at the head rather than the chest.</summary>
     public float HeadShare = 0.5f;
 
@@ -62,6 +78,9 @@ public sealed class AutoplayBot : Script
     [NotCopied] private Transform? _target;
     [NotCopied] private Transform? _aimPoint;
     private Vector3 _aimOffset;
+    private float _targetSince;
+    private Vector2 _firstError;
+    private Vector2 _settledError;
     private Vector3 _lastRig;
     private bool _fireDown;
     private bool _reloadDown;
@@ -79,6 +98,8 @@ public sealed class AutoplayBot : Script
         }
         return manager.GetComponent<AutoplayBot>() ?? manager.AddComponent<AutoplayBot>();
     }
+
+    private float Now => (float)World.Clock.Time;
 
     /// <summary>Before the walker reads the input and the look and weapons act on it.</summary>
     public override int StepOrder => -100;
@@ -125,6 +146,13 @@ public sealed class AutoplayBot : Script
         {
             _target = target;
             ChooseAim(target);
+        }
+        if (Human && target is not null && Now - _targetSince < ReactionSeconds)
+        {
+            // Still taking in the new target: the hand has not moved yet.
+            ReleaseFire(input);
+            input.SetMouse(centre, Vector2.Zero);
+            return;
         }
 
         if (target is null)
@@ -355,6 +383,12 @@ public sealed class AutoplayBot : Script
     {
         _aimPoint = null;
         _aimOffset = Vector3.Zero;
+        _targetSince = Now;
+        if (Human)
+        {
+            _firstError = new Vector2(World.Random.Range(-1f, 1f), World.Random.Range(-1f, 1f)) * FirstErrorDegrees;
+            _settledError = new Vector2(World.Random.Range(-1f, 1f), World.Random.Range(-1f, 1f)) * SettledErrorDegrees;
+        }
         if (target is null)
         {
             return;
@@ -393,9 +427,19 @@ public sealed class AutoplayBot : Script
     private void Turn(InputState input, Vector2 centre, float yawError, float pitchError)
     {
         float perDegree = PixelsPerDegree();
-        float dx = Math.Clamp(yawError * Gain * perDegree, -MaxPixels, MaxPixels);
+        float most = MaxPixels;
+        if (Human)
+        {
+            // The hand's error shrinks as the aim settles; it never turns faster than a wrist.
+            float settled = Math.Clamp((Now - _targetSince - ReactionSeconds) / SettleSeconds, 0f, 1f);
+            Vector2 error = Vector2.Lerp(_firstError, _settledError, settled);
+            yawError += error.X;
+            pitchError += error.Y;
+            most = MathF.Min(most, HandDegreesPerSecond * World.Clock.UnscaledFrameTime * perDegree);
+        }
+        float dx = Math.Clamp(yawError * Gain * perDegree, -most, most);
         // Screen y grows downward; the look pitches up for upward motion.
-        float dy = Math.Clamp(-pitchError * Gain * perDegree, -MaxPixels, MaxPixels);
+        float dy = Math.Clamp(-pitchError * Gain * perDegree, -most, most);
         input.SetMouse(centre, new Vector2(dx, dy));
     }
 

@@ -80,6 +80,27 @@ public sealed class AutoplayLevelTests
         Assert.Contains("Knife", run.Weapon, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Playing_as_a_person_with_the_pistol_the_bot_wins_an_early_level_on_most_seeds(int level)
+    {
+        var lost = new List<string>();
+        for (int seed = 201; seed <= 210; seed++)
+        {
+            BotRun run = BotRun.Play(level, seed, 0, FrameCap, bot => bot.Human = true);
+            if (!run.Won)
+            {
+                lost.Add($"seed {seed}: {run}");
+            }
+        }
+
+        Assert.True(lost.Count <= 2, string.Join("\n", lost));
+    }
+
     [Fact]
     public void With_the_store_pistol_the_bot_wins_the_first_level()
     {
