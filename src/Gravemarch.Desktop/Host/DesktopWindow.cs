@@ -44,6 +44,23 @@ internal static class DesktopWindow
         _fullscreenSetting = wanted;
     }
 
+    /// <summary>Frames wait for the screen's refresh while the setting is on (a run on the fixed clock never waits).</summary>
+    public static void FollowVerticalSyncSetting(bool wanted, bool fixedFrames)
+    {
+        bool on = wanted && !fixedFrames;
+        if (Raylib.IsWindowState(ConfigFlags.VSyncHint) != on)
+        {
+            if (on)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
     /// <summary>F11 or Alt+Enter switches between the window and the whole screen.</summary>
     public static void HandleFullscreenKeys(InputState input)
     {

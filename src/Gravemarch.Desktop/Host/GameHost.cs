@@ -128,6 +128,7 @@ internal static class GameHost
             input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
             DesktopWindow.HandleFullscreenKeys(world.Input);
             DesktopWindow.FollowFullscreenSetting(GameSettings.Fullscreen(store));
+            DesktopWindow.FollowVerticalSyncSetting(GameSettings.VerticalSync(store), options.FixedFrames);
             mouse.EndFrame();
             world.UI.HandlePointer(world.Input);
             if (options.Autoplay)

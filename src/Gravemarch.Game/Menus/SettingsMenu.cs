@@ -43,12 +43,13 @@ public sealed class SettingsMenu : Script
             SettingsKeys.FieldOfView => GameSettings.FieldOfView(store),
             SettingsKeys.InvertY => GameSettings.InvertY(store) ? 1 : 0,
             SettingsKeys.Fullscreen => GameSettings.Fullscreen(store) ? 1 : 0,
+            SettingsKeys.VerticalSync => GameSettings.VerticalSync(store) ? 1 : 0,
             _ => (int)GameSettings.TouchControls(store),
         };
         int next = key switch
         {
             // Two-way switches flip; the touch buttons' three ways go round.
-            SettingsKeys.InvertY or SettingsKeys.Fullscreen => 1 - now,
+            SettingsKeys.InvertY or SettingsKeys.Fullscreen or SettingsKeys.VerticalSync => 1 - now,
             SettingsKeys.TouchControls => (now + 1) % 3,
             _ => now + delta,
         };
@@ -81,6 +82,7 @@ public sealed class SettingsMenu : Script
             SettingsKeys.FieldOfView => GameSettings.FieldOfView(store).ToString(c) + "°",
             SettingsKeys.InvertY => GameSettings.InvertY(store) ? "ON" : "OFF",
             SettingsKeys.Fullscreen => GameSettings.Fullscreen(store) ? "ON" : "OFF",
+            SettingsKeys.VerticalSync => GameSettings.VerticalSync(store) ? "ON" : "OFF",
             _ => GameSettings.TouchControls(store) switch
             {
                 TouchControlsMode.On => "ON",

@@ -20,6 +20,7 @@ public static class SettingsPanel
         (SettingsKeys.InvertY, "INVERT LOOK", 0),
         (SettingsKeys.FieldOfView, "FIELD OF VIEW", 5),
         (SettingsKeys.Fullscreen, "FULLSCREEN", 0),
+        (SettingsKeys.VerticalSync, "VERTICAL SYNC", 0),
         (SettingsKeys.TouchControls, "TOUCH BUTTONS", 0),
     ];
 
@@ -32,7 +33,7 @@ public static class SettingsPanel
         for (int i = 0; i < Rows.Length; i++)
         {
             (string key, string label, int step) = Rows[i];
-            float y = 120f + i * 54f;
+            float y = 116f + i * 50f;
             GameObject row = UIRect.Anchored(box, key, UIRect.Top, new Vector2(0f, y), new Vector2(680f, 48f)).GameObject;
             UiKit.Text(row, "Label", label, UIRect.Left, new Vector2(150f, 0f), new Vector2(300f, 30f), 22f, TextAlign.Left, UiKit.Dim);
             Label value = UiKit.Text(row, "Value", "", UIRect.Right, new Vector2(-150f, 0f), new Vector2(170f, 30f), 24f, TextAlign.Center);

@@ -34,6 +34,8 @@ public static class GameSettings
 
     public static bool Fullscreen(KeyValueStore store) => Read(store, SettingsKeys.Fullscreen, 0, 0, 1) == 1;
 
+    public static bool VerticalSync(KeyValueStore store) => Read(store, SettingsKeys.VerticalSync, 0, 0, 1) == 1;
+
     public static TouchControlsMode TouchControls(KeyValueStore store) =>
         (TouchControlsMode)Read(store, SettingsKeys.TouchControls, (int)TouchControlsMode.Off, (int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic);
 
@@ -46,7 +48,7 @@ public static class GameSettings
             SettingsKeys.MasterVolume or SettingsKeys.MusicVolume or SettingsKeys.EffectsVolume => (0, VolumeMax),
             SettingsKeys.MouseSensitivity => (SensitivityMin, SensitivityMax),
             SettingsKeys.FieldOfView => (FieldOfViewMin, FieldOfViewMax),
-            SettingsKeys.InvertY or SettingsKeys.Fullscreen => (0, 1),
+            SettingsKeys.InvertY or SettingsKeys.Fullscreen or SettingsKeys.VerticalSync => (0, 1),
             SettingsKeys.TouchControls => ((int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic),
             _ => throw new ArgumentException($"\"{key}\" is not a setting.", nameof(key)),
         };

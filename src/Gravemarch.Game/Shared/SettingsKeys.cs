@@ -24,4 +24,7 @@ public static class SettingsKeys
 
     /// <summary>int 1: the window fills the screen.</summary>
     public const string Fullscreen = "settings.fullscreen";
+
+    /// <summary>int 1: frames wait for the screen's refresh.</summary>
+    public const string VerticalSync = "settings.verticalSync";
 }
