@@ -9,6 +9,7 @@ internal static class Scenarios
     {
         ["engine"] = EngineScenario.Run,
         ["zombies"] = ZombiesScenario.Run,
+        ["zombies-1000"] = ZombiesScenario.RunThousand,
         ["weapons"] = WeaponsScenario.Run,
         ["render"] = RenderScenario.Run,
         ["render-no-msaa"] = RenderScenario.RunWithoutMsaa,

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
@@ -51,8 +52,11 @@ internal static class StartupScenario
         var log = new Log();
         var options = new HostOptions(int.MaxValue, null, data, 1280, 720, false, 1, null, true);
         var marks = new List<string>();
-        void Mark(string what) => marks.Add(FormattableString.Invariant($"{what} {sinceProcessStart + clock.Elapsed.TotalMilliseconds:F0}"));
+        // Each mark with the time the JIT had spent by then, the part of start-up that is compiling.
+        void Mark(string what) => marks.Add(FormattableString.Invariant(
+            $"{what} {sinceProcessStart + clock.Elapsed.TotalMilliseconds:F0} (jit {JitInfo.GetCompilationTime().TotalMilliseconds:F0})"));
         Mark("main");
+        GameStart.PrepareAhead();
         RaylibMessages.Install(log, reason =>
         {
             Console.Error.WriteLine($"startup: cannot open a window with OpenGL 3.3: {reason} (run it under xvfb-run)");
@@ -75,8 +79,9 @@ internal static class StartupScenario
             LevelLoadResult levels = LevelLoader.LoadFolder(LevelFolder.Default);
             Mark("levels");
             using World world = GameStart.CreateWorld(options, levels, log, store, data);
+            Mark("world");
             double menuAt = DrawUntil(world, renderer, ui, MenuSceneBuilder.SceneName, Mark);
-            Mark("menu drawn");
+            Mark("menu shown");
 
             // What the loadout's play button does once level 1 is chosen.
             double pressed = clock.Elapsed.TotalMilliseconds;
@@ -84,9 +89,9 @@ internal static class StartupScenario
             world.Find("Menu")!.GetComponent<menuManager>()!.loadPlayScene();
             DrawUntil(world, renderer, ui, LevelSceneBuilder.SceneName, Mark);
             double levelMs = clock.Elapsed.TotalMilliseconds - pressed;
-            Mark("level drawn");
+            Mark("level shown");
             return new ScenarioResult(FormattableString.Invariant(
-                $"{OnceName}: menu {sinceProcessStart + menuAt:F0} level {levelMs:F0} ms; marks (ms since the process started): {string.Join(", ", marks)}"));
+                $"{OnceName}: menu {sinceProcessStart + menuAt:F0} level {levelMs:F0} ms; marks (ms since the process started, and of it compiling): {string.Join(", ", marks)}"));
 
             double DrawUntil(World w, SceneRenderer r, UiRenderer u, string scene, Action<string> mark)
             {
@@ -94,11 +99,20 @@ internal static class StartupScenario
                 {
                     w.Update(Frame);
                     w.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    bool there = w.ActiveScene.Name == scene;
+                    // The frame that shows the scene: how long its update, drawing calls and swap took.
+                    if (there)
+                    {
+                        mark(scene + " updated");
+                    }
                     Raylib.BeginDrawing();
                     r.Draw(w);
                     u.Draw(w.UI);
+                    if (there)
+                    {
+                        mark(scene + " drawn");
+                    }
                     Raylib.EndDrawing();
-                    bool there = w.ActiveScene.Name == scene;
                     w.FinishFrame();
                     if (there)
                     {

@@ -10,21 +10,40 @@ using Gravemarch.Platform.FirstPerson;
 namespace Gravemarch.Bench;
 
 /// <summary>
-/// A level's simulation under a horde: 200 zombies chasing the player over the walkable map,
-/// 20 of them in reach and striking, with scripts, physics, navigation and animation all running.
+/// A level's simulation under a horde: zombies chasing the player over the walkable map, a tenth
+/// of them in reach and striking, with scripts, physics, navigation and animation all running.
+/// The levels' own size is 200; 1,000 shows how the cost grows past them.
 /// </summary>
 internal static class ZombiesScenario
 {
-    private const int Zombies = 200;
-    private const int InReach = 20;
-    private const int WarmUp = 300;
+    // Past the march's first stop (about frame 440), whose once-a-run set-up is not a frame's cost.
+    private const int WarmUp = 600;
     private const int Measured = 600;
     private const float Frame = 1f / 60f;
 
     public static ScenarioResult Run()
     {
+        FrameTimer timer = Measure(200, 20);
+        timer.Report("goal: under 2 ms and 0 B/frame");
+        return new ScenarioResult(timer.Summary("zombies"));
+    }
+
+    /// <summary>The horde at 200 and then at 1,000 in the same process, so the growth is read off one run.</summary>
+    public static ScenarioResult RunThousand()
+    {
+        FrameTimer small = Measure(200, 20);
+        FrameTimer large = Measure(1000, 100);
+        large.Report("goal: the cost no worse than linear in the zombies");
+        double growth = large.MedianMs / small.MedianMs;
+        Console.WriteLine(FormattableString.Invariant(
+            $"5x the zombies: {growth:F2}x the time ({small.MedianMs:F3} ms at 200, {large.MedianMs:F3} ms at 1000; linear is 5x)"));
+        return new ScenarioResult(large.Summary("zombies-1000"));
+    }
+
+    private static FrameTimer Measure(int zombies, int inReach)
+    {
         ProcessState.Reset();
-        var world = new World(seed: 1);
+        using var world = new World(seed: 1);
         GameScenes.Register(world, LevelFolder.Default);
         gameManager.pathNumber = 0;
         world.LoadScene(GameScenes.LevelScene);
@@ -38,17 +57,16 @@ internal static class ZombiesScenario
         Transform area = zone.GetChild(0);
         List<GameObject> templates = ZombieTemplates.For(world);
         Vector3 centre = player.Transform.Position;
-        for (int i = 0; i < Zombies; i++)
+        for (int i = 0; i < zombies; i++)
         {
             float angle = i * 2.39996f;
-            float distance = i < InReach ? 2.5f + i % 3 * 0.4f : 12f + i % 40;
+            float distance = i < inReach ? 2.5f + i % 3 * 0.4f : 12f + i % 40;
             var at = new Vector3(centre.X + MathF.Cos(angle) * distance, 0f, centre.Z + MathF.Sin(angle) * distance);
             world.Instantiate(templates[i % templates.Count], at, Quaternion.Identity, area);
         }
 
         FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured);
         Console.WriteLine($"zombies {area.ChildCount} in the zone, {world.Navigation.AgentCount} agents, {world.Physics.BodyCount} bodies, frames {Measured} after {WarmUp} warm-up");
-        timer.Report("goal: under 2 ms and 0 B/frame");
-        return new ScenarioResult(timer.Summary("zombies"));
+        return timer;
     }
 }

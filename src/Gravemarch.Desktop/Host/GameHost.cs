@@ -26,6 +26,7 @@ internal static class GameHost
 
     public static int Run(HostOptions options)
     {
+        GameStart.PrepareAhead();
         string dataFolder = DataFolder.Resolve(options.DataDirectory);
         // Held for the whole run, and taken before the log opens so a second copy rotates nothing.
         using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder);

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Engine;
@@ -18,6 +19,11 @@ internal static class GameStart
         return KeyValueStore.Open(folderLock.Folder, log);
     }
 
+    /// <summary>
+    /// Starts, on worker threads, what needs neither the window nor the world: the game's sounds,
+    /// the menu's music first. Called first thing, it is done by the time the menu is built.
+    /// </summary>
+    public static void PrepareAhead() => _ = GameSounds.MakeAhead();
 
     /// <summary>Exit code when <c>--level N</c> names a level whose file did not load.</summary>
     public const int LevelUnavailableExitCode = 2;

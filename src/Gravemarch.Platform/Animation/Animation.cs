@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Gravemarch.Platform.Engine;
 
@@ -270,9 +271,31 @@ public sealed class Animation : Component
         }
         _registered = true;
         World.Animations.Add(this);
+        BindAhead();
         if (PlayOnCreate && DefaultClip is not null)
         {
             Play(DefaultClip.Name);
+        }
+    }
+
+    // Binding makes the clip's channel map; done as the object joins, a clip first played in
+    // the middle of a fight costs nothing. A clip whose bones are not all there yet is left to
+    // bind, and warn, when it plays.
+    private void BindAhead()
+    {
+        List<AnimationState> states = States;
+        for (int i = 0; i < states.Count; i++)
+        {
+            AnimationClip clip = states[i].Clip;
+            bool all = true;
+            for (int c = 0; c < clip.CurveCount && all; c++)
+            {
+                all = FindTarget(clip.CurveAt(c), out _, out _);
+            }
+            if (all && states[i].Channels is null)
+            {
+                Bind(states[i]);
+            }
         }
     }
 
@@ -381,32 +404,41 @@ public sealed class Animation : Component
         return map;
     }
 
+    /// <summary>The bone a curve animates and, for a field curve, the script on it; false when either is missing.</summary>
+    private bool FindTarget(ClipCurve curve, [NotNullWhen(true)] out Transform? bone, out Component? script)
+    {
+        script = null;
+        bone = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
+        if (bone is null || curve.Kind != CurveKind.Field)
+        {
+            return bone is not null;
+        }
+        foreach (Component c in bone.GameObject.Components)
+        {
+            if (curve.ScriptType!.IsInstanceOfType(c))
+            {
+                script = c;
+                return true;
+            }
+        }
+        return false;
+    }
+
     private int ChannelFor(AnimationClip clip, ClipCurve curve)
     {
-        Transform? bone = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
-        if (bone is null)
+        if (!FindTarget(curve, out Transform? bone, out Component? script))
         {
-            World.Log.Warning($"Clip \"{clip.Name}\" on \"{GameObject.Name}\" animates \"{curve.Path}\", which is not there.");
+            if (bone is null)
+            {
+                World.Log.Warning($"Clip \"{clip.Name}\" on \"{GameObject.Name}\" animates \"{curve.Path}\", which is not there.");
+            }
+            else
+            {
+                World.Log.Warning($"Clip \"{clip.Name}\" on \"{GameObject.Name}\" animates {curve.ScriptType!.Name}.{curve.Member}, but \"{bone.GameObject.Name}\" has no {curve.ScriptType.Name}.");
+            }
             return -1;
         }
         CurveKind kind = curve.Kind == CurveKind.EulerAngles ? CurveKind.Rotation : curve.Kind;
-        Component? script = null;
-        if (kind == CurveKind.Field)
-        {
-            foreach (Component c in bone.GameObject.Components)
-            {
-                if (curve.ScriptType!.IsInstanceOfType(c))
-                {
-                    script = c;
-                    break;
-                }
-            }
-            if (script is null)
-            {
-                World.Log.Warning($"Clip \"{clip.Name}\" on \"{GameObject.Name}\" animates {curve.ScriptType!.Name}.{curve.Member}, but \"{bone.GameObject.Name}\" has no {curve.ScriptType.Name}.");
-                return -1;
-            }
-        }
         for (int i = 0; i < _channelCount; i++)
         {
             ref Channel ch = ref _channels[i];

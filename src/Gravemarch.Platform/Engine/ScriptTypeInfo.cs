@@ -57,7 +57,7 @@ internal sealed class ScriptTypeInfo
     public static ScriptTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ScriptTypeInfo(t));
 
     /// <summary>The callers of that name, or null when the type has no such method.</summary>
-    public MessageTarget? Message(string name) => _targets.GetOrAdd(name, Build);
+    public MessageTarget? Message(string name) => _targets.GetOrAdd(name, static (n, info) => info.Build(n), this);
 
     /// <summary>A method with no parameter, for delayed invocation; throws when there is none.</summary>
     public Action<Script> Method(string name) =>
@@ -65,7 +65,7 @@ internal sealed class ScriptTypeInfo
         ?? throw new ArgumentException($"{_type.Name} has no method {name}() to invoke.", nameof(name));
 
     /// <summary>A routine method (returns an enumerator, no or one parameter); throws when there is none.</summary>
-    public Func<Script, object?, IEnumerator> RoutineMethod(string name) => _routines.GetOrAdd(name, BuildRoutine);
+    public Func<Script, object?, IEnumerator> RoutineMethod(string name) => _routines.GetOrAdd(name, static (n, info) => info.BuildRoutine(n), this);
 
     private MessageTarget? Build(string name)
     {

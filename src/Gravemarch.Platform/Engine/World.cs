@@ -102,6 +102,9 @@ public sealed class World : IDisposable
     /// <summary>This frame's keyboard, mouse and gamepad, filled by the host before the update.</summary>
     public Input.InputState Input { get; } = new();
 
+    /// <summary>Enabled cameras on active objects, in the order they came to be so.</summary>
+    internal List<Rendering.Camera> LiveCameras { get; } = [];
+
     /// <summary>Advances every animation component; a frame system like any other.</summary>
     public AnimationSystem Animations { get; }
 

@@ -59,6 +59,7 @@ internal sealed class PhysicsBody
             Body.Velocity = Jitter2.LinearMath.JVector.Zero;
             Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
             Moving = false;
+            _owner.MotionChanged(this);
         }
         Body.AffectedByGravity = rb.UseGravity;
         UpdateMass();

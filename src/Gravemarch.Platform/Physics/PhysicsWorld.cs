@@ -20,7 +20,9 @@ namespace Gravemarch.Platform.Physics;
 /// delivered, in that order, to the enabled scripts on both colliders' objects and on the rigid
 /// body's object when a collider sits on a child. Triggers pair with any collider when at least
 /// one of the two moves with a rigid body; contacts involve a dynamic body. The layer matrix
-/// (<see cref="SetLayerCollision"/>) stops contacts and trigger events between layers.
+/// (<see cref="SetLayerCollision"/>) stops contacts and trigger events between layers. The engine's
+/// tree keeps no candidate pairs the step could never use (two bodies that do not move freely, or a
+/// trigger, whose overlaps are found by queries), so a crowd of kinematic movers costs it no pairs.
 /// Queries see bodies where the last step left them, plus colliders enabled since. The engine
 /// world is made on first use and holds unmanaged memory: <see cref="Dispose"/> frees it.
 /// </summary>
@@ -54,6 +56,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<ColliderPair> _starts = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<Collider> _scratch = [];
+
+    // Colliders in the world; the pair sets are sized from it when colliders join, not in a step.
+    private int _colliderCount;
 
     // Cast filters, made once; the query's settings travel in the fields below.
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -299,6 +304,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         _statics.Clear();
         _triggers.Clear();
         _byShape.Clear();
+        _colliderCount = 0;
         _pendingBodies.Clear();
         _pendingColliders.Clear();
         _overlaps.Clear();
@@ -350,6 +356,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             Collider c = _scratch[i];
             RemoveShapes(c);
             _triggers.Remove(c);
+            _colliderCount--;
             c.Body = null;
             if (c.Registered)
             {
@@ -406,6 +413,45 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             }
         }
         _pendingColliders.Clear();
+        ReserveBuffers();
+    }
+
+    /// <summary>
+    /// Room for what a step can find, so steps never grow a buffer: a tree query returns each
+    /// shape at most once, and a pair set holds two pairs for every collider before it grows.
+    /// </summary>
+    private void ReserveBuffers()
+    {
+        _candidates.EnsureCapacity(_byShape.Count);
+        int pairs = 2 * _colliderCount;
+        _overlaps.EnsureCapacity(pairs);
+        _reportedOverlaps.EnsureCapacity(pairs);
+        _contacts.EnsureCapacity(pairs);
+        _reportedContacts.EnsureCapacity(pairs);
+        _exits.EnsureCapacity(pairs);
+        _ends.EnsureCapacity(pairs);
+        _enters.EnsureCapacity(pairs);
+        _starts.EnsureCapacity(pairs);
+    }
+
+    /// <summary>
+    /// A body's motion type changed: the tree looks at its shapes' pairs again, since a body that
+    /// moves freely now needs the pairs its kinematic or static self was kept out of.
+    /// </summary>
+    internal void MotionChanged(PhysicsBody pb)
+    {
+        if (_disposed || _world is null)
+        {
+            return;
+        }
+        for (int i = 0; i < pb.Colliders.Count; i++)
+        {
+            List<RigidBodyShape> shapes = pb.Colliders[i].Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                _world.DynamicTree.Update(shapes[s]);
+            }
+        }
     }
 
     // ---- engine callbacks (inside the step; they only record) ----
@@ -464,6 +510,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             Gravity = _gravity,
             BroadPhaseFilter = new PairFilter(this),
         };
+        _world.DynamicTree.Filter = MayTouch;
     }
 
     private void CreateBody(RigidBody rb)
@@ -514,6 +561,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         }
         c.Body = pb;
         pb.Colliders.Add(c);
+        _colliderCount++;
         AddShapes(c);
         if (c.IsTrigger)
         {
@@ -528,6 +576,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         RemoveShapes(c);
         _triggers.Remove(c);
         pb.Colliders.Remove(c);
+        _colliderCount--;
         c.Body = null;
         if (pb.IsStatic && pb.Colliders.Count == 0)
         {
@@ -596,11 +645,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             return;
         }
-        pb.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // Mapped first: the tree's filter looks the shapes up as they go in.
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             _byShape[c.Shapes[i].ShapeId] = c;
         }
+        pb.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
     }
 
     private void RemoveShapes(Collider c)
@@ -907,6 +957,26 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return true;
         }
         return !ca.IsTrigger && !cb.IsTrigger && LayersCollide(ca, cb);
+    }
+
+    /// <summary>
+    /// The tree's pair filter: shapes on one body never pair; nor do two bodies that do not move
+    /// freely (the engine makes no contact between them), nor a trigger, whose overlaps come from
+    /// queries. Layers are left to <see cref="Touches"/>, since they may change at any time.
+    /// </summary>
+    private bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        {
+            return true;
+        }
+        if (sa.RigidBody == sb.RigidBody
+            || (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic))
+        {
+            return false;
+        }
+        return !(_byShape.TryGetValue(sa.ShapeId, out Collider? ca) && ca.IsTrigger)
+            && !(_byShape.TryGetValue(sb.ShapeId, out Collider? cb) && cb.IsTrigger);
     }
 
     // Loose enough that float noise far from the origin never rebuilds a shape: 1 mm, about 0.2°.

@@ -35,7 +35,10 @@ public sealed class FaceCamera : Script
         Transform.Rotation = Transform.LookRotation(view, Directions.Up);
     }
 
-    /// <summary>The active camera, found by one walk of the loaded scenes per frame.</summary>
+    /// <summary>
+    /// The active camera, once per frame: the live camera of highest depth; only when two share
+    /// it does a walk of the loaded scenes decide, as the renderer's walk does.
+    /// </summary>
     private sealed class CameraLookup
     {
         private int _frame = -1;
@@ -46,11 +49,35 @@ public sealed class FaceCamera : Script
             if (_frame != world.Clock.FrameCount)
             {
                 _frame = world.Clock.FrameCount;
-                _camera = null;
-                Walk(world.ActiveScene.Roots);
-                Walk(world.KeptScene.Roots);
+                _camera = Deepest(world.LiveCameras, out bool tied);
+                if (tied)
+                {
+                    _camera = null;
+                    Walk(world.ActiveScene.Roots);
+                    Walk(world.KeptScene.Roots);
+                }
             }
             return _camera;
+        }
+
+        private static Camera? Deepest(List<Camera> cameras, out bool tied)
+        {
+            Camera? best = null;
+            tied = false;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera c = cameras[i];
+                if (best is null || c.Depth > best.Depth)
+                {
+                    best = c;
+                    tied = false;
+                }
+                else if (c.Depth == best.Depth)
+                {
+                    tied = true;
+                }
+            }
+            return best;
         }
 
         private void Walk(IReadOnlyList<GameObject> roots)

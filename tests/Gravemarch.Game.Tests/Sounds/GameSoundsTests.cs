@@ -41,6 +41,22 @@ public class GameSoundsTests
         Assert.Equal(s, again.Samples);
     }
 
+    [Fact]
+    public async Task ClipsMadeAheadAreTheOnesScenesGetAndTheSameAsOnesMadeThere()
+    {
+        Task ahead = GameSounds.MakeAhead();
+        // Scenes asking while the workers are at it, as the menu does as it is built.
+        AudioClip[] asked = [.. GameSounds.Names.Reverse().Select(GameSounds.Get)];
+        await ahead.WaitAsync(TimeSpan.FromMinutes(1));
+
+        string[] names = [.. GameSounds.Names.Reverse()];
+        for (int i = 0; i < names.Length; i++)
+        {
+            Assert.Same(asked[i], GameSounds.Get(names[i]));
+            Assert.Equal(GameSounds.Synthesize(names[i]).Samples, asked[i].Samples);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void NoClipClicksWhereItStartsStopsOrWraps(string name)

@@ -232,6 +232,34 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void EveryKeyOfTheGaitsStandsOnTheGroundInEveryBodyOfTheKind(ZombieKind kind)
+    {
+        var t = new TestWorld();
+        // The other kinds first, and this one twice: each body is grounded as its own kind.
+        foreach (ZombieKind other in Enum.GetValues<ZombieKind>())
+        {
+            ZombieBodies.BuildTemplate(t.World, other);
+        }
+        foreach (GameObject template in (GameObject[])[ZombieBodies.BuildTemplate(t.World, kind), ZombieBodies.BuildTemplate(t.World, kind)])
+        {
+            GameObject zombie = t.World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            Animation anim = zombie.GetComponent<Animation>()!;
+            foreach (string clip in (string[])[ZombieClipNames.Idle, ZombieClipNames.Walk, ZombieClipNames.Run])
+            {
+                AnimationState state = anim.Play(clip)!;
+                // The loops are keyed twenty times a cycle.
+                for (int k = 0; k < 20; k++)
+                {
+                    state.Time = state.Clip.Length * k / 20f;
+                    anim.Sample();
+                    Assert.InRange(VerticalExtent(zombie).Lowest, -0.005f, 0.005f);
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void SuggestedNumbersSuitPlay(ZombieKind kind)
     {
         ZombieStats stats = ZombieBodies.Stats(kind);

@@ -155,6 +155,50 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void BodiesThatDoNotMoveFreelyNeverTouchEachOther()
+    {
+        using var rig = new PhysicsRig();
+        EventLog wall = rig.Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 4f)).AddComponent<EventLog>();
+        GameObject through = rig.Mover("Through", new Vector3(-2f, 1f, 0f));
+        GameObject standing = rig.Mover("Standing", new Vector3(1.5f, 1f, 0f));
+        EventLog throughLog = through.AddComponent<EventLog>();
+        EventLog standingLog = standing.AddComponent<EventLog>();
+
+        // The mover walks through the wall and through the other mover, and back.
+        for (int i = 0; i < 120; i++)
+        {
+            through.Transform.Translate(new Vector3(i < 60 ? 0.08f : -0.08f, 0f, 0f));
+            rig.Frames(1);
+        }
+
+        Assert.Empty(wall.Events);
+        Assert.Empty(throughLog.Events);
+        Assert.Empty(standingLog.Events);
+        Assert.InRange(standing.Transform.Position.X, 1.49f, 1.51f);
+    }
+
+    [Fact]
+    public void KinematicBodyMadeDynamicIsPushedOutOfWhatItOverlapped()
+    {
+        using var rig = new PhysicsRig();
+        // Held cutting into a crate: a pair the engine had no use for while the ball was held.
+        EventLog crate = rig.Box("Crate", new Vector3(0.6f, 1f, 0f), new Vector3(0.5f)).AddComponent<EventLog>();
+        GameObject ball = rig.Ball("Ball", new Vector3(0f, 1f, 0f));
+        var body = ball.GetComponent<RigidBody>()!;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        rig.Seconds(0.5f);
+        Assert.Empty(crate.Events);
+
+        // Nothing but the crate can move it now.
+        body.IsKinematic = false;
+        rig.Seconds(1f);
+
+        Assert.Equal(["start:Ball"], crate.Events);
+        Assert.True(ball.Transform.Position.X < -0.1f, $"The crate did not push the ball out: x = {ball.Transform.Position.X}.");
+    }
+
+    [Fact]
     public void ImpulseChangesVelocityAtOnceAndGravityCanBeSwitchedOff()
     {
         using var rig = new PhysicsRig();

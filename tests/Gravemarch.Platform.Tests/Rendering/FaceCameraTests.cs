@@ -52,6 +52,43 @@ public class FaceCameraTests
     }
 
     [Fact]
+    public void It_turns_to_the_next_camera_as_cameras_go_dark_and_ties_go_to_the_first_in_the_scene()
+    {
+        var t = new TestWorld();
+        // The object at the origin faces away from whichever camera it follows.
+        GameObject first = t.World.CreateObject("First", new Vector3(0f, 0f, 5f));
+        t.World.CreateObject("Low", new Vector3(-5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 0);
+        GameObject rig = t.World.CreateObject("Rig");
+        Camera high = rig.CreateChild("High", new Vector3(5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 1);
+        Transform bar = t.World.CreateObject("Bar").AddComponent<FaceCamera>().Transform;
+        Vector3 fromLow = Directions.Right, fromHigh = -Directions.Right, fromFirst = -Directions.Forward;
+
+        t.Frames(1);
+        AssertClose(fromHigh, bar.Forward);
+        rig.SetActive(false);
+        t.Frames(1);
+        AssertClose(fromLow, bar.Forward);
+        rig.SetActive(true);
+        t.Frames(1);
+        AssertClose(fromHigh, bar.Forward);
+        high.Enabled = false;
+        t.Frames(1);
+        AssertClose(fromLow, bar.Forward);
+        high.Enabled = true;
+        t.Frames(1);
+        AssertClose(fromHigh, bar.Forward);
+        // Destroyed at the end of the frame: the next one turns.
+        t.World.Destroy(rig);
+        t.Frames(2);
+        AssertClose(fromLow, bar.Forward);
+
+        // Equal depths: the camera that comes first in the scene wins, not the one enabled first.
+        first.AddComponent<Camera>(c => c.Depth = 0);
+        t.Frames(1);
+        AssertClose(fromFirst, bar.Forward);
+    }
+
+    [Fact]
     public void Without_a_camera_the_object_keeps_its_rotation()
     {
         var t = new TestWorld();

@@ -93,6 +93,21 @@ public static class GameSounds
         ? clip.Value
         : throw new KeyNotFoundException($"There is no game sound \"{name}\".");
 
+    /// <summary>
+    /// Starts making every clip on worker threads, the menu's music on one of its own, so the
+    /// scenes built later find them made. A clip a scene asks for while it is being made is
+    /// waited for; none is ever made twice.
+    /// </summary>
+    public static Task MakeAhead() => Task.WhenAll(
+        Task.Run(() => Get(MenuMusic)),
+        Task.Run(static () =>
+        {
+            foreach (string name in Names)
+            {
+                Get(name);
+            }
+        }));
+
     /// <summary>A freshly made copy of the clip, bypassing the cache (for tools and checks).</summary>
     public static AudioClip Synthesize(string name) => Recipes.TryGetValue(name, out Func<AudioClip>? make)
         ? make()

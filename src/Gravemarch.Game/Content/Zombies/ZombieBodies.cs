@@ -26,7 +26,7 @@ public static class ZombieBodies
         ArgumentNullException.ThrowIfNull(world);
         ZombieProfile profile = ZombieProfiles.For(kind);
         GameObject root = ZombieBodyBuilder.Build(world, profile);
-        var clips = new ZombieClipBuilder(profile, pose => ZombieBodyBuilder.GroundedHipsHeight(root, pose));
+        var clips = new ZombieClipBuilder(profile, new ZombieGround(kind, root).HipsHeight);
         List<AnimationClip> made = clips.Build(profile.HasDeath);
         clips.Rest.ApplyTo(root.Transform);
         ZombieBodyBuilder.Fit(root);

@@ -103,18 +103,6 @@ internal static class ZombieBodyBuilder
         root.Transform.Find(ZombieBones.HealthBar)!.LocalPosition = new Vector3(0f, top + 0.28f, 0f);
     }
 
-    /// <summary>The hips height that sets the lowest point of the body in this pose on the ground.</summary>
-    public static float GroundedHipsHeight(GameObject root, ZombiePose pose)
-    {
-        pose.WithHeight(0f).ApplyTo(root.Transform);
-        float lowest = float.MaxValue;
-        foreach ((_, Vector3 p) in Points(root.Transform, root.Transform.Find(ZombieBones.Hips)!))
-        {
-            lowest = MathF.Min(lowest, p.Y);
-        }
-        return -lowest;
-    }
-
     /// <summary>Every vertex of the meshes at and below <paramref name="from"/>, in the root's space, with its bone.</summary>
     private static IEnumerable<(Transform Bone, Vector3 Point)> Points(Transform root, Transform from)
     {
