@@ -55,11 +55,14 @@ public class FaceCameraTests
     public void It_turns_to_the_next_camera_as_cameras_go_dark_and_ties_go_to_the_first_in_the_scene()
     {
         var t = new TestWorld();
-        // The object at the origin faces away from whichever camera it follows.
+        // Every camera looks at the object at the origin, which lies across the view of whichever it follows.
         GameObject first = t.World.CreateObject("First", new Vector3(0f, 0f, 5f));
-        t.World.CreateObject("Low", new Vector3(-5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 0);
+        first.Transform.Rotation = Transform.LookRotation(-Directions.Forward, Directions.Up);
+        Camera low = t.World.CreateObject("Low", new Vector3(-5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 0);
+        low.Transform.Rotation = Transform.LookRotation(Directions.Right, Directions.Up);
         GameObject rig = t.World.CreateObject("Rig");
         Camera high = rig.CreateChild("High", new Vector3(5f, 0f, 0f)).AddComponent<Camera>(c => c.Depth = 1);
+        high.Transform.Rotation = Transform.LookRotation(-Directions.Right, Directions.Up);
         Transform bar = t.World.CreateObject("Bar").AddComponent<FaceCamera>().Transform;
         Vector3 fromLow = Directions.Right, fromHigh = -Directions.Right, fromFirst = -Directions.Forward;
 
