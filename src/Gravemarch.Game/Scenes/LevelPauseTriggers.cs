@@ -44,7 +44,8 @@ public sealed class LevelPauseTriggers : Script
         }
         if (leftWindow || padGone)
         {
-            if (pauseButton is { IsActiveAndEnabled: true })
+            // Only a running level: pressing pause again while paused would lose the pace to resume at.
+            if (World.Clock.TimeScale > 0f && pauseButton is { IsActiveAndEnabled: true })
             {
                 pauseButton.Click();
             }
