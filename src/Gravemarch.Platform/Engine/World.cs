@@ -111,6 +111,9 @@ public sealed class World : IDisposable
     /// <summary>Links, sharing, quitting and screen sleep; recording stand-ins until the host installs its own.</summary>
     public Device.DeviceServices Device { get; }
 
+    /// <summary>The ad networks and the game-services client; none until the game installs them.</summary>
+    public OnlineServices Services { get; } = new();
+
     /// <summary>Work the services hand back to the game thread, run each frame after the routines resume.</summary>
     public MainThreadQueue MainThread { get; }
 
