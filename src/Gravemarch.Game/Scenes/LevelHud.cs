@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Services;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
@@ -104,7 +105,9 @@ public static class LevelHud
         GameObject pauseBox = pause.Transform.GetChild(0).GameObject;
         UiKit.Button(pauseBox, "resume", "RESUME", UIRect.Center, new Vector2(0f, -30f), size, controller.resumeGame, () => pause.SetActive(false));
         UiKit.Button(pauseBox, "restart", "RESTART", UIRect.Center, new Vector2(0f, 40f), size, controller.restartLevel);
-        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 110f), size, controller.loadMenuScene);
+        // Quitting the level from the pause shows a video on the way out.
+        GameAdsManager quitAds = pause.AddComponent<GameAdsManager>();
+        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 110f), size, controller.loadMenuScene, quitAds.onlevelquitads);
 
         GameObject failBox = fail.Transform.GetChild(0).GameObject;
         UiKit.Button(failBox, "restart", "TRY AGAIN", UIRect.Center, new Vector2(0f, 10f), size, controller.restartLevel);
