@@ -37,9 +37,14 @@ var noMsaa = new Option<bool>("--no-msaa")
     Description = "Draw without 4x multisampling: rougher edges, much faster on software OpenGL",
 };
 
+var noAds = new Option<bool>("--no-ads")
+{
+    Description = "Show no ads this run: no start card, no cards at a level's launch, no videos",
+};
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, noMsaa,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, noMsaa, noAds,
 };
 root.Validators.Add(r =>
 {
@@ -66,7 +71,8 @@ root.SetAction(run => GameHost.Run(new HostOptions(
     run.GetValue(headless),
     run.GetValue(untilEnd),
     run.GetValue(autoplay),
-    !run.GetValue(noMsaa))));
+    !run.GetValue(noMsaa),
+    run.GetValue(noAds))));
 ParseResult parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

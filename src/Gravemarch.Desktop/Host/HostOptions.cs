@@ -11,6 +11,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
 /// <param name="Autoplay">The bot plays each level through the player's input.</param>
 /// <param name="Antialias">Smooth edges with 4× multisampling; off saves most of a frame on software GL.</param>
+/// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -24,7 +25,8 @@ internal sealed record HostOptions(
     bool Headless = false,
     bool UntilEnd = false,
     bool Autoplay = false,
-    bool Antialias = true)
+    bool Antialias = true,
+    bool NoAds = false)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 
