@@ -50,7 +50,8 @@ internal static class StartupScenario
         string data = Path.Combine(Path.GetTempPath(), "gravemarch-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var log = new Log();
-        var options = new HostOptions(int.MaxValue, null, data, 1280, 720, false, 1, null, true);
+        // No ads: the start card would hold the menu back until someone closed it.
+        var options = new HostOptions(int.MaxValue, null, data, 1280, 720, false, 1, null, true, NoAds: true);
         var marks = new List<string>();
         // Each mark with the time the JIT had spent by then, the part of start-up that is compiling.
         void Mark(string what) => marks.Add(FormattableString.Invariant(

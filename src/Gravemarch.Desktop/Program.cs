@@ -42,9 +42,14 @@ var verbose = new Option<bool>("--verbose")
     Description = "Write information lines to standard error too, not only warnings and errors",
 };
 
+var noAds = new Option<bool>("--no-ads")
+{
+    Description = "Show no ads this run: no start card, no cards at a level's launch, no videos",
+};
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, noMsaa, verbose,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, noMsaa, verbose, noAds,
 };
 root.Validators.Add(r =>
 {
@@ -72,7 +77,8 @@ root.SetAction(run => GameHost.Run(new HostOptions(
     run.GetValue(untilEnd),
     run.GetValue(autoplay),
     !run.GetValue(noMsaa),
-    run.GetValue(verbose))));
+    run.GetValue(verbose),
+    run.GetValue(noAds))));
 ParseResult parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--data-dir expects a folder, not ''.", "--data-dir", "")]
     [InlineData("'--levle' is not an option this program takes; --help lists them.", "--levle", "3")]
     [InlineData("'3' is not an option this program takes; --help lists them.", "3")]
+    [InlineData("'maybe' is not an option this program takes; --help lists them.", "--no-ads", "maybe")]
+    [InlineData("'maybe' is not an option this program takes; --help lists them.", "--no-ads=maybe")]
     // A bad value still gets its own line when another rule depends on that option.
     [InlineData("--level expects a whole number from 1 to 20, not 'abc'.", "--until-end", "--level", "abc")]
     public void A_bad_value_or_unknown_option_gets_one_line_naming_it_and_exit_two(string expected, params string[] arguments)
@@ -43,9 +45,9 @@ public class CommandLineTests
         using var data = new TempFolder();
 
         DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(
-            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--data-dir", data.Path, "--verbose");
+            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--no-ads", "--data-dir", data.Path, "--verbose");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("seed -7", run.Error);
+        Assert.Contains("seed -7, no ads", run.Error);
     }
 }

@@ -21,6 +21,22 @@ public class HeadlessTests
         Assert.InRange(seconds, 1.0, 20000 / 60.0 / 2);
     }
 
+    [Theory]
+    [InlineData(false, "Scene \"Start\" loaded.")]
+    [InlineData(true, "Scene \"Z_Menu\" loaded.")]
+    public void From_the_start_the_menu_waits_for_the_start_card_to_be_closed_unless_ads_are_off(bool noAds, string lastScene)
+    {
+        using var data = new TempFolder();
+        string[] arguments = ["--headless", "--frames", "30", "--data-dir", data.Path, "--verbose"];
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(noAds ? [.. arguments, "--no-ads"] : arguments);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] scenes = run.Error.Split('\n').Where(l => l.Contains("Scene \"", StringComparison.Ordinal)).ToArray();
+        Assert.EndsWith(lastScene, scenes[^1]);
+        Assert.Equal(noAds, run.Error.Contains("Interstitial for gravemarch-start failed to load: ads are switched off.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Ten_minutes_of_a_level_leave_a_log_of_a_few_kilobytes_with_the_start_still_in_it()
     {

@@ -141,7 +141,8 @@ internal static class GameHost
             audio.Update(world.Audio, world.Input.WindowFocused);
             world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int? exit = watch.Update(world);
-            mouse.Set(watch.Playing);
+            // A screen over the game (an ad, the achievements) needs the pointer for its buttons.
+            mouse.Set(watch.Playing && !world.UI.ModalShown);
             frame++;
             if (exit is null && frame >= options.Frames)
             {

@@ -2,6 +2,7 @@ using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Services;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -41,6 +42,7 @@ internal static class GameStart
     {
         int seed = options.Seed ?? Random.Shared.Next();
         var world = new World(log, seed) { Store = store };
+        LocalServices.Install(world, adsAllowed: !options.NoAds, Environment.UserName, TimeProvider.System);
         GameScenes.Register(world, levels);
         if (options.Level is { } level)
         {
@@ -53,7 +55,8 @@ internal static class GameStart
             world.LoadScene(GameScenes.StartScene);
         }
         string mode = options.Headless ? "headless" : options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
-        log.Info($"Gravemarch started: {mode}, seed {seed}, data in {dataFolder}.");
+        string ads = options.NoAds ? ", no ads" : "";
+        log.Info($"Gravemarch started: {mode}, seed {seed}{ads}, data in {dataFolder}.");
         return world;
     }
 }

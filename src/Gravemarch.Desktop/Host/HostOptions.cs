@@ -12,6 +12,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Autoplay">The bot plays each level through the player's input.</param>
 /// <param name="Verbose">Information lines on standard error too, not only warnings and errors.</param>
 /// <param name="Antialias">Smooth edges with 4× multisampling; off saves most of a frame on software GL.</param>
+/// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -26,7 +27,8 @@ internal sealed record HostOptions(
     bool UntilEnd = false,
     bool Autoplay = false,
     bool Antialias = true,
-    bool Verbose = false)
+    bool Verbose = false,
+    bool NoAds = false)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 

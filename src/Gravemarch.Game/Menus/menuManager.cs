@@ -61,6 +61,10 @@ public sealed class menuManager : Script
 
     public GameObject? musicBtn;
     public GameObject? sfxBtn;
+
+    /// <summary>The ads switch's icon and its pictures: 0 off, 1 on.</summary>
+    public GameObject? adsBtn;
+    public List<Sprite> adsImages = [];
     public Animation? anim;
     public GameObject? loadingpanelgo;
     public GameObject? notEnoughCoinsPanel;
@@ -78,7 +82,6 @@ public sealed class menuManager : Script
     /// <summary>Shown for a moment after the share text went to the clipboard.</summary>
     public GameObject? sharedNotice;
 
-    
     [NotCopied] private string _coinText = "0";
     [NotCopied] private int _coinTextValue;
 
@@ -117,6 +120,11 @@ public sealed class menuManager : Script
             store.SetFloat(StoredKeys.SfxToggle, 1f);
         }
         SetIcon(sfxBtn, store.GetFloat(StoredKeys.SfxToggle) != 0f);
+        if (!store.HasKey(StoredKeys.AdsToggle))
+        {
+            store.SetFloat(StoredKeys.AdsToggle, 1f);
+        }
+        ShowAdsSwitch();
         musicManager();
         volumeController();
     }
@@ -150,23 +158,46 @@ public sealed class menuManager : Script
 
     public void sfxToggle() => Flip(sfxBtn, StoredKeys.SfxToggle);
 
-    /// <summary>The icon shown, not the stored value, decides which way the switch goes.</summary>
-    private void Flip(GameObject? button, string key)
+    /// <summary>Ads on or off, kept for later runs; a run started with ads off keeps the switch off and still.</summary>
+    public void adsToggle()
     {
-        bool on = IsOnIcon(button);
-        SetIcon(button, !on);
+        if (World.Services.AdsAllowed)
+        {
+            Flip(adsBtn, StoredKeys.AdsToggle, adsImages);
+        }
+    }
+
+    /// <summary>The icon shown, not the stored value, decides which way the switch goes.</summary>
+    private void Flip(GameObject? button, string key) => Flip(button, key, images);
+
+    private void Flip(GameObject? button, string key, List<Sprite> icons)
+    {
+        bool on = IsOnIcon(button, icons);
+        SetIcon(button, !on, icons);
         Store.SetFloat(key, on ? 0f : 1f);
         musicManager();
     }
 
-    private bool IsOnIcon(GameObject? button) =>
-        images.Count > 1 && button?.GetComponent<Image>() is { } image && image.Sprite == images[1];
-
-    private void SetIcon(GameObject? button, bool on)
+    private void ShowAdsSwitch()
     {
-        if (images.Count > 1 && button?.GetComponent<Image>() is { } image)
+        bool allowed = World.Services.AdsAllowed;
+        SetIcon(adsBtn, allowed && Store.GetFloat(StoredKeys.AdsToggle) != 0f, adsImages);
+        if (adsBtn?.Transform.Parent?.GameObject.GetComponent<Button>() is { } button)
         {
-            image.Sprite = images[on ? 1 : 0];
+            button.Interactable = allowed;
+        }
+    }
+
+    private static bool IsOnIcon(GameObject? button, List<Sprite> icons) =>
+        icons.Count > 1 && button?.GetComponent<Image>() is { } image && image.Sprite == icons[1];
+
+    private void SetIcon(GameObject? button, bool on) => SetIcon(button, on, images);
+
+    private static void SetIcon(GameObject? button, bool on, List<Sprite> icons)
+    {
+        if (icons.Count > 1 && button?.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = icons[on ? 1 : 0];
         }
     }
 
@@ -234,10 +265,25 @@ public sealed class menuManager : Script
     /// <summary>Redraws the coin label from <see cref="coinsInReserve"/> without reading the store.</summary>
     public void onupdatecoinstazu() => ShowCoins();
 
-    /// <summary>The achievement check: pays a bonus for each coin threshold passed, while signed in.</summary>
+    /// <summary>
+    /// The achievement check: the steps in order, on the balance as it was before any of them, up
+    /// to the first threshold it does not reach; a step runs only while the player is signed in.
+    /// </summary>
     public void unlockachivementstazu()
     {
-        // The game-services client is not part of this build yet: nobody is signed in, nothing is paid.
+        World.Log.Info("coins are 111111 than grater");
+        int balance = Store.GetInt(StoredKeys.TotalCoins);
+        for (int step = 1; step <= playgamescript.Thresholds.Length; step++)
+        {
+            if (balance < playgamescript.Thresholds[step - 1])
+            {
+                return;
+            }
+            if (playgamescript.instance is { IsDestroyed: false, IsSignedIn: true } services)
+            {
+                services.RunStep(step);
+            }
+        }
     }
 
     private void ShowCoins()

@@ -64,6 +64,10 @@ public static class GunSelectionSceneBuilder
         UiKit.Plate(canvas, "CoinPlate", UIRect.TopRight, new Vector2(-130f, 20f), new Vector2(240f, 64f));
         UiKit.Text(canvas, "CoinCaption", "COINS", UIRect.TopRight, new Vector2(-136f, 26f), new Vector2(220f, 18f), 16f, TextAlign.Right, UiKit.Dim);
         Label coins = UiKit.Text(canvas, "Coins", "0", UIRect.TopRight, new Vector2(-136f, 44f), new Vector2(220f, 36f), 32f, TextAlign.Right, new Color(236, 188, 70));
+        // Short of coins for a gun: a rewarded video, there while one can play.
+        testscriptsssss videoButton = canvas.AddComponent<testscriptsssss>();
+        GameObject watch = UiKit.Button(canvas, "FreeCoins", "WATCH FOR 300 COINS", UIRect.TopRight, new Vector2(-130f, 96f), new Vector2(240f, 40f), videoButton.onrewardedcallstazuonee).GameObject;
+        canvas.AddComponent<ShowWhileVideoReady>(v => v.button = watch);
         canvas.AddComponent<GunCard>(c =>
         {
             c.screen = screen;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Content.Hud;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
+using Gravemarch.Game.Services;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
@@ -114,7 +115,9 @@ public static class LevelHud
         SettingsMenu settings = SettingsPanel.Build(panels).GetComponent<SettingsMenu>()!;
         UiKit.Button(pauseBox, "settings", "SETTINGS", UIRect.Center, new Vector2(0f, 0f), size, () => settings.Open(pause));
         UiKit.Button(pauseBox, "restart", "RESTART", UIRect.Center, new Vector2(0f, 60f), size, controller.restartLevel);
-        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 120f), size, controller.loadMenuScene);
+        // Quitting the level from the pause shows a video on the way out.
+        GameAdsManager quitAds = pause.AddComponent<GameAdsManager>();
+        UiKit.Button(pauseBox, "menu", "MENU", UIRect.Center, new Vector2(0f, 120f), size, controller.loadMenuScene, quitAds.onlevelquitads);
 
         GameObject failBox = fail.Transform.GetChild(0).GameObject;
         Results(fail, won: false);

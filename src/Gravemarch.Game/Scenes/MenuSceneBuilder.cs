@@ -25,13 +25,15 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
     public const string UnavailableCaption = "unavailable";
 
-    private static readonly Vector2 Wide = new(300f, 54f);
+    private static readonly Vector2 Wide = new(300f, 50f);
 
     public void Build(Scene scene)
     {
         MenuBackdrop.Build(scene, levels.Slots);
         GameObject musicObj = MenuBackdrop.Music(scene);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
+        // The networks start once a run; this one serves a menu entered without the start scene.
+        scene.CreateObject("Ads Start").AddComponent<adInitialize>();
 
         GameObject root = UiKit.Canvas(scene, "Menu");
         root.GetComponent<Canvas>()!.Navigable = true;
@@ -39,6 +41,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         {
             m.musicObj = musicObj;
             m.images = [MenuIcons.SoundOff, MenuIcons.SoundOn];
+            m.adsImages = [MenuIcons.AdsOff, MenuIcons.AdsOn];
         });
 
         menu.mainMenuPanel = MainMenu(root, menu);
@@ -68,21 +71,27 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Text(panel, "Title", "GRAVEMARCH", UIRect.Top, new Vector2(0f, 70f), new Vector2(1000f, 100f), 92f, TextAlign.Center, UiKit.Blood);
         UiKit.Text(panel, "Tagline", "The dead walk. You march.", UIRect.Top, new Vector2(0f, 168f), new Vector2(900f, 30f), 24f, TextAlign.Center, UiKit.Dim);
 
-        GameObject column = UIRect.Anchored(panel, "Buttons", UIRect.Center, new Vector2(0f, 40f), new Vector2(320f, 300f)).GameObject;
+        GameObject column = UIRect.Anchored(panel, "Buttons", UIRect.Center, new Vector2(0f, 0f), new Vector2(320f, 320f)).GameObject;
         UiKit.Button(column, "Play", "PLAY", UIRect.Top, new Vector2(0f, 0f), Wide, () => Show(panel, menu.levelsObj));
-        UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 64f), Wide, () => Show(panel, menu.storePanel));
-        UiKit.Button(column, "FreeCoins", "WATCH FOR 300 COINS", UIRect.Top, new Vector2(0f, 128f), Wide, menu.onrewardedcallstazu);
-        UiKit.Button(column, "Settings", "SETTINGS", UIRect.Top, new Vector2(0f, 192f), Wide, () => root.GetComponent<MenuBack>()!.settings!.Open(panel));
+        UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 56f), Wide, () => Show(panel, menu.storePanel));
+        UiKit.Button(column, "Achievements", "ACHIEVEMENTS", UIRect.Top, new Vector2(0f, 112f), Wide, () => playgamescript.instance?.showachivementsui());
+        UiKit.Button(column, "Leaderboard", "LEADERBOARD", UIRect.Top, new Vector2(0f, 168f), Wide, () => playgamescript.instance?.showleaderboardui());
+        UiKit.Button(column, "Settings", "SETTINGS", UIRect.Top, new Vector2(0f, 224f), Wide, () => root.GetComponent<MenuBack>()!.settings!.Open(panel));
+        // Last in the column, so with ads off its place is simply empty.
+        GameObject freeCoins = UiKit.Button(column, "FreeCoins", "WATCH FOR 300 COINS", UIRect.Top, new Vector2(0f, 280f), Wide, menu.onrewardedcallstazu).GameObject;
+        column.AddComponent<ShowWhileVideoReady>(v => v.button = freeCoins);
 
-        GameObject bar = UIRect.Anchored(panel, "Switches", UIRect.Bottom, new Vector2(0f, -118f), new Vector2(600f, 64f)).GameObject;
+        GameObject bar = UIRect.Anchored(panel, "Switches", UIRect.Bottom, new Vector2(0f, -118f), new Vector2(700f, 64f)).GameObject;
         // Both switches share the on and off pictures; the words under them tell them apart.
         menu.musicBtn = UiKit.IconButton(bar, "Music", MenuIcons.SoundOn, UIRect.Left, new Vector2(32f, -8f), 56f, menu.musicToggle).GameObject.Transform.Find("Icon")!.GameObject;
         menu.sfxBtn = UiKit.IconButton(bar, "Sound", MenuIcons.SoundOn, UIRect.Left, new Vector2(104f, -8f), 56f, menu.sfxToggle).GameObject.Transform.Find("Icon")!.GameObject;
         UiKit.Text(bar, "MusicCaption", "MUSIC", UIRect.Left, new Vector2(32f, 30f), new Vector2(70f, 16f), 14f, TextAlign.Center, UiKit.Dim);
         UiKit.Text(bar, "SoundCaption", "SOUND", UIRect.Left, new Vector2(104f, 30f), new Vector2(70f, 16f), 14f, TextAlign.Center, UiKit.Dim);
-        UiKit.Button(bar, "Share", "SHARE", UIRect.Left, new Vector2(214f, 0f), new Vector2(120f, 52f), menu.shareAppLink);
-        UiKit.Button(bar, "MoreGames", "MORE GAMES", UIRect.Left, new Vector2(362f, 0f), new Vector2(150f, 52f), menu.playStoreLink);
-        UiKit.Button(bar, "Privacy", "PRIVACY", UIRect.Left, new Vector2(522f, 0f), new Vector2(130f, 52f), menu.onpolicyyess);
+        menu.adsBtn = UiKit.IconButton(bar, "Ads", MenuIcons.AdsOn, UIRect.Left, new Vector2(176f, -8f), 56f, menu.adsToggle).GameObject.Transform.Find("Icon")!.GameObject;
+        UiKit.Text(bar, "AdsCaption", "ADS", UIRect.Left, new Vector2(176f, 30f), new Vector2(70f, 16f), 14f, TextAlign.Center, UiKit.Dim);
+        UiKit.Button(bar, "Share", "SHARE", UIRect.Left, new Vector2(262f, 0f), new Vector2(120f, 52f), menu.shareAppLink);
+        UiKit.Button(bar, "MoreGames", "MORE GAMES", UIRect.Left, new Vector2(398f, 0f), new Vector2(150f, 52f), menu.playStoreLink);
+        UiKit.Button(bar, "Privacy", "PRIVACY", UIRect.Left, new Vector2(564f, 0f), new Vector2(130f, 52f), menu.onpolicyyess);
         UiKit.Button(panel, "Quit", "QUIT", UIRect.BottomRight, new Vector2(-90f, -40f), new Vector2(140f, 52f), menu.quitGame);
 
         Stars(panel);

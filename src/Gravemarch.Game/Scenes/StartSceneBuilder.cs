@@ -8,7 +8,9 @@ namespace Gravemarch.Game.Scenes;
 
 /// <summary>
 /// Scene 0, where the app starts: the ads component and a keep-alive object that live for the
-/// whole run, the first loading bar, and the launcher that moves on to the menu.
+/// whole run (the keep-alive one carries the game-services client's owner, signed in before the
+/// menu first starts), the networks' start, the first loading bar, and the launcher that moves on
+/// to the menu.
 /// </summary>
 public static class StartSceneBuilder
 {
@@ -19,7 +21,11 @@ public static class StartSceneBuilder
     {
         scene.Environment.SkyColor = new Color(12, 10, 16);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
-        scene.CreateObject(KeepAliveName).AddComponent<singletonClass>();
+        GameObject keepAlive = scene.CreateObject(KeepAliveName);
+        keepAlive.AddComponent<singletonClass>();
+        keepAlive.AddComponent<playgamescript>();
+        // Made before the launcher starts, so the networks are up when it asks for the start interstitial.
+        scene.CreateObject("Ads Start").AddComponent<adInitialize>();
         LoadingBar(scene);
         scene.CreateObject("Launcher").AddComponent<loadmain>();
     }

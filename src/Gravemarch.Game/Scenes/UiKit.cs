@@ -63,13 +63,7 @@ public static class UiKit
         {
             button.Clicked.AddListener(handler);
         }
-        UIRect.Stretched(o, "Text").GameObject.AddComponent<Label>(l =>
-        {
-            l.Text = text;
-            l.FontSize = size.Y * 0.45f;
-            l.Align = TextAlign.Center;
-            l.Color = Ink;
-        });
+        Label.Caption(o, text, size.Y * 0.45f, Ink);
         return button;
     }
 

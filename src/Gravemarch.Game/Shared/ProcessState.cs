@@ -39,5 +39,7 @@ public static class ProcessState
         matchRotation.rotQuat = new Quaternion(0f, 0f, 0f, 0f);
         WeaponBehavior.startTimer = false;
         AdsManager.instance = null;
+        adInitialize.initializeOnce = true;
+        playgamescript.instance = null;
     }
 }

@@ -39,6 +39,9 @@ public static class StoredKeys
     /// <summary>string "true" once a rewarded video paid out.</summary>
     public const string GetReward = "GetReward";
 
+    /// <summary>float 1.0 / 0.0: ads on or off; absent counts as on, so a first start shows them.</summary>
+    public const string AdsToggle = "adsToggle";
+
     /// <summary>Gun model names; each is also the key (int 1) that marks the gun as owned.</summary>
     public static readonly string[] GunNames = ["M1911", "MP5", "AK47", "M4", "G3", "MG"];
 
@@ -47,6 +50,17 @@ public static class StoredKeys
 
     /// <summary>int 1 when the gun is owned: the key is the gun's model name.</summary>
     public static string Owned(string gunName) => gunName;
+
+    /// <summary>int 1 once the coin bonus of achievement step 1 to 5 has been paid to this profile.</summary>
+    public static string BonusPaid(int step) => step switch
+    {
+        1 => "bonusPaid1",
+        2 => "bonusPaid2",
+        3 => "bonusPaid3",
+        4 => "bonusPaid4",
+        5 => "bonusPaid5",
+        _ => throw new ArgumentOutOfRangeException(nameof(step), step, "Achievement steps run from 1 to 5."),
+    };
 
     /// <summary>On/off settings hold exactly 1.0 for on; anything else is off.</summary>
     public static bool IsOn(float setting) => setting == 1.0f;

@@ -1,6 +1,6 @@
 namespace Gravemarch.Platform.Ads;
 
-/// <summary>One interstitial of a network: loaded, shown, closed, or failed to load.</summary>
+/// <summary>One interstitial of a network: loaded, shown, closed, or failed to load. Its events come on the game thread.</summary>
 public interface IInterstitialAd
 {
     event Action? Loaded;
@@ -9,11 +9,9 @@ public interface IInterstitialAd
 
     event Action? Closed;
 
-    bool IsLoaded { get; }
-
-    /// <summary>Starts loading with a request; the outcome comes as <see cref="Loaded"/> or <see cref="FailedToLoad"/>.</summary>
+    /// <summary>Starts loading with a request; the outcome comes on a later frame as <see cref="Loaded"/> or <see cref="FailedToLoad"/>.</summary>
     void Load(AdRequest request);
 
-    /// <summary>Shows the ad if the network has one to show; otherwise nothing happens.</summary>
+    /// <summary>Shows the ad if it has loaded; otherwise nothing happens. <see cref="Closed"/> follows when the player closes it.</summary>
     void Show();
 }

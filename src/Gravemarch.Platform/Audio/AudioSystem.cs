@@ -19,6 +19,9 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>One-shots sounding at once; past this the oldest is cut for the newest.</summary>
     public const int OneShotCapacity = 48;
 
+    /// <summary>The share of its volume every voice keeps while something shown over the game lowers the sound.</summary>
+    public const float LoweredShare = 0.25f;
+
     private struct OneShot
     {
         public int Id;
@@ -41,6 +44,7 @@ public sealed class AudioSystem : IFrameSystem
     private int _voiceCount;
     private int _nextId;
     private float _volume = 1f;
+    private int _lowered;
 
     public AudioSystem(Clock clock)
     {
@@ -61,6 +65,14 @@ public sealed class AudioSystem : IFrameSystem
         get => _volume;
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>True while at least one <see cref="Lower"/> has not been matched by <see cref="Restore"/>.</summary>
+    public bool IsLowered => _lowered > 0;
+
+    /// <summary>Lowers every voice to <see cref="LoweredShare"/> until the matching <see cref="Restore"/>; calls nest.</summary>
+    public void Lower() => _lowered++;
+
+    public void Restore() => _lowered = Math.Max(0, _lowered - 1);
 
     /// <summary>The live listener enabled last, or null: then sounds are heard from the origin, facing +Z.</summary>
     public AudioListener? Listener
@@ -105,6 +117,9 @@ public sealed class AudioSystem : IFrameSystem
     public void Advance(float scaledSeconds, float unscaledSeconds)
     {
         bool timePaused = _clock.TimeScale == 0f;
+        // Under a held clock the game stands still but its sounds play on, lowered.
+        float worldSeconds = _clock.IsHeld ? unscaledSeconds * _clock.TimeScale : scaledSeconds;
+        float master = _volume * (_lowered > 0 ? LoweredShare : 1f);
         (Vector3 ear, Vector3 right) = ListenerPose();
         _voiceCount = 0;
         if (_voices.Length < _sources.Count + OneShotCapacity)
@@ -134,14 +149,14 @@ public sealed class AudioSystem : IFrameSystem
                 s.VoiceClip = clip;
                 position = 0f;
             }
-            else if (!paused && !Move(ref position, clip, s.Pitch, s.PlaysWhilePaused ? unscaledSeconds : scaledSeconds, s.Loop))
+            else if (!paused && !Move(ref position, clip, s.Pitch, s.PlaysWhilePaused ? unscaledSeconds : worldSeconds, s.Loop))
             {
                 s.PlayPosition = 0f;
                 s.MarkFinished();
                 continue;
             }
             s.PlayPosition = position;
-            float gain = s.Volume * _volume * Share(s);
+            float gain = s.Volume * master * Share(s);
             float pan = 0f;
             if (s.SpatialBlend > 0f)
             {
@@ -163,12 +178,12 @@ public sealed class AudioSystem : IFrameSystem
             float pitch = s?.Pitch ?? o.Pitch;
             bool restart = o.Fresh;
             o.Fresh = false;
-            if (!restart && !paused && !Move(ref o.Position, o.Clip, pitch, s is { PlaysWhilePaused: true } ? unscaledSeconds : scaledSeconds, loop: false))
+            if (!restart && !paused && !Move(ref o.Position, o.Clip, pitch, s is { PlaysWhilePaused: true } ? unscaledSeconds : worldSeconds, loop: false))
             {
                 RemoveOneShot(i--);
                 continue;
             }
-            float gain = o.Volume * _volume * Share(s);
+            float gain = o.Volume * master * Share(s);
             float pan = 0f;
             if (s is null)
             {

@@ -2,7 +2,8 @@ namespace Gravemarch.Platform.Engine;
 
 /// <summary>
 /// Game time, driven by the host or a test through <see cref="World.Update"/>; nothing here reads
-/// the wall clock. Scaled values stop while <see cref="TimeScale"/> is 0.
+/// the wall clock. Scaled values stop while <see cref="TimeScale"/> is 0, and while something shown
+/// over the game holds the clock (<see cref="Hold"/>), whatever the time scale says.
 /// </summary>
 public sealed class Clock
 {
@@ -11,6 +12,7 @@ public sealed class Clock
 
     private float _timeScale = 1f;
     private float _fixedStep = 0.02f;
+    private int _holds;
 
     /// <summary>Scaled seconds since the engine started.</summary>
     public double Time { get; private set; }
@@ -61,6 +63,14 @@ public sealed class Clock
         }
     }
 
+    /// <summary>True while a <see cref="Hold"/> has not been matched by <see cref="Release"/>: scaled time stands still.</summary>
+    public bool IsHeld => _holds > 0;
+
+    /// <summary>Stops scaled time from the next frame on until the matching <see cref="Release"/>; holds nest. The time scale is left as the game set it.</summary>
+    public void Hold() => _holds++;
+
+    public void Release() => _holds = Math.Max(0, _holds - 1);
+
     internal double SceneLoadTime { get; set; }
 
     internal bool InFixedStep { get; private set; }
@@ -78,7 +88,7 @@ public sealed class Clock
         FrameCount++;
         UnscaledFrameTime = dt;
         UnscaledTime += dt;
-        FrameTime = dt * _timeScale;
+        FrameTime = _holds > 0 ? 0f : dt * _timeScale;
         Time += FrameTime;
         SmoothFrameTime = FrameCount == 1 ? FrameTime : SmoothFrameTime + (FrameTime - SmoothFrameTime) * 0.1f;
         _accumulator += FrameTime;

@@ -5,7 +5,8 @@ using SQLitePCL;
 namespace Gravemarch.Platform.Engine;
 
 /// <summary>
-/// The player's saved ints, floats and strings by key. Reads come from memory; every write is
+/// The player's saved ints, floats and strings by key, and beside them the achievements unlocked
+/// with the time of each first unlock (a table of their own). Reads come from memory; every write is
 /// committed to progress.db before it returns, so a write that returned survives a crash or a kill.
 /// A write that cannot reach the disk is kept in memory and retried, on a fresh connection, on
 /// later writes and on <see cref="Save"/>. A file that exists but cannot be read at start is never
@@ -30,12 +31,19 @@ public sealed class KeyValueStore : IDisposable
 
     private static readonly string[] Siblings = ["-wal", "-shm"];
 
+    // The times a DateTimeOffset can hold; anything else in the unlocks table is not the store's.
+    private static readonly long MinUnlockMs = DateTimeOffset.MinValue.ToUnixTimeMilliseconds();
+    private static readonly long MaxUnlockMs = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds();
+
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> _unlocks = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pendingUnlocks = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string? _path;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
+    private SqliteCommand? _unlockUpsert;
     private bool _failing;
     private bool _disposed;
 
@@ -55,8 +63,8 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>The database file, or null for a store that lives in memory only.</summary>
     public string? DatabasePath => _path;
 
-    /// <summary>Values held in memory that have not reached the disk yet.</summary>
-    public int PendingWrites => _pending.Count;
+    /// <summary>Values and unlocks held in memory that have not reached the disk yet.</summary>
+    public int PendingWrites => _pending.Count + _pendingUnlocks.Count;
 
     /// <summary>
     /// Why nothing is saved this run (the file was there but could not be read at start), or null
@@ -146,6 +154,36 @@ public sealed class KeyValueStore : IDisposable
         Set(key, new Entry(Kind.String, 0, 0f, value));
     }
 
+    /// <summary>When the achievement was first unlocked; false when it never was.</summary>
+    public bool TryGetUnlock(string id, out DateTimeOffset unlockedAt)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        bool found = _unlocks.TryGetValue(id, out long ms);
+        unlockedAt = found ? DateTimeOffset.FromUnixTimeMilliseconds(ms) : default;
+        return found;
+    }
+
+    /// <summary>
+    /// Records the first unlock of an achievement at that time, committed at once like every write;
+    /// false (and nothing written) when it was unlocked before, whose time is kept.
+    /// </summary>
+    public bool RecordUnlock(string id, DateTimeOffset unlockedAt)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_unlocks.ContainsKey(id))
+        {
+            return false;
+        }
+        _unlocks[id] = unlockedAt.ToUnixTimeMilliseconds();
+        if (_path is not null && ReadOnlyReason is null)
+        {
+            _pendingUnlocks.Add(id);
+            Flush();
+        }
+        return true;
+    }
+
     /// <summary>Retries any writes that could not reach the disk; otherwise there is nothing to do.</summary>
     public void Save()
     {
@@ -160,9 +198,9 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
         Flush();
-        if (_pending.Count > 0)
+        if (PendingWrites > 0)
         {
-            _log.Warning($"{_pending.Count} saved value(s) never reached {_path} and are lost.");
+            _log.Warning($"{PendingWrites} saved value(s) never reached {_path} and are lost.");
         }
         Disconnect();
         _disposed = true;
@@ -183,7 +221,7 @@ public sealed class KeyValueStore : IDisposable
 
     private void Flush()
     {
-        if (_pending.Count == 0 || _path is null)
+        if (PendingWrites == 0 || _path is null)
         {
             return;
         }
@@ -214,31 +252,45 @@ public sealed class KeyValueStore : IDisposable
     private void WritePending()
     {
         SqliteCommand upsert = _upsert!;
-        if (_pending.Count == 1)
+        SqliteCommand unlock = _unlockUpsert!;
+        if (PendingWrites == 1)
         {
             // The common case: one autocommit statement.
-            foreach (string key in _pending)
-            {
-                Write(upsert, key);
-            }
-            _pending.Clear();
-            return;
+            WriteAll(upsert, unlock);
         }
-        using SqliteTransaction tx = _connection!.BeginTransaction();
-        upsert.Transaction = tx;
-        try
+        else
         {
-            foreach (string key in _pending)
+            using SqliteTransaction tx = _connection!.BeginTransaction();
+            upsert.Transaction = tx;
+            unlock.Transaction = tx;
+            try
             {
-                Write(upsert, key);
+                WriteAll(upsert, unlock);
+                tx.Commit();
             }
-            tx.Commit();
+            finally
+            {
+                upsert.Transaction = null;
+                unlock.Transaction = null;
+            }
         }
-        finally
-        {
-            upsert.Transaction = null;
-        }
+        // Only now: a write that threw leaves everything pending, and writing it again is harmless.
         _pending.Clear();
+        _pendingUnlocks.Clear();
+    }
+
+    private void WriteAll(SqliteCommand upsert, SqliteCommand unlock)
+    {
+        foreach (string key in _pending)
+        {
+            Write(upsert, key);
+        }
+        foreach (string id in _pendingUnlocks)
+        {
+            unlock.Parameters[0].Value = id;
+            unlock.Parameters[1].Value = _unlocks[id];
+            unlock.ExecuteNonQuery();
+        }
     }
 
     private void Write(SqliteCommand upsert, string key)
@@ -282,7 +334,7 @@ public sealed class KeyValueStore : IDisposable
     {
         string path = _path!;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        List<(string Key, Entry Entry)> rows;
+        Rows rows;
         try
         {
             try
@@ -301,6 +353,7 @@ public sealed class KeyValueStore : IDisposable
                 _log.Warning($"Saved progress at {path} is unreadable ({Reason(e)}); moved it to {movedTo} and started afresh.");
                 // Whatever memory already knows has to go into the fresh file.
                 _pending.UnionWith(_values.Keys);
+                _pendingUnlocks.UnionWith(_unlocks.Keys);
                 rows = OpenAndLoad(path, waitSeconds);
             }
         }
@@ -309,14 +362,22 @@ public sealed class KeyValueStore : IDisposable
             Disconnect();
             throw;
         }
-        foreach ((string key, Entry entry) in rows)
+        foreach ((string key, Entry entry) in rows.Entries)
         {
             _values.TryAdd(key, entry);
+        }
+        foreach ((string id, long at) in rows.Unlocks)
+        {
+            // The first unlock counts: an unlock made while the disk was away is later than one on it.
+            if (!_unlocks.TryGetValue(id, out long mine) || at < mine)
+            {
+                _unlocks[id] = at;
+            }
         }
     }
 
     /// <summary>Opens the file and reads it; nothing here writes, so a read-only file reads too.</summary>
-    private List<(string, Entry)> OpenAndLoad(string path, int waitSeconds)
+    private Rows OpenAndLoad(string path, int waitSeconds)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -334,39 +395,95 @@ public sealed class KeyValueStore : IDisposable
         {
             throw new DamagedStoreException(check);
         }
-        string shape = Scalar("SELECT type FROM sqlite_master WHERE name = 'entries' COLLATE NOCASE;");
-        if (shape.Length == 0)
-        {
-            return [];
-        }
-        if (shape != "table" || Scalar("SELECT count(*) FROM pragma_table_info('entries') WHERE name IN ('key', 'kind', 'value');") != "3")
-        {
-            throw new DamagedStoreException($"\"entries\" is a {shape} without the store's key, kind and value columns");
-        }
-
-        var rows = new List<(string, Entry)>();
+        var rows = new Rows([], []);
         int skipped = 0;
-        using (SqliteCommand select = _connection.CreateCommand())
+        if (HasTable("entries", "key", "kind", "value"))
         {
-            select.CommandText = "SELECT key, kind, value FROM entries;";
-            using SqliteDataReader reader = select.ExecuteReader();
-            while (reader.Read())
-            {
-                if (TryReadEntry(reader, out string key, out Entry entry))
-                {
-                    rows.Add((key, entry));
-                }
-                else
-                {
-                    skipped++;
-                }
-            }
+            skipped += ReadEntries(rows.Entries);
+        }
+        if (HasTable("unlocks", "id", "unlocked_at"))
+        {
+            skipped += ReadUnlocks(rows.Unlocks);
         }
         if (skipped > 0)
         {
             _log.Warning($"Skipped {skipped} unreadable value(s) in {path}.");
         }
         return rows;
+    }
+
+    /// <summary>
+    /// Whether the store's table is there (false for a fresh file); a table of that name in any
+    /// other shape is damage, as nothing but this store writes the file.
+    /// </summary>
+    private bool HasTable(string table, params string[] columns)
+    {
+        using SqliteCommand command = _connection!.CreateCommand();
+        command.CommandText = "SELECT type FROM sqlite_master WHERE name = $table COLLATE NOCASE;";
+        command.Parameters.AddWithValue("$table", table);
+        string shape = Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        if (shape.Length == 0)
+        {
+            return false;
+        }
+        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        command.CommandText = "SELECT name FROM pragma_table_info($table);";
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                found.Add(reader.GetString(0));
+            }
+        }
+        if (shape != "table" || !columns.All(found.Contains))
+        {
+            throw new DamagedStoreException($"\"{table}\" is a {shape} without the store's {string.Join(", ", columns)} columns");
+        }
+        return true;
+    }
+
+    /// <summary>Adds the readable rows of the entries table; returns how many were skipped.</summary>
+    private int ReadEntries(List<(string, Entry)> rows) =>
+        ReadRows("SELECT key, kind, value FROM entries;", rows, static (SqliteDataReader r, out (string, Entry) row) =>
+        {
+            bool ok = TryReadEntry(r, out string key, out Entry entry);
+            row = (key, entry);
+            return ok;
+        });
+
+    /// <summary>Adds the readable rows of the unlocks table; returns how many were skipped.</summary>
+    private int ReadUnlocks(List<(string, long)> rows) =>
+        ReadRows("SELECT id, unlocked_at FROM unlocks;", rows, static (SqliteDataReader r, out (string, long) row) =>
+        {
+            if (r.GetValue(0) is string { Length: > 0 } id && r.GetValue(1) is long ms && ms >= MinUnlockMs && ms <= MaxUnlockMs)
+            {
+                row = (id, ms);
+                return true;
+            }
+            row = default;
+            return false;
+        });
+
+    private delegate bool RowReader<T>(SqliteDataReader reader, out T row);
+
+    private int ReadRows<T>(string select, List<T> rows, RowReader<T> read)
+    {
+        int skipped = 0;
+        using SqliteCommand command = _connection!.CreateCommand();
+        command.CommandText = select;
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (read(reader, out T row))
+            {
+                rows.Add(row);
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+        return skipped;
     }
 
     private void PrepareWrites()
@@ -382,6 +499,12 @@ public sealed class KeyValueStore : IDisposable
         _upsert.Parameters.Add("$kind", SqliteType.Integer);
         _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
         _upsert.Prepare();
+        Execute("CREATE TABLE IF NOT EXISTS unlocks (id TEXT PRIMARY KEY NOT NULL, unlocked_at INTEGER NOT NULL);");
+        _unlockUpsert = _connection.CreateCommand();
+        _unlockUpsert.CommandText = "INSERT OR REPLACE INTO unlocks (id, unlocked_at) VALUES ($id, $at);";
+        _unlockUpsert.Parameters.Add("$id", SqliteType.Text);
+        _unlockUpsert.Parameters.Add("$at", SqliteType.Integer);
+        _unlockUpsert.Prepare();
     }
 
     /// <summary>A row as the store wrote it; false for anything else (a hand edit, another tool's value).</summary>
@@ -435,6 +558,8 @@ public sealed class KeyValueStore : IDisposable
     {
         _upsert?.Dispose();
         _upsert = null;
+        _unlockUpsert?.Dispose();
+        _unlockUpsert = null;
         _connection?.Dispose();
         _connection = null;
     }
@@ -473,6 +598,9 @@ public sealed class KeyValueStore : IDisposable
     private static string Reason(Exception e) => e is DamagedStoreException ? $"check failed: {e.Message}" : e.Message;
 
     private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
+
+    /// <summary>What a file holds: its values, and its unlocks as milliseconds since 1970 (UTC).</summary>
+    private sealed record Rows(List<(string Key, Entry Entry)> Entries, List<(string Id, long At)> Unlocks);
 
     private sealed class DamagedStoreException(string message) : Exception(message);
 }

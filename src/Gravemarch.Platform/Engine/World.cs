@@ -17,7 +17,8 @@ namespace Gravemarch.Platform.Engine;
 /// systems (physics, which delivers trigger and collision events).</item>
 /// <item>Per-frame steps of every started, enabled script on an active object.</item>
 /// <item>Routines resume (frame, time, condition and completion waits), delayed invocations run,
-/// frame systems advance (tweens, animation, audio).</item>
+/// frame systems advance (the services' answers posted before the frame, then tweens, animation,
+/// audio).</item>
 /// <item>Late steps.</item>
 /// <item>(<see cref="FinishFrame"/>, after the host has drawn) End-of-frame waits resume,
 /// destroyed objects and components are removed, and a requested scene load is carried out.</item>
@@ -48,6 +49,8 @@ public sealed class World : IDisposable
         LooksRandom = new RandomSource(unchecked(seed * 31 + 17));
         Store = KeyValueStore.InMemory(Log);
         Device = new Device.DeviceServices(Log);
+        MainThread = new MainThreadQueue(Clock, Log);
+        AddSystem(MainThread);
         Routines = new RoutineScheduler(this);
         Invocations = new InvokeScheduler(this);
         Animations = new AnimationSystem(Log);
@@ -110,6 +113,15 @@ public sealed class World : IDisposable
 
     /// <summary>Links, sharing, quitting and screen sleep; recording stand-ins until the host installs its own.</summary>
     public Device.DeviceServices Device { get; }
+
+    /// <summary>The ad networks and the game-services client; none until the game installs them.</summary>
+    public OnlineServices Services { get; } = new();
+
+    /// <summary>Work the services hand back to the game thread, run each frame after the routines resume.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Raised once when the world goes (the window closed or the program ends), before anything is released.</summary>
+    public event Action? Closing;
 
     /// <summary>The player's saved progress; in memory until the host opens the real one.</summary>
     public KeyValueStore Store { get; set; }
@@ -279,6 +291,7 @@ public sealed class World : IDisposable
         {
             CarryOutLoad();
         }
+        MainThread.NoteGameThread();
         Clock.BeginFrame(seconds);
         RunStarts();
 
@@ -370,8 +383,21 @@ public sealed class World : IDisposable
         }
     }
 
-    /// <summary>Releases what the world holds outside managed memory (the physics world).</summary>
-    public void Dispose() => Physics.Dispose();
+    /// <summary>Tells whoever listens that the world is going, then releases what it holds outside managed memory (the physics world).</summary>
+    public void Dispose()
+    {
+        Action? closing = Closing;
+        Closing = null;
+        try
+        {
+            closing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Closing the world failed: {e.GetType().Name}: {e.Message}");
+        }
+        Physics.Dispose();
+    }
 
     /// <summary>Runs a script step, logging instead of stopping play when it throws.</summary>
     public void Guard(Script script, Action<Script> step)

@@ -19,15 +19,23 @@ public sealed class InputState
     private readonly Buttons _pad = new(GamepadButtonCount);
     private readonly float[] _axes = new float[AxisCount];
     private bool _mouseKnown;
+    private Vector2 _mouseDelta;
+    private float _wheel;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
     public Vector2 MousePosition { get; private set; }
 
     /// <summary>Pointer movement this frame, in pixels.</summary>
-    public Vector2 MouseDelta { get; private set; }
+    public Vector2 MouseDelta => Withheld ? Vector2.Zero : _mouseDelta;
 
     /// <summary>Wheel notches this frame; positive turns away from the player.</summary>
-    public float Wheel { get; private set; }
+    public float Wheel => Withheld ? 0f : _wheel;
+
+    /// <summary>
+    /// Set by the UI for the rest of a frame in which a screen shown over the game took the
+    /// devices: then nothing is held, pressed or moved for the game's scripts.
+    /// </summary>
+    public bool Withheld { get; internal set; }
 
     public bool GamepadConnected { get; private set; }
 
@@ -51,29 +59,30 @@ public sealed class InputState
         _keys.BeginFrame();
         _mouse.BeginFrame();
         _pad.BeginFrame();
-        MouseDelta = Vector2.Zero;
-        Wheel = 0f;
+        _mouseDelta = Vector2.Zero;
+        _wheel = 0f;
+        Withheld = false;
     }
 
-    public bool IsHeld(Key key) => _keys.Held[(int)key];
+    public bool IsHeld(Key key) => !Withheld && _keys.Held[(int)key];
 
-    public bool WasPressed(Key key) => _keys.Pressed[(int)key];
+    public bool WasPressed(Key key) => !Withheld && _keys.Pressed[(int)key];
 
-    public bool WasReleased(Key key) => _keys.Released[(int)key];
+    public bool WasReleased(Key key) => !Withheld && _keys.Released[(int)key];
 
-    public bool IsHeld(MouseButton button) => _mouse.Held[(int)button];
+    public bool IsHeld(MouseButton button) => !Withheld && _mouse.Held[(int)button];
 
-    public bool WasPressed(MouseButton button) => _mouse.Pressed[(int)button];
+    public bool WasPressed(MouseButton button) => !Withheld && _mouse.Pressed[(int)button];
 
-    public bool WasReleased(MouseButton button) => _mouse.Released[(int)button];
+    public bool WasReleased(MouseButton button) => !Withheld && _mouse.Released[(int)button];
 
-    public bool IsHeld(GamepadButton button) => _pad.Held[(int)button];
+    public bool IsHeld(GamepadButton button) => !Withheld && _pad.Held[(int)button];
 
-    public bool WasPressed(GamepadButton button) => _pad.Pressed[(int)button];
+    public bool WasPressed(GamepadButton button) => !Withheld && _pad.Pressed[(int)button];
 
-    public bool WasReleased(GamepadButton button) => _pad.Released[(int)button];
+    public bool WasReleased(GamepadButton button) => !Withheld && _pad.Released[(int)button];
 
-    public float Axis(GamepadAxis axis) => _axes[(int)axis];
+    public float Axis(GamepadAxis axis) => Withheld ? 0f : _axes[(int)axis];
 
     // ---- filled by the host or a test ----
 
@@ -92,11 +101,11 @@ public sealed class InputState
     public void SetMouse(Vector2 position, Vector2 delta)
     {
         MousePosition = position;
-        MouseDelta += delta;
+        _mouseDelta += delta;
         _mouseKnown = true;
     }
 
-    public void AddWheel(float notches) => Wheel += notches;
+    public void AddWheel(float notches) => _wheel += notches;
 
     /// <summary>Disconnecting releases the pad's buttons and centres its axes.</summary>
     public void SetGamepadConnected(bool connected)

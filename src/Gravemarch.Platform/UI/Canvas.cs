@@ -20,6 +20,16 @@ public sealed class Canvas : Component
     /// <summary>Its buttons can be reached with the arrows, Tab and the d-pad, and pressed with Enter or A.</summary>
     public bool Navigable { get; set; }
 
+    /// <summary>
+    /// A screen over the game (an ad, a service's screen): while it shows, the game's scripts see no
+    /// input at all, and the back keys press its <see cref="Cancel"/> button. Cover the screen with
+    /// a blocking image too, so clicks and the keys' focus stay on it.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>The button Escape, the gamepad's back button and its right face button press on a modal canvas.</summary>
+    public Button? Cancel { get; set; }
+
     /// <summary>Screen pixels per reference pixel, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

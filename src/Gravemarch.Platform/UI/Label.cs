@@ -16,4 +16,14 @@ public sealed class Label : UIElement
 
     /// <summary>A soft drop shadow, which keeps text readable over bright or busy scenery.</summary>
     public bool Shadow { get; set; } = true;
+
+    /// <summary>Words centred over the whole of an object (a button's): a "Text" child filling it.</summary>
+    public static Label Caption(GameObject owner, string text, float fontSize, Color color) =>
+        UIRect.Stretched(owner, "Text").GameObject.AddComponent<Label>(l =>
+        {
+            l.Text = text;
+            l.FontSize = fontSize;
+            l.Align = TextAlign.Center;
+            l.Color = color;
+        });
 }

@@ -111,19 +111,48 @@ public sealed class UISystem
         return null;
     }
 
-    /// <summary>Hover, press and click from this frame's pointer (the left mouse button).</summary>
+    /// <summary>A modal canvas is showing: the game's scripts get no input (see <see cref="Canvas.Modal"/>).</summary>
+    public bool ModalShown => TopModal() is not null;
+
+    /// <summary>
+    /// Hover, press and click from this frame's pointer (the left mouse button) and the keys' focus.
+    /// While a modal canvas shows, the back keys press its cancel button and the rest of the frame
+    /// sees the input withheld.
+    /// </summary>
     public void HandlePointer(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
         HandlingInput = true;
+        input.Withheld = false;
+        bool modal = ModalShown;
         try
         {
             HandleInput(input);
+            if (TopModal() is { Cancel: { } cancel } && (input.BackPressed || input.WasPressed(GamepadButton.FaceRight)))
+            {
+                cancel.Click();
+            }
         }
         finally
         {
             HandlingInput = false;
+            // A screen closed by this frame's click still had the click; one opened by it takes the rest.
+            input.Withheld = modal || ModalShown;
         }
+    }
+
+    private Canvas? TopModal()
+    {
+        Canvas? top = null;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas c = _canvases[i];
+            if (c.Modal && c.IsActiveAndEnabled && (top is null || c.SortOrder >= top.SortOrder))
+            {
+                top = c;
+            }
+        }
+        return top;
     }
 
     private void HandleInput(InputState input)

@@ -68,5 +68,5 @@ internal sealed record LevelOptions
     public IVideoNetwork? Video { get; init; } = new ScriptedVideoNetwork();
 
     /// <summary>The video service of the ads component the level scene brings along (the second one, once one is kept).</summary>
-    public IVideoNetwork LevelSceneVideo { get; init; } = new NoVideoNetwork();
+    public IVideoNetwork LevelSceneVideo { get; init; } = new ScriptedVideoNetwork();
 }

@@ -88,7 +88,7 @@ public sealed class MainMenuTests
     [Fact]
     public void A_rewarded_video_watched_to_the_end_shows_300_more_coins_on_the_next_frame()
     {
-        using var stage = new MenuStage(progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
+        using var stage = new MenuStage(ads: true, progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
         var video = new FinishingVideo();
         AdsManager.FindInstance(stage.World)!.videoNetwork = video;
 

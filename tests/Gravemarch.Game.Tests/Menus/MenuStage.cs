@@ -2,8 +2,10 @@ using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
+using Gravemarch.Game.Tests.Services;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.UI;
@@ -11,17 +13,30 @@ using Gravemarch.Platform.UI;
 namespace Gravemarch.Game.Tests.Menus;
 
 /// <summary>
-/// The game's real scenes on the shipped levels, run as the host runs them (fixed 1/60 s frames,
-/// the UI laid out as a default window), for a player who clicks through the menus.
+/// The game's real scenes on the shipped levels and the game's own local services, run as the
+/// host runs them (fixed 1/60 s frames, the UI laid out as a default window), for a player who
+/// clicks through the menus. Ads are off unless asked for, as in a run with --no-ads.
 /// </summary>
 internal sealed class MenuStage : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public MenuStage(int seed = 3, Action<KeyValueStore>? progress = null, int scene = GameScenes.MenuScene, bool consented = true)
+    /// <summary>The day the stage's services date their unlocks with.</summary>
+    public static readonly DateTimeOffset Today = new(2025, 3, 14, 20, 30, 0, TimeSpan.Zero);
+
+    /// <param name="services">Replaces some of the installed services (a fake client) before the first scene loads.</param>
+    /// <param name="store">The progress to play on, instead of a fresh one in memory.</param>
+    public MenuStage(int seed = 3, Action<KeyValueStore>? progress = null, int scene = GameScenes.MenuScene, bool consented = true,
+        bool ads = false, Action<World>? services = null, KeyValueStore? store = null)
     {
         ProcessState.Reset();
         World = new World(seed: seed);
+        if (store is not null)
+        {
+            World.Store = store;
+        }
+        LocalServices.Install(World, ads, "Tester", new FixedTime(Today));
+        services?.Invoke(World);
         Levels = GameScenes.Register(World, LevelFolder.Default);
         if (consented)
         {
@@ -47,12 +62,20 @@ internal sealed class MenuStage : IDisposable
 
     public void Dispose() => World.Dispose();
 
-    /// <summary>The object at a path from a root of the loaded scenes: "Menu/MainMenu/Buttons/Play".</summary>
+    /// <summary>The object at a path from a root of the loaded scenes, shown or not: "Menu/MainMenu/Buttons/Play".</summary>
     public GameObject Object(string path)
     {
         int slash = path.IndexOf('/', StringComparison.Ordinal);
         string root = slash < 0 ? path : path[..slash];
         GameObject? found = null;
+        // The scene's own first, then what is kept across loads (the services' screens), shown or not.
+        foreach (GameObject r in World.KeptScene.Roots)
+        {
+            if (r.Name == root)
+            {
+                found = r;
+            }
+        }
         foreach (GameObject r in World.ActiveScene.Roots)
         {
             if (r.Name == root)

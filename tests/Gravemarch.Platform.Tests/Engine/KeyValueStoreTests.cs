@@ -11,6 +11,9 @@ public sealed class KeyValueStoreTests : IDisposable
     // Keys are outside input: this one would break any SQL built from strings.
     private const string HostileKey = "'); DROP TABLE entries; --";
 
+    private static readonly DateTimeOffset FirstUnlock = new(2025, 3, 14, 20, 30, 5, 250, TimeSpan.Zero);
+    private static readonly DateTimeOffset LaterUnlock = FirstUnlock.AddDays(3);
+
     private readonly string _root = Directory.CreateTempSubdirectory("gravemarch-store-").FullName;
     private readonly Log _log = new();
 
@@ -370,6 +373,114 @@ public sealed class KeyValueStoreTests : IDisposable
         Parallel.For(0, Lanes, new ParallelOptions { MaxDegreeOfParallelism = Lanes }, lane =>
             confirmed[lane] = RunKillRounds(writer, lane, RoundsPerLane));
         Assert.True(confirmed.Sum() > 0, "No write ever returned before a kill; the rounds proved nothing.");
+    }
+
+    // ---- the achievements' unlocks, beside the values ----
+
+    [Theory]
+    [InlineData("gravemarch-ach-001")]
+    [InlineData("'); DROP TABLE unlocks; --")]
+    public void An_unlock_outlives_a_restart_with_the_time_it_first_happened(string id)
+    {
+        string folder = Folder();
+        using (KeyValueStore store = KeyValueStore.Open(folder, _log))
+        {
+            Assert.False(store.TryGetUnlock(id, out _));
+            Assert.True(store.RecordUnlock(id, FirstUnlock));
+            Assert.False(store.RecordUnlock(id, LaterUnlock));
+            store.SetInt("totalCoins", 100000);
+            Assert.Equal(0, store.PendingWrites);
+        }
+
+        using KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+
+        Assert.True(reopened.TryGetUnlock(id, out DateTimeOffset at));
+        Assert.Equal(FirstUnlock, at);
+        Assert.False(reopened.RecordUnlock(id, LaterUnlock));
+        Assert.Equal(100000, reopened.GetInt("totalCoins"));
+        Assert.False(reopened.TryGetUnlock("gravemarch-ach-002", out _));
+        Assert.Equal(0, _log.Count);
+    }
+
+    [Fact]
+    public void An_unlock_the_disk_refused_is_held_and_written_with_the_next_save()
+    {
+        string folder = Folder();
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+        store.SetInt("lives", 1);
+        using (SqliteConnection other = Connect(store.DatabasePath!))
+        {
+            Execute(other, "BEGIN IMMEDIATE;");
+            Assert.True(store.RecordUnlock("gravemarch-ach-001", FirstUnlock));
+            store.SetInt("lives", 3);
+            Assert.Equal(2, store.PendingWrites);
+            Assert.True(store.TryGetUnlock("gravemarch-ach-001", out _));
+            Execute(other, "ROLLBACK;");
+        }
+
+        store.Save();
+
+        Assert.Equal(0, store.PendingWrites);
+        using KeyValueStore reopened = KeyValueStore.Open(folder, new Log());
+        Assert.True(reopened.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
+        Assert.Equal(FirstUnlock, at);
+        Assert.Equal(3, reopened.GetInt("lives"));
+    }
+
+    [Fact]
+    public void An_unlocks_table_not_of_the_store_s_shape_is_damage_and_the_file_is_moved_aside()
+    {
+        string folder = Folder();
+        Directory.CreateDirectory(folder);
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        using (SqliteConnection made = Connect(db))
+        {
+            Execute(made, "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); INSERT INTO entries VALUES ('levelNum', 0, 4);");
+            Execute(made, "CREATE TABLE unlocks (id TEXT PRIMARY KEY);");
+        }
+
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+
+        string moved = Assert.Single(MovedAside(folder));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, moved));
+        Assert.False(store.HasKey("levelNum"));
+        Assert.True(store.RecordUnlock("gravemarch-ach-001", FirstUnlock));
+        Assert.Equal(0, store.PendingWrites);
+    }
+
+    [Fact]
+    public void An_unreadable_unlock_is_skipped_with_one_warning_and_the_rest_are_read()
+    {
+        string folder = Folder();
+        using (KeyValueStore store = KeyValueStore.Open(folder, new Log()))
+        {
+            store.RecordUnlock("gravemarch-ach-001", FirstUnlock);
+            store.RecordUnlock("gravemarch-ach-002", LaterUnlock);
+        }
+        using (SqliteConnection other = Connect(Path.Combine(folder, KeyValueStore.FileName)))
+        {
+            Execute(other, "UPDATE unlocks SET unlocked_at = 'soon' WHERE id = 'gravemarch-ach-002';");
+        }
+
+        using KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+
+        Assert.True(reopened.TryGetUnlock("gravemarch-ach-001", out _));
+        Assert.False(reopened.TryGetUnlock("gravemarch-ach-002", out _));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "Skipped 1 unreadable value"));
+        Assert.Empty(MovedAside(folder));
+    }
+
+    [Fact]
+    public void A_store_in_memory_keeps_unlocks_for_the_run()
+    {
+        using KeyValueStore store = KeyValueStore.InMemory(_log);
+
+        Assert.True(store.RecordUnlock("gravemarch-ach-001", FirstUnlock));
+
+        Assert.True(store.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
+        Assert.Equal(FirstUnlock, at);
+        Assert.Equal(0, store.PendingWrites);
+        Assert.Throws<ArgumentException>(() => store.RecordUnlock("", FirstUnlock));
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Gravemarch.Game.Content.Menu;
 
 /// <summary>
 /// The menu's small pictures, drawn in code from distance fields so their edges are smooth at any
-/// size: the switches on and off, the level lock, the rating stars, the loading
+/// size: the switches on and off (sound, ads), the level lock, the rating stars, the loading
 /// mark. Made once and shared.
 /// </summary>
 public static class MenuIcons
@@ -23,6 +23,8 @@ public static class MenuIcons
     private static readonly Lazy<Sprite> LockSprite = new(() => Make("icon_lock", Padlock, Iron));
     private static readonly Lazy<Sprite> StarFullSprite = new(() => Make("icon_star_full", (x, y) => Fill(Star(x, y)), Gold));
     private static readonly Lazy<Sprite> StarEmptySprite = new(() => Make("icon_star_empty", (x, y) => Stroke(Star(x, y), 2.5f), Gold));
+    private static readonly Lazy<Sprite> AdsOnSprite = new(() => Make("icon_ads_on", Screen, Ink));
+    private static readonly Lazy<Sprite> AdsOffSprite = new(() => Make("icon_ads_off", Screen, Ink, slash: true));
     private static readonly Lazy<Sprite> SpinnerSprite = new(() => Make("icon_spinner", SpinnerRing, Blood));
 
     public static Sprite SoundOn => SoundOnSprite.Value;
@@ -31,6 +33,8 @@ public static class MenuIcons
     public static Sprite StarFull => StarFullSprite.Value;
     public static Sprite StarEmpty => StarEmptySprite.Value;
     public static Sprite Spinner => SpinnerSprite.Value;
+    public static Sprite AdsOn => AdsOnSprite.Value;
+    public static Sprite AdsOff => AdsOffSprite.Value;
 
     /// <summary>Coverage of one pixel by a shape given as coverage at points in [0, 64) pixels.</summary>
     private static Sprite Make(string name, Func<float, float, float> cover, Color color, bool slash = false)
@@ -121,6 +125,28 @@ public static class MenuIcons
         float d = Vector2.Distance(q, tip + edge * t);
         float side = edge.X * (q.Y - tip.Y) - edge.Y * (q.X - tip.X);
         return side > 0f ? -d : d;
+    }
+
+    /// <summary>A screen on a stand with a play mark on it: an ad's video.</summary>
+    private static float Screen(float x, float y)
+    {
+        float frame = Stroke(Box(x, y, 10f, 16f, 54f, 46f), 2.5f);
+        float stand = Fill(Box(x, y, 24f, 51f, 40f, 54f));
+        float play = Fill(-Inside(x, y, new Vector2(27f, 22f), new Vector2(42f, 31f), new Vector2(27f, 40f)));
+        return MathF.Max(MathF.Max(frame, stand), play);
+    }
+
+    /// <summary>How far the point lies inside a triangle given clockwise on screen (negative outside).</summary>
+    private static float Inside(float x, float y, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var p = new Vector2(x, y);
+        return MathF.Min(EdgeSide(a, b, p), MathF.Min(EdgeSide(b, c, p), EdgeSide(c, a, p)));
+    }
+
+    private static float EdgeSide(Vector2 from, Vector2 to, Vector2 p)
+    {
+        Vector2 e = to - from;
+        return (e.X * (p.Y - from.Y) - e.Y * (p.X - from.X)) / e.Length();
     }
 
     private static float SpinnerRing(float x, float y)
