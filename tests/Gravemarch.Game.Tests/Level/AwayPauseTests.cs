@@ -1,7 +1,4 @@
-using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 
@@ -16,23 +13,13 @@ public sealed class AwayPauseTests
     [InlineData(true)]
     public void Losing_the_window_or_the_gamepad_pauses_once_as_the_button_does_and_coming_back_keeps_the_pause(bool pad)
     {
-        ProcessState.Reset();
-        using var world = new World(seed: 6);
-        GameScenes.Register(world, LevelFolder.Default);
-        Gravemarch.Game.Level.gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        using World world = ShippedLevel.Start(seed: 6);
         bool focused = true, connected = true;
-        void Frames(int n)
+        void Frames(int n) => ShippedLevel.Frames(world, n, input =>
         {
-            for (int i = 0; i < n; i++)
-            {
-                world.Input.BeginFrame();
-                world.Input.SetWindowFocused(focused);
-                world.Input.SetGamepadConnected(connected);
-                world.UI.HandlePointer(world.Input);
-                world.Step(1f / 60f);
-            }
-        }
+            input.SetWindowFocused(focused);
+            input.SetGamepadConnected(connected);
+        });
         Frames(3);
         var video = new ScriptedVideoNetwork { Ready = true };
         AdsManager.FindInstance(world)!.videoNetwork = video;

@@ -1,4 +1,3 @@
-using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
@@ -37,10 +36,7 @@ public sealed class ResultPanelTests
     [Fact]
     public void A_won_level_shows_its_score_banked_the_purse_the_figures_and_a_new_best_then_the_best_to_beat()
     {
-        ProcessState.Reset();
-        using var world = new World(seed: 4);
-        GameScenes.Register(world, LevelFolder.Default);
-        world.Store.SetInt(StoredKeys.TotalCoins, 1000);
+        using World world = ShippedLevel.Start(seed: 4, progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
 
         Win(world, score: 950, shots: 10, hits: 7, kills: 3, headshots: 2);
         Assert.Equal("Score 950 banked   1950 coins now", Line(world, "Score"));
@@ -61,28 +57,18 @@ public sealed class ResultPanelTests
     {
         gameManager.pathNumber = 0;
         world.LoadScene(GameScenes.LevelScene);
-        Frames(world, 3);
+        ShippedLevel.Frames(world, 3);
         LevelStats.Shots = shots;
         LevelStats.Hits = hits;
         LevelStats.Kills = kills;
         LevelStats.Headshots = headshots;
         gameManager.levelScore = score;
         gameManager.currentEnemyCounter = 0f;
-        Frames(world, (int)(2.2f * 60f));
+        ShippedLevel.Frames(world, (int)(2.2f * 60f));
         Assert.True(Panel(world).ActiveSelf, "the level-complete panel did not show");
     }
 
     private static GameObject Panel(World world) => world.Find("Panels")!.Transform.Find("LevelCompletePanel")!.GameObject;
 
     private static string Line(World world, string name) => Panel(world).Transform.Find("Box/" + name)!.GameObject.GetComponent<Label>()!.Text;
-
-    private static void Frames(World world, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            world.Input.BeginFrame();
-            world.UI.HandlePointer(world.Input);
-            world.Step(1f / 60f);
-        }
-    }
 }

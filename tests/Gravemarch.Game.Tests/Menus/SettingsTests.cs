@@ -1,4 +1,3 @@
-using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
@@ -80,17 +79,7 @@ public sealed class SettingsTests
     [Fact]
     public void From_the_pause_panel_the_look_and_the_view_change_in_the_level_and_back_returns_to_the_pause()
     {
-        ProcessState.Reset();
-        using var world = new World(seed: 3);
-        GameScenes.Register(world, LevelFolder.Default);
-        StoredBindings.Bind(world.Store, PlayerAction.Reload, InputBinding.Of(Key.T));
-        Gravemarch.Game.Level.gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
-        for (int i = 0; i < 5; i++)
-        {
-            world.UI.Layout(ScreenTap.Width, ScreenTap.Height);
-            world.Step(1f / 60f);
-        }
+        using World world = ShippedLevel.Start(seed: 3, progress: s => StoredBindings.Bind(s, PlayerAction.Reload, InputBinding.Of(Key.T)));
         GameObject panels = world.Find("Panels")!;
         ScreenTap.Tap(world, world.Find("PauseButton")!.GetComponent<Platform.UI.Button>()!);
         ScreenTap.Tap(world, panels.Transform.Find("PausePanel/Box/settings")!.GameObject.GetComponent<Platform.UI.Button>()!);
@@ -106,10 +95,7 @@ public sealed class SettingsTests
         Assert.Equal(0.055f, walker.LookScale, 4);
         Assert.Equal(67f, world.Find("Main Camera")!.GetComponent<Camera>()!.FieldOfView);
 
-        world.Input.BeginFrame();
-        world.Input.SetKey(Key.Escape, true);
-        world.UI.HandlePointer(world.Input);
-        world.Step(1f / 60f);
+        ShippedLevel.Frames(world, 1, input => input.SetKey(Key.Escape, true));
         Assert.False(panels.Transform.Find(SettingsPanel.Name)!.GameObject.ActiveSelf);
         Assert.True(panels.Transform.Find("PausePanel")!.GameObject.ActiveSelf);
         Assert.Equal(0f, world.Clock.TimeScale);

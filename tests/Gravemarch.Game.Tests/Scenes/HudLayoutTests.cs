@@ -1,7 +1,3 @@
-using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Level;
-using Gravemarch.Game.Scenes;
-using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
@@ -21,11 +17,7 @@ public sealed class HudLayoutTests
     [InlineData(640, 480)]
     public void The_level_label_never_sits_on_the_health_or_score_plate(int width, int height)
     {
-        ProcessState.Reset();
-        using var world = new World(seed: 2);
-        GameScenes.Register(world, LevelFolder.Default);
-        gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        using World world = ShippedLevel.Start(seed: 2);
         for (int i = 0; i < 3; i++)
         {
             world.UI.Layout(width, height);

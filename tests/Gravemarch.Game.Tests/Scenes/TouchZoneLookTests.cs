@@ -1,6 +1,3 @@
-using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Level;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Engine;
@@ -21,20 +18,13 @@ public sealed class TouchZoneLookTests
     [InlineData(7, false, true)]
     public void The_touch_buttons_are_drawn_as_the_setting_says_and_take_a_click_either_way(int? setting, bool drawnAtStart, bool drawnAfterClick)
     {
-        ProcessState.Reset();
-        using var world = new World(seed: 2);
-        GameScenes.Register(world, LevelFolder.Default);
-        if (setting is { } value)
+        using World world = ShippedLevel.Start(seed: 2, progress: s =>
         {
-            world.Store.SetInt(SettingsKeys.TouchControls, value);
-        }
-        gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
-        for (int i = 0; i < 3; i++)
-        {
-            world.UI.Layout(ScreenTap.Width, ScreenTap.Height);
-            world.Step(1f / 60f);
-        }
+            if (setting is { } value)
+            {
+                s.SetInt(SettingsKeys.TouchControls, value);
+            }
+        });
         TouchZone reload = world.Find("TouchControls")!.GetComponent<TouchController>()!.Find("Reload")!;
         Assert.Equal(drawnAtStart, reload.GameObject.GetComponent<Image>()!.Color.A > 0);
 

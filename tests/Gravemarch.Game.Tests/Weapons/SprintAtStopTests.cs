@@ -1,7 +1,5 @@
-using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
-using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
@@ -17,11 +15,7 @@ public sealed class SprintAtStopTests
     [Fact]
     public void At_a_stop_holding_shift_neither_lowers_the_gun_nor_stops_it_firing()
     {
-        ProcessState.Reset();
-        using var world = new World(seed: 5);
-        GameScenes.Register(world, LevelFolder.Default);
-        gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        using World world = ShippedLevel.Start(seed: 5);
         hoMove? mover = null;
         for (int f = 0; f < 20 * 60 && mover is not { isWaiting: true }; f++)
         {
@@ -46,12 +40,9 @@ public sealed class SprintAtStopTests
         Assert.Equal(before - 1, gun.bulletsLeft);
     }
 
-    private static void Frame(World world, bool shift, bool fire)
+    private static void Frame(World world, bool shift, bool fire) => ShippedLevel.Frames(world, 1, input =>
     {
-        world.Input.BeginFrame();
-        world.Input.SetKey(Key.LeftShift, shift);
-        world.Input.SetMouseButton(MouseButton.Left, fire);
-        world.UI.HandlePointer(world.Input);
-        world.Step(1f / 60f);
-    }
+        input.SetKey(Key.LeftShift, shift);
+        input.SetMouseButton(MouseButton.Left, fire);
+    });
 }
