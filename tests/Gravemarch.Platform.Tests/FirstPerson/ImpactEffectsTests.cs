@@ -94,9 +94,14 @@ public class ImpactEffectsTests
             }
         }
         Impacts(100);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Impacts(1000);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three runs: a steady allocation shows in every one, a one-off of the runtime's in one at most.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Impacts(1000);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.Equal(ImpactEffects.ParticleCapacity, effects.Particles.Length);

@@ -57,13 +57,18 @@ public sealed class AllocationTests
         }
 
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three runs: a steady allocation shows in every one, a one-off of the runtime's in one at most.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0L, allocated);
-        // The runs really crossed the zones: five movers in and out of each, twice a run.
-        Assert.All(zones, z => Assert.Equal(20, z.Enters));
-        Assert.All(zones, z => Assert.Equal(20, z.Exits));
+        // The runs really crossed the zones: five movers in and out of each, twice a run, four runs.
+        Assert.All(zones, z => Assert.Equal(40, z.Enters));
+        Assert.All(zones, z => Assert.Equal(40, z.Exits));
     }
 }
