@@ -10,7 +10,7 @@ namespace Gravemarch.Bench;
 /// The baseline: one recorded frame's draws played back straight through raylib and rlgl with the
 /// game's shader, from plain lists made once (instance matrices uploaded once too): no scene walk,
 /// no culling, no grouping, no engine at all. The shader keeps the frame's lights and fog from the
-/// game frame before.
+/// game frame before, and the picture goes through the same edge smoothing.
 /// </summary>
 internal sealed class RawReplay : IDisposable
 {
@@ -23,9 +23,10 @@ internal sealed class RawReplay : IDisposable
     private readonly Matrix4x4 _modelView;
     private readonly Raylib_cs.Color _sky;
     private readonly LitShader _shader;
+    private readonly EdgeSmoothing? _smoothing;
     private readonly InstanceBuffer _instances = new();
 
-    public RawReplay(DrawRecording recording, LitShader shader, Gravemarch.Platform.Engine.Color sky)
+    public RawReplay(DrawRecording recording, LitShader shader, EdgeSmoothing? smoothing, Gravemarch.Platform.Engine.Color sky)
     {
         var opaque = new List<(RecordedDraw, int)>();
         var alpha = new List<(RecordedDraw, int)>();
@@ -52,6 +53,7 @@ internal sealed class RawReplay : IDisposable
         _modelView = recording.ModelView;
         _sky = new Raylib_cs.Color(sky.R, sky.G, sky.B, sky.A);
         _shader = shader;
+        _smoothing = smoothing;
     }
 
     public int DrawCount => _opaque.Length + _alpha.Length + _additive.Length;
@@ -59,6 +61,7 @@ internal sealed class RawReplay : IDisposable
     /// <summary>Draws the 3D part of the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {
+        _smoothing?.Begin();
         Raylib.ClearBackground(_sky);
         Raylib.BeginMode3D(Placeholder);
         Rlgl.SetMatrixProjection(_projection);
@@ -80,6 +83,7 @@ internal sealed class RawReplay : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
+        _smoothing?.End();
     }
 
     private void Issue((RecordedDraw Draw, int First)[] draws)

@@ -32,12 +32,19 @@ internal static class RenderScenario
     private const double BlockSeconds = 1.0;
     private const float Frame = 1f / 60f;
 
-    public static ScenarioResult Run() => Run(antialias: true);
+    /// <summary>The game's default edge smoothing.</summary>
+    public static ScenarioResult Run() => Run("render", HostOptions.DefaultAntialias);
 
-    /// <summary>The same without multisampling, the game's <c>--no-msaa</c>.</summary>
-    public static ScenarioResult RunWithoutMsaa() => Run(antialias: false);
+    /// <summary>The one-pass smoothing of the finished picture, the game's <c>--antialias smooth</c>.</summary>
+    public static ScenarioResult RunSmooth() => Run("render-smooth", AntialiasMode.Smooth);
 
-    private static ScenarioResult Run(bool antialias)
+    /// <summary>4× multisampling, the game's <c>--antialias msaa</c>.</summary>
+    public static ScenarioResult RunMultisample() => Run("render-msaa", AntialiasMode.Multisample);
+
+    /// <summary>Hard edges, the game's <c>--antialias off</c> (or <c>--no-msaa</c>).</summary>
+    public static ScenarioResult RunWithoutMsaa() => Run("render-no-msaa", AntialiasMode.Off);
+
+    private static ScenarioResult Run(string name, AntialiasMode antialias)
     {
         ProcessState.Reset();
         string data = Path.Combine(Path.GetTempPath(), "gravemarch-bench-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +52,12 @@ internal static class RenderScenario
         var log = new Log();
         // Frames set: the fixed clock and no frame-rate cap, so neither side waits for anything.
         var options = new HostOptions(int.MaxValue, null, data, Width, Height, false, 1, Level, true, Antialias: antialias);
-        Console.WriteLine(antialias ? "4x multisampling, as the game draws by default" : "no multisampling, as with the game's --no-msaa");
+        Console.WriteLine(antialias switch
+        {
+            AntialiasMode.Smooth => "edges smoothed in one pass over the picture, as with the game's --antialias smooth",
+            AntialiasMode.Multisample => "4x multisampling, as with the game's --antialias msaa",
+            _ => "hard edges, as with the game's --antialias off (--no-msaa)",
+        } + "; the raw drawing smooths the same way");
         RaylibMessages.Install(log, reason =>
         {
             Console.Error.WriteLine($"render: cannot open a window with OpenGL 3.3: {reason} (run it under xvfb-run)");
@@ -59,7 +71,7 @@ internal static class RenderScenario
         }
         try
         {
-            return Measure(options, log, data);
+            return Measure(name, options, log, data);
         }
         finally
         {
@@ -68,10 +80,13 @@ internal static class RenderScenario
         }
     }
 
-    private static ScenarioResult Measure(HostOptions options, Log log, string data)
+    private static ScenarioResult Measure(string name, HostOptions options, Log log, string data)
     {
-        LitShader shader = LitShader.Load() ?? throw new InvalidOperationException("The lighting shader does not compile on this GL.");
-        using var renderer = new SceneRenderer(shader);
+        using SceneRenderer renderer = GameStart.CreateRenderer(options, log) ?? throw new InvalidOperationException("The lighting shader does not compile on this GL.");
+        if (options.Antialias == AntialiasMode.Smooth && renderer.Smoothing is null)
+        {
+            throw new InvalidOperationException("The edge smoothing pass does not compile on this GL.");
+        }
         using var ui = new UiRenderer(HudFont.Load(log));
         using KeyValueStore store = KeyValueStore.Open(data, log);
         using World world = GameStart.CreateWorld(options, LevelLoader.LoadFolder(LevelFolder.Default), log, store, data);
@@ -95,7 +110,7 @@ internal static class RenderScenario
             renderer.Recording = recording;
             game.Step();
             renderer.Recording = null;
-            using var replay = new RawReplay(recording, shader, world.ActiveScene.Environment.SkyColor);
+            using var replay = new RawReplay(recording, renderer.Shader, renderer.Smoothing, world.ActiveScene.Environment.SkyColor);
             rawDraws = replay.DrawCount;
             recording.Clear();
             RunRaw(replay, raw, BlockSeconds);
@@ -113,8 +128,8 @@ internal static class RenderScenario
         Console.WriteLine(FormattableString.Invariant(
             $"allocated {game.RendererBytes / (double)g.Count:F1} B/frame in the scene renderer, {game.HudBytes / (double)g.Count:F1} B/frame in the HUD, {game.FrameBytes / (double)g.Count:F1} B/frame over the whole frame"));
         double ratio = g.MeanMs / raw.MeanMs;
-        Console.WriteLine(FormattableString.Invariant($"goal: at least 60 fps and at most 1.2x raw (measured {g.Count} game frames and {raw.Count} raw frames over {MeasuredSeconds:F0} s each)"));
-        return new ScenarioResult(FormattableString.Invariant($"render: {g.Fps:F1} fps, {ratio:F2}x raw"));
+        Console.WriteLine(FormattableString.Invariant($"goal: at least 60 fps and at most 1.1x raw (measured {g.Count} game frames and {raw.Count} raw frames over {MeasuredSeconds:F0} s each)"));
+        return new ScenarioResult(FormattableString.Invariant($"{name}: {g.Fps:F1} fps, {ratio:F2}x raw"));
     }
 
     /// <summary>The crowd, as a zone releases it, in front of the stopped rig; the player cannot die.</summary>

@@ -12,6 +12,8 @@ internal static class Scenarios
         ["zombies-1000"] = ZombiesScenario.RunThousand,
         ["weapons"] = WeaponsScenario.Run,
         ["render"] = RenderScenario.Run,
+        ["render-smooth"] = RenderScenario.RunSmooth,
+        ["render-msaa"] = RenderScenario.RunMultisample,
         ["render-no-msaa"] = RenderScenario.RunWithoutMsaa,
         ["startup"] = StartupScenario.Run,
         [StartupScenario.OnceName] = StartupScenario.Once,

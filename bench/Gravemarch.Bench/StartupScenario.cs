@@ -72,8 +72,7 @@ internal static class StartupScenario
         try
         {
             Mark("window");
-            LitShader shader = LitShader.Load() ?? throw new InvalidOperationException("The lighting shader does not compile on this GL.");
-            using var renderer = new SceneRenderer(shader);
+            using SceneRenderer renderer = GameStart.CreateRenderer(options, log) ?? throw new InvalidOperationException("The lighting shader does not compile on this GL.");
             using var ui = new UiRenderer(HudFont.Load(log));
             using KeyValueStore store = KeyValueStore.Open(data, log);
             Mark("renderer");

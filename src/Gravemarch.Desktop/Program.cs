@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
+using Gravemarch.Desktop.Rendering;
 
 var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);
 var screenshot = ValueOptions.File("--screenshot", "Write a PNG of the last frame to this file", ".png");
@@ -32,9 +33,11 @@ var autoplay = new Option<bool>("--autoplay")
     Description = "Let the bot play the level: it aims, fires and reloads through the player's input",
 };
 
+var antialias = ValueOptions.Choice("--antialias", "How edges are smoothed: smooth (one pass over the picture), msaa (4x multisampling) or off",
+    HostOptions.DefaultAntialias, ("smooth", AntialiasMode.Smooth), ("msaa", AntialiasMode.Multisample), ("off", AntialiasMode.Off));
 var noMsaa = new Option<bool>("--no-msaa")
 {
-    Description = "Draw without 4x multisampling: rougher edges, much faster on software OpenGL",
+    Description = "The same as --antialias off: hard edges, the fastest drawing",
 };
 
 var verbose = new Option<bool>("--verbose")
@@ -49,7 +52,7 @@ var noAds = new Option<bool>("--no-ads")
 
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, noMsaa, verbose, noAds,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds,
 };
 root.Validators.Add(r =>
 {
@@ -61,6 +64,10 @@ root.Validators.Add(r =>
     if (r.GetValue(untilEnd) && r.GetResult(level) is null)
     {
         r.AddError("--until-end needs --level N: it waits for that level to end.");
+    }
+    if (r.GetValue(noMsaa) && r.GetResult(antialias) is { Implicit: false, Tokens.Count: > 0 })
+    {
+        r.AddError("--no-msaa cannot be used with --antialias: it is --antialias off.");
     }
 });
 root.SetAction(run => GameHost.Run(new HostOptions(
@@ -76,7 +83,7 @@ root.SetAction(run => GameHost.Run(new HostOptions(
     run.GetValue(headless),
     run.GetValue(untilEnd),
     run.GetValue(autoplay),
-    !run.GetValue(noMsaa),
+    run.GetValue(noMsaa) ? AntialiasMode.Off : run.GetValue(antialias),
     run.GetValue(verbose),
     run.GetValue(noAds))));
 ParseResult parsed = root.Parse(args);

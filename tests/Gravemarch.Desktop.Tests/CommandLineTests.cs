@@ -20,6 +20,13 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not '2147483648'.", "--seed", "2147483648")]
     [InlineData("--screenshot expects a file name ending in .png, not 'last.jpg'.", "--screenshot", "last.jpg")]
     [InlineData("--data-dir expects a folder, not ''.", "--data-dir", "")]
+    [InlineData("--width expects a whole number from 1 to 2147483647.", "--width")]
+    [InlineData("--antialias expects one of smooth, msaa or off, not 'fxaa'.", "--antialias", "fxaa")]
+    [InlineData("--antialias expects one of smooth, msaa or off, not ''.", "--antialias", "")]
+    [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias")]
+    [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias", "--no-msaa")]
+    [InlineData("--no-msaa cannot be used with --antialias: it is --antialias off.", "--no-msaa", "--antialias", "smooth")]
+    [InlineData("--no-msaa cannot be used with --antialias: it is --antialias off.", "--antialias=off", "--no-msaa")]
     [InlineData("'--levle' is not an option this program takes; --help lists them.", "--levle", "3")]
     [InlineData("'3' is not an option this program takes; --help lists them.", "3")]
     [InlineData("'maybe' is not an option this program takes; --help lists them.", "--no-ads", "maybe")]
@@ -45,7 +52,7 @@ public class CommandLineTests
         using var data = new TempFolder();
 
         DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(
-            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--no-ads", "--data-dir", data.Path, "--verbose");
+            "--headless", "--level=20", "--frames", "2", "--seed", "-7", "--width", "640", "--height:360", "--antialias", "MSAA", "--no-ads", "--data-dir", data.Path, "--verbose");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("seed -7, no ads", run.Error);

@@ -30,6 +30,56 @@ public class DesktopSmokeTests
         Assert.True(File.Exists(Path.Combine(data.Path, "progress.db")), "no progress store opened");
     }
 
+    [XvfbFact]
+    public void SmoothingSoftensTheSceneEdgesAndLeavesTheRestOfThePictureAlone()
+    {
+        // The same seeded frame drawn with hard edges and with the default smoothing.
+        PngImage hard = Shot("--antialias", "off");
+        PngImage smooth = Shot();
+
+        int hardSteps = Steps(hard), smoothSteps = Steps(smooth), changed = 0;
+        for (int y = 0; y < hard.Height; y++)
+        {
+            for (int x = 0; x < hard.Width; x++)
+            {
+                changed += MathF.Abs(Luma(hard, x, y) - Luma(smooth, x, y)) > 2f ? 1 : 0;
+            }
+        }
+        Assert.True(smoothSteps < hardSteps * 0.95f, $"{smoothSteps} hard steps smoothed of {hardSteps}: the edges were not softened");
+        // Only pixels on edges change: a blurred picture would change nearly all of them.
+        Assert.InRange(changed, 1, hard.Width * hard.Height / 20);
+
+        static PngImage Shot(params string[] antialias)
+        {
+            using var data = new TempFolder();
+            string shot = Path.Combine(data.Path, "shot.png");
+            DesktopProgram.Result run = DesktopProgram.RunUnderXvfb(
+                [.. antialias, "--level", "1", "--frames", "60", "--seed", "7", "--mute", "--screenshot", shot, "--data-dir", data.Path]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return PngImage.Read(shot);
+        }
+
+        // Neighbours side by side that differ by more than an eighth of the range: the stair steps of a hard edge.
+        static int Steps(PngImage image)
+        {
+            int steps = 0;
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 1; x < image.Width; x++)
+                {
+                    steps += MathF.Abs(Luma(image, x, y) - Luma(image, x - 1, y)) > 32f ? 1 : 0;
+                }
+            }
+            return steps;
+        }
+
+        static float Luma(PngImage image, int x, int y)
+        {
+            uint c = image[x, y];
+            return 0.299f * (c >> 24) + 0.587f * ((c >> 16) & 0xff) + 0.114f * ((c >> 8) & 0xff);
+        }
+    }
+
     [LinuxFact]
     public void WithoutADisplayItSaysSoInOneLineAndExitsWithTwo()
     {

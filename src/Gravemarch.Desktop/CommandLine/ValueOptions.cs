@@ -26,6 +26,26 @@ internal static class ValueOptions
         return option;
     }
 
+    /// <summary>One of the named values (in any letter case), <paramref name="fallback"/> when not given.</summary>
+    public static Option<T> Choice<T>(string name, string description, T fallback, params (string Name, T Value)[] choices)
+    {
+        string[] names = [.. choices.Select(c => c.Name)];
+        string expected = $"one of {string.Join(", ", names[..^1])} or {names[^1]}";
+        Option<T> option = Single<T>(name, description, expected, token =>
+        {
+            foreach ((string choice, T value) in choices)
+            {
+                if (string.Equals(choice, token, StringComparison.OrdinalIgnoreCase))
+                {
+                    return (true, value);
+                }
+            }
+            return (false, fallback);
+        });
+        option.DefaultValueFactory = _ => fallback;
+        return option;
+    }
+
     /// <summary>A path to a file whose name ends in <paramref name="extension"/> (".png").</summary>
     public static Option<string?> File(string name, string description, string extension) =>
         Single<string?>(name, description, $"a file name ending in {extension}",
@@ -55,7 +75,8 @@ internal static class ValueOptions
 
     /// <summary>
     /// An option with at most one value. Zero tokens are let through to the parser here, so a
-    /// missing value gets the same sentence as a wrong one instead of the parser's own.
+    /// missing value gets the same sentence as a wrong one instead of the parser's own, also for
+    /// an option that has a value when it is not given at all.
     /// </summary>
     private static Option<T> Single<T>(string name, string description, string expected, Func<string, (bool Ok, T Value)> read)
     {
@@ -68,7 +89,7 @@ internal static class ValueOptions
         {
             if (result.Tokens.Count == 0)
             {
-                result.AddError($"{name} expects {expected}.");
+                // Said by the validator, which also sees an option with a fallback given bare.
                 return default;
             }
             string token = result.Tokens[0].Value;
@@ -79,6 +100,13 @@ internal static class ValueOptions
             }
             return value;
         };
+        option.Validators.Add(result =>
+        {
+            if (!result.Implicit && result.Tokens.Count == 0)
+            {
+                result.AddError($"{name} expects {expected}.");
+            }
+        });
         return option;
     }
 }

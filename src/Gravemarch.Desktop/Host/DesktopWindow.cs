@@ -1,3 +1,4 @@
+using Gravemarch.Desktop.Rendering;
 using Gravemarch.Platform.Input;
 using Raylib_cs;
 
@@ -11,7 +12,7 @@ internal static class DesktopWindow
     /// <summary>Opens the window; null when it is up, else why it is not.</summary>
     public static string? Open(HostOptions options)
     {
-        Raylib.SetConfigFlags(options.Antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(options.Antialias == AntialiasMode.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -94,13 +94,12 @@ internal static class GameHost
 
     private static int Play(HostOptions options, LevelLoadResult levels, Log log, DataFolderLock folderLock)
     {
-        LitShader? shader = LitShader.Load();
-        if (shader is null)
+        using SceneRenderer? renderer = GameStart.CreateRenderer(options, log);
+        if (renderer is null)
         {
             log.Error("The lighting shader does not compile on this OpenGL; see the raylib lines above.");
             return NoWindowExitCode;
         }
-        using var renderer = new SceneRenderer(shader);
         using var ui = new UiRenderer(HudFont.Load(log));
         using var audio = new AudioOutput(log, options.Mute);
         var input = new InputReader(log);

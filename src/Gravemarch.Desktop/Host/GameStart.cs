@@ -1,3 +1,4 @@
+using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
@@ -25,6 +26,25 @@ internal static class GameStart
     /// the menu's music first. Called first thing, it is done by the time the menu is built.
     /// </summary>
     public static void PrepareAhead() => _ = GameSounds.MakeAhead();
+
+    /// <summary>
+    /// The scene renderer, with the edge smoothing asked for; null when the lighting shader does not
+    /// compile on this GL. A smoothing pass that does not compile leaves hard edges, with a warning.
+    /// </summary>
+    public static SceneRenderer? CreateRenderer(HostOptions options, Log log)
+    {
+        LitShader? shader = LitShader.Load();
+        if (shader is null)
+        {
+            return null;
+        }
+        EdgeSmoothing? smoothing = EdgeSmoothing.For(options.Antialias);
+        if (smoothing is null && options.Antialias == AntialiasMode.Smooth)
+        {
+            log.Warning("The edge smoothing pass does not compile on this OpenGL; edges are drawn hard.");
+        }
+        return new SceneRenderer(shader, smoothing);
+    }
 
     /// <summary>Exit code when <c>--level N</c> names a level whose file did not load.</summary>
     public const int LevelUnavailableExitCode = 2;

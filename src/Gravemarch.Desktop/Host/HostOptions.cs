@@ -1,3 +1,5 @@
+using Gravemarch.Desktop.Rendering;
+
 namespace Gravemarch.Desktop.Host;
 
 /// <summary>How the program was asked to run, from the command line.</summary>
@@ -10,8 +12,8 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Headless">Run the loop with no window and no sound on the fixed clock, as fast as it goes.</param>
 /// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
 /// <param name="Autoplay">The bot plays each level through the player's input.</param>
+/// <param name="Antialias">How edges are smoothed: one pass over the picture by default, or 4× multisampling, or not at all.</param>
 /// <param name="Verbose">Information lines on standard error too, not only warnings and errors.</param>
-/// <param name="Antialias">Smooth edges with 4× multisampling; off saves most of a frame on software GL.</param>
 /// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
 internal sealed record HostOptions(
     int? Frames,
@@ -26,11 +28,14 @@ internal sealed record HostOptions(
     bool Headless = false,
     bool UntilEnd = false,
     bool Autoplay = false,
-    bool Antialias = true,
+    AntialiasMode Antialias = HostOptions.DefaultAntialias,
     bool Verbose = false,
     bool NoAds = false)
 {
     public const float FixedFrameSeconds = 1f / 60f;
+
+    /// <summary>Edges smoothed in one pass over the picture: it holds the frame rate on software GL, where multisampling cannot.</summary>
+    public const AntialiasMode DefaultAntialias = AntialiasMode.Smooth;
 
     /// <summary>The size the UI is laid out at without a window, so hit tests match a default window.</summary>
     public const int HeadlessWidth = 1280;

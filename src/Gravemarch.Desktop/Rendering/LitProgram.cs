@@ -62,7 +62,7 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>False for the unlit variants, which have no light, fog or additive uniforms.</summary>
     public bool Lit => Mode != LightingMode.Unlit;
 
-    /// <summary>Point lights a per-pixel variant adds up; a per-vertex one takes up to <see cref="PointLightPicker.MaxLights"/>.</summary>
+    /// <summary>Point lights the variant adds up, per pixel or per vertex.</summary>
     public int Lights { get; }
 
     /// <summary>Compiles the variant; null when this GL cannot (raylib logs the compiler's words).</summary>
@@ -108,7 +108,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     /// <summary>
     /// The point lights for the coming draws: those of the frame's lights whose bit is set in
-    /// <paramref name="mask"/> (a per-pixel variant takes exactly its number of them). A mask is a
+    /// <paramref name="mask"/> (a lit variant takes exactly its number of them). A mask is a
     /// set of the frame's lights, so it only needs sending when it changes.
     /// </summary>
     public void SetLights(int mask, ReadOnlySpan<Vector4> positions, ReadOnlySpan<Vector4> colors)
@@ -130,14 +130,7 @@ internal sealed unsafe class LitProgram : IDisposable
                 count++;
             }
         }
-        if (Mode == LightingMode.PerVertex)
-        {
-            // All slots are added up; the ones past this draw's lights add nothing.
-            p[count..].Clear();
-            c[count..].Clear();
-            count = PointLightPicker.MaxLights;
-        }
-        else if (count != Lights)
+        if (count != Lights)
         {
             throw new ArgumentException($"Light mask {mask:x} picks {count} of the frame's lights; this variant adds up {Lights}.", nameof(mask));
         }

@@ -11,8 +11,8 @@ namespace Gravemarch.Desktop.Rendering;
 /// faded into fog by distance; unlit meshes skip light and fog. It comes in variants, each its own
 /// program, because software GL runs both sides of every branch and pays for a loop even when it
 /// runs no times: one mesh a draw or instanced (each instance's placement and tint in one matrix
-/// attribute); unlit; point lights added up per vertex (small moving meshes, whose faces are
-/// small); or per pixel with 0 to 8 lights written out (the merged level, whose faces are large).
+/// attribute); unlit; or lit with 0 to 8 point lights written out, added up per vertex (small
+/// moving meshes, whose faces are small) or per pixel (the merged level, whose faces are large).
 /// Lighting happens in GL world space, so positions and directions come in through
 /// <see cref="ViewMath.ToGl"/>.
 /// </summary>
@@ -23,7 +23,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>The instance matrix's first attribute location (it takes four).</summary>
     public const int InstanceLocation = 12;
 
-    private const int PerPixelFirst = 4;
+    // Unlit single and instanced, then per vertex single and instanced for each light count, then per pixel.
+    private const int PerVertexFirst = 2;
+    private const int PerPixelFirst = PerVertexFirst + 2 * (PointLightPicker.MaxLights + 1);
 
     // Both stages: one point light's share.
     private const string CommonSource = """
@@ -60,8 +62,10 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         #endif
         #ifdef VERTEX_LIGHTS
-        uniform vec4 pointPosition[MAX_LIGHTS];
-        uniform vec4 pointColor[MAX_LIGHTS];
+        #if LIGHTS > 0
+        uniform vec4 pointPosition[LIGHTS];
+        uniform vec4 pointColor[LIGHTS];
+        #endif
         out vec3 vertexLight;
         #endif
         out vec3 worldPosition;
@@ -96,7 +100,7 @@ internal sealed class LitShader : IDisposable
         #endif
         #ifdef VERTEX_LIGHTS
             vec3 n = normalize(worldNormal);
-            vertexLight = VERTEX_POINT_LIGHTS;
+            vertexLight = POINT_LIGHTS;
         #endif
         }
         """;
@@ -138,7 +142,7 @@ internal sealed class LitShader : IDisposable
         #ifdef VERTEX_LIGHTS
             light += vertexLight;
         #elif LIGHTS > 0
-            light += PIXEL_LIGHTS;
+            light += POINT_LIGHTS;
         #endif
             vec3 lit = base.rgb * light;
             float distance = length(worldPosition - cameraPosition);
@@ -163,7 +167,10 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public LitProgram For(bool instanced, bool unlit, int lights, bool perPixel)
     {
-        int variant = unlit ? 0 : instanced || !perPixel ? 2 : PerPixelFirst + BitOperations.PopCount((uint)lights);
+        int count = BitOperations.PopCount((uint)lights);
+        int variant = unlit ? 0
+            : instanced || !perPixel ? PerVertexFirst + 2 * count
+            : PerPixelFirst + count;
         return _programs[variant + (instanced && variant < PerPixelFirst ? 1 : 0)];
     }
 
@@ -174,8 +181,13 @@ internal sealed class LitShader : IDisposable
         for (int i = 0; i < programs.Length; i++)
         {
             bool instanced = i < PerPixelFirst && (i & 1) != 0;
-            LightingMode mode = i < 2 ? LightingMode.Unlit : i < PerPixelFirst ? LightingMode.PerVertex : LightingMode.PerPixel;
-            int lights = mode == LightingMode.PerPixel ? i - PerPixelFirst : 0;
+            LightingMode mode = i < PerVertexFirst ? LightingMode.Unlit : i < PerPixelFirst ? LightingMode.PerVertex : LightingMode.PerPixel;
+            int lights = mode switch
+            {
+                LightingMode.PerVertex => (i - PerVertexFirst) / 2,
+                LightingMode.PerPixel => i - PerPixelFirst,
+                _ => 0,
+            };
             string header = Header(instanced, mode, lights);
             LitProgram? program = LitProgram.Load(header + VertexSource, header + FragmentSource, mode, lights, instanced ? InstanceAttribute : null);
             if (program is null)
@@ -245,13 +257,9 @@ internal sealed class LitShader : IDisposable
             LightingMode.PerVertex => "#define VERTEX_LIGHTS\n",
             _ => "",
         });
-        header.Append("#define PIXEL_LIGHTS ");
+        header.Append("#define POINT_LIGHTS ");
+        header.Append(lights == 0 ? "vec3(0.0)" : "");
         for (int l = 0; l < lights; l++)
-        {
-            header.Append(CultureInfo.InvariantCulture, $"{(l > 0 ? " + " : "")}pointLight(pointPosition[{l}], pointColor[{l}], worldPosition, n)");
-        }
-        header.Append("\n#define VERTEX_POINT_LIGHTS ");
-        for (int l = 0; l < PointLightPicker.MaxLights; l++)
         {
             header.Append(CultureInfo.InvariantCulture, $"{(l > 0 ? " + " : "")}pointLight(pointPosition[{l}], pointColor[{l}], worldPosition, n)");
         }

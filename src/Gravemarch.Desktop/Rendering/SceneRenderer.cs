@@ -18,7 +18,8 @@ namespace Gravemarch.Desktop.Rendering;
 /// meshes first (repeated meshes instanced, static ones merged into cells), then hit effects,
 /// then see-through meshes far to near, then added light. Meshes out of view, or lost in fog the
 /// colour of the sky, are skipped. Lit meshes take the sun (a directional light, else the
-/// scene's) and the point lights nearest the eye. Call between BeginDrawing and EndDrawing.
+/// scene's) and the point lights nearest the eye. With edge smoothing the scene is drawn into its
+/// picture and smoothed onto the screen. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -45,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly LitShader _shader;
+    private readonly EdgeSmoothing? _smoothing;
     private List<StaticBatch> _batches = [];
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
@@ -56,9 +58,20 @@ internal sealed class SceneRenderer : IDisposable
     private RenderStats _stats;
     private Matrix4x4 _viewProjection;
 
-    public SceneRenderer(LitShader shader) => _shader = shader;
+    /// <param name="smoothing">The edge smoothing the scene goes through, owned from now on; null draws straight to the screen.</param>
+    public SceneRenderer(LitShader shader, EdgeSmoothing? smoothing = null)
+    {
+        _shader = shader;
+        _smoothing = smoothing;
+    }
 
     public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>The lighting shader every mesh is drawn with.</summary>
+    public LitShader Shader => _shader;
+
+    /// <summary>The edge smoothing the scene goes through; null when it is drawn straight to the screen.</summary>
+    public EdgeSmoothing? Smoothing => _smoothing;
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats => _stats;
@@ -82,6 +95,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SceneEnvironment environment = world.ActiveScene.Environment;
+        _smoothing?.Begin();
         Raylib.ClearBackground(ToRaylib(environment.SkyColor));
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
@@ -89,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawScene(_camera, environment, width / (float)height, world.Effects);
         }
+        _smoothing?.End();
 
         _renderers.Clear();
         _lights.Clear();
@@ -109,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();
+        _smoothing?.Dispose();
     }
 
     private void DrawScene(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects)

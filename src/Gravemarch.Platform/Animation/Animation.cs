@@ -90,6 +90,10 @@ public sealed class Animation : Component
             state.Clip = clip;
             state.Channels = null;
         }
+        if (_registered)
+        {
+            BindAhead(state);
+        }
         return state;
     }
 
@@ -278,25 +282,33 @@ public sealed class Animation : Component
         }
     }
 
-    // Binding makes the clip's channel map; done as the object joins, a clip first played in
-    // the middle of a fight costs nothing. A clip whose bones are not all there yet is left to
-    // bind, and warn, when it plays.
     private void BindAhead()
     {
         List<AnimationState> states = States;
         for (int i = 0; i < states.Count; i++)
         {
-            AnimationClip clip = states[i].Clip;
-            bool all = true;
-            for (int c = 0; c < clip.CurveCount && all; c++)
+            BindAhead(states[i]);
+        }
+    }
+
+    // Binding makes the clip's channel map; done as the object joins or the clip is added, a clip
+    // first played in the middle of a fight costs nothing. A clip whose bones are not all there
+    // yet is left to bind, and warn, when it plays.
+    private void BindAhead(AnimationState state)
+    {
+        if (state.Channels is not null)
+        {
+            return;
+        }
+        AnimationClip clip = state.Clip;
+        for (int c = 0; c < clip.CurveCount; c++)
+        {
+            if (!FindTarget(clip.CurveAt(c), out _, out _))
             {
-                all = FindTarget(clip.CurveAt(c), out _, out _);
-            }
-            if (all && states[i].Channels is null)
-            {
-                Bind(states[i]);
+                return;
             }
         }
+        Bind(state);
     }
 
     internal override void RunDestroy()

@@ -419,19 +419,38 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>
     /// Room for what a step can find, so steps never grow a buffer: a tree query returns each
     /// shape at most once, and a pair set holds two pairs for every collider before it grows.
+    /// Growing doubles, so a zombie joining now and then does not copy every buffer each time.
     /// </summary>
     private void ReserveBuffers()
     {
-        _candidates.EnsureCapacity(_byShape.Count);
+        Reserve(_candidates, _byShape.Count);
         int pairs = 2 * _colliderCount;
-        _overlaps.EnsureCapacity(pairs);
-        _reportedOverlaps.EnsureCapacity(pairs);
-        _contacts.EnsureCapacity(pairs);
-        _reportedContacts.EnsureCapacity(pairs);
-        _exits.EnsureCapacity(pairs);
-        _ends.EnsureCapacity(pairs);
-        _enters.EnsureCapacity(pairs);
-        _starts.EnsureCapacity(pairs);
+        Reserve(_overlaps, pairs);
+        Reserve(_reportedOverlaps, pairs);
+        Reserve(_contacts, pairs);
+        Reserve(_reportedContacts, pairs);
+        Reserve(_exits, pairs);
+        Reserve(_ends, pairs);
+        Reserve(_enters, pairs);
+        Reserve(_starts, pairs);
+    }
+
+    private static void Reserve<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count)
+        {
+            list.Capacity = Math.Max(count, 2 * list.Capacity);
+        }
+    }
+
+    private static void Reserve(Dictionary<long, ColliderPair> set, int count)
+    {
+        // Asking for no room answers the room there is.
+        int room = set.EnsureCapacity(0);
+        if (room < count)
+        {
+            set.EnsureCapacity(Math.Max(count, 2 * room));
+        }
     }
 
     /// <summary>
@@ -504,12 +523,17 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     private void EnsureWorld()
     {
-        _world ??= new JWorld
+        if (_world is not null)
+        {
+            return;
+        }
+        _world = new JWorld
         {
             SolveMode = SolveMode.Deterministic,
             Gravity = _gravity,
             BroadPhaseFilter = new PairFilter(this),
         };
+        // Once, while the tree is empty: setting a filter rebuilds the tree's pairs.
         _world.DynamicTree.Filter = MayTouch;
     }
 

@@ -338,4 +338,33 @@ public class AnimationTests
         Assert.NotEqual(0f, anim.GetComponent<Shake>()!.Amount);
         Assert.Equal(0L, allocated);
     }
+
+    [Fact]
+    public void A_clip_first_played_on_a_copy_or_a_built_object_allocates_nothing()
+    {
+        AnimationClip idle = Hold("idle", Vector3.Zero);
+        AnimationClip attack = new AnimationClip("attack1", 0.5f, WrapMode.Loop)
+            .Rotate("Body/ArmL", (0f, Vector3.Zero), (0.5f, new Vector3(80f, 0f, 0f)));
+        var (t, built, _) = Zombie(idle, attack);
+        GameObject template = t.World.CreateTemplate("template");
+        template.CreateChild("Body").CreateChild("ArmL");
+        template.AddComponent<Animation>(a =>
+        {
+            a.AddClip(idle);
+            a.AddClip(attack);
+            a.DefaultClip = idle;
+        });
+        Animation copy = t.World.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<Animation>()!;
+        built.Play("idle");
+        t.Frames(2);
+
+        foreach (Animation anim in (Animation[])[built, copy])
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            anim.Play("attack1");
+            t.World.Animations.Advance(TestWorld.Frame, TestWorld.Frame);
+            Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.NotEqual(Quaternion.Identity, anim.Transform.Find("Body/ArmL")!.LocalRotation);
+        }
+    }
 }

@@ -71,4 +71,29 @@ public sealed class AllocationTests
         Assert.All(zones, z => Assert.Equal(40, z.Enters));
         Assert.All(zones, z => Assert.Equal(40, z.Exits));
     }
+
+    [Fact]
+    public void AMoverJoiningABusyWorldCostsOnlyItsOwnBookkeeping()
+    {
+        using var rig = new PhysicsRig();
+        rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Mover("Mover" + i, new Vector3(i % 10 * 2f, 1f, i / 10 * 2f));
+        }
+        rig.Frames(10);
+        // One joins and leaves first, so the buffers have met a newcomer once already.
+        GameObject first = rig.Mover("First", new Vector3(30f, 1f, 0f));
+        rig.Frames(2);
+        rig.World.Destroy(first);
+        rig.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Mover("Late", new Vector3(40f, 1f, 0f));
+        rig.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Its object, body and shape come to a few kilobytes; nothing the world holds is remade.
+        Assert.InRange(allocated, 1L, 16L * 1024);
+    }
 }
