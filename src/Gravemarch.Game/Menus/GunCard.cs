@@ -1,6 +1,6 @@
 using System.Globalization;
-using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 

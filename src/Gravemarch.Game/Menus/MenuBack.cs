@@ -1,3 +1,4 @@
+using Gravemarch.Game.Settings;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 

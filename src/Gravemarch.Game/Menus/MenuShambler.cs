@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gravemarch.Game.Content.Zombies;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
 

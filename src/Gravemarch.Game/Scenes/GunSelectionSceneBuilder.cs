@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Gravemarch.Game.Content.Menu;
-using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;

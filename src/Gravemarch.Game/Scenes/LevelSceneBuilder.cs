@@ -1,8 +1,10 @@
-using Gravemarch.Game.Content.HealthBars;
+using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Hud;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Pickups;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Content.Menu;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;

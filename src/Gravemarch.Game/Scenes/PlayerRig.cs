@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;

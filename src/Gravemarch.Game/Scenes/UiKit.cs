@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Content.Menu;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gravemarch.Game.Content.Ads;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;

@@ -1,3 +1,5 @@
+using Gravemarch.Game.Settings;
+
 namespace Gravemarch.Game.Shared;
 
 /// <summary>The desktop settings the game keeps beside the progress, under keys of its own; see <see cref="GameSettings"/>.</summary>

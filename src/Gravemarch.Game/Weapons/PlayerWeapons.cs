@@ -7,7 +7,7 @@ using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.UI;
-using WeaponClip = Gravemarch.Game.Content.Weapons.WeaponClipNames;
+using WeaponClip = Gravemarch.Game.Weapons.Models.WeaponClipNames;
 
 namespace Gravemarch.Game.Weapons;
 

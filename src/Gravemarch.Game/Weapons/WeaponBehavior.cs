@@ -1301,12 +1301,12 @@ public sealed class WeaponBehavior : Script
 
     private static bool IsZombiePart(GameObject obj) => obj.Tag is ZombieTag or LowpolyTag or HeadTag;
 
-    private const string ClipFire = Content.Weapons.WeaponClipNames.Fire;
-    private const string ClipReload = Content.Weapons.WeaponClipNames.Reload;
-    private const string ClipReady = Content.Weapons.WeaponClipNames.Ready;
-    private const string ClipNeutral = Content.Weapons.WeaponClipNames.Neutral;
-    private const string ClipSwingLeft = Content.Weapons.WeaponClipNames.MeleeSwingLeft;
-    private const string ClipSwingRight = Content.Weapons.WeaponClipNames.MeleeSwingRight;
-    private const string ClipRifleSprinting = Content.Weapons.WeaponClipNames.RifleSprinting;
-    private const string ClipPistolSprinting = Content.Weapons.WeaponClipNames.PistolSprinting;
+    private const string ClipFire = Models.WeaponClipNames.Fire;
+    private const string ClipReload = Models.WeaponClipNames.Reload;
+    private const string ClipReady = Models.WeaponClipNames.Ready;
+    private const string ClipNeutral = Models.WeaponClipNames.Neutral;
+    private const string ClipSwingLeft = Models.WeaponClipNames.MeleeSwingLeft;
+    private const string ClipSwingRight = Models.WeaponClipNames.MeleeSwingRight;
+    private const string ClipRifleSprinting = Models.WeaponClipNames.RifleSprinting;
+    private const string ClipPistolSprinting = Models.WeaponClipNames.PistolSprinting;
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Gravemarch.Game.Content.HealthBars;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;

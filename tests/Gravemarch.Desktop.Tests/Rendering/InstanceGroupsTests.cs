@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gravemarch.Desktop.Rendering;
-using Gravemarch.Game.Content.HealthBars;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 

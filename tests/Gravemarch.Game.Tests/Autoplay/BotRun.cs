@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;

@@ -1,4 +1,3 @@
-using Gravemarch.Game.Content.Menu;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Content.Pickups;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Pickups;
 using Gravemarch.Platform.Audio;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Content.Pickups;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Pickups;

@@ -1,8 +1,8 @@
 using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.UI;

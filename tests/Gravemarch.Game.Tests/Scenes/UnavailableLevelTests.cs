@@ -1,8 +1,10 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Hud;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Content;
+using Gravemarch.Game.Tests.Content.Levels;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;

@@ -1,4 +1,4 @@
-using Gravemarch.Game.Content.Menu;
+using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;

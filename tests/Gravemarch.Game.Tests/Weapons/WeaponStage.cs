@@ -1,10 +1,10 @@
 using System.Numerics;
-using Gravemarch.Game.Content.HealthBars;
-using Gravemarch.Game.Content.Weapons;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Game.Zombies;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -152,7 +152,7 @@ internal sealed class WeaponStage
             weapons.AddComponent<AudioSource>();
             GameObject gun = _model is null
                 ? weapons.CreateChild("Gun")
-                : scene.World.Instantiate(Game.Content.Weapons.WeaponModels.Build(scene.World, _model), weapons.Transform);
+                : scene.World.Instantiate(Game.Weapons.Models.WeaponModels.Build(scene.World, _model), weapons.Transform);
             Gun = gun.AddComponent<WeaponBehavior>(w =>
             {
                 w.haveWeapon = true;

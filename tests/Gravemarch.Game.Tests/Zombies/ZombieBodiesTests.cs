@@ -1,5 +1,6 @@
 using System.Numerics;
-using Gravemarch.Game.Content.Zombies;
+using Gravemarch.Game.Zombies.Models;
+using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
@@ -8,7 +9,6 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Tests.Zombies;
 
 // Inside the namespace, so "Animation" is the component.
-using Gravemarch.Platform.Animation;
 
 public class ZombieBodiesTests
 {

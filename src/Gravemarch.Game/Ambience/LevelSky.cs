@@ -1,0 +1,56 @@
+using System.Numerics;
+using Gravemarch.Game.Content.Levels;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Ambience;
+
+/// <summary>The sky of a level: the dome, the stars and the moon, coloured by the district.</summary>
+public static class LevelSky
+{
+    public const string SkyName = "Sky";
+
+    /// <summary>Where the moon hangs, seen from the rig: ahead and to the left, well above the roofs.</summary>
+    public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.32f, 0.3f, 0.9f));
+
+    public static GameObject Build(Scene scene, LevelTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Color horizon = scene.Environment.FogColor;
+        Color zenith = Zenith(theme);
+        GameObject sky = scene.CreateObject(SkyName);
+        sky.AddComponent<SkyFollow>();
+        Mesh dome = SkyDome.Dome(horizon, zenith, (int)theme + 1);
+        sky.CreateChild("Dome").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = dome;
+            r.Unlit = true;
+        });
+
+        GameObject pivot = sky.CreateChild("Moon");
+        pivot.Transform.Rotation = Transform.LookRotation(MoonDirection, Directions.Up);
+        Mesh moon = SkyDome.Moon(new Color(236, 232, 214), 0.07f);
+        Mesh halo = SkyDome.Halo(new Color(60, 64, 84), 0.3f);
+        pivot.CreateChild("Disc").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = moon;
+            r.Unlit = true;
+        });
+        pivot.CreateChild("Halo").AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = halo;
+            r.Unlit = true;
+            r.Blend = BlendMode.Additive;
+        });
+        return sky;
+    }
+
+    private static Color Zenith(LevelTheme theme) => theme switch
+    {
+        LevelTheme.Graveyard => new Color(8, 9, 22),
+        LevelTheme.Streets => new Color(14, 10, 22),
+        LevelTheme.Houses => new Color(18, 14, 30),
+        LevelTheme.Forest => new Color(6, 12, 14),
+        _ => new Color(16, 14, 14),
+    };
+}

@@ -1,6 +1,0 @@
-using Gravemarch.Platform.Engine;
-
-namespace Gravemarch.Game.Content.Zombies;
-
-/// <summary>The colours of one kind of zombie.</summary>
-public sealed record ZombiePalette(Color Skin, Color Shirt, Color Trousers, Color Shoes, Color Hair, Color Wound, Color Eyes);

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Hud;
+
+/// <summary>
+/// The figures on a level's end panel: the score and the purse, kills, headshots, accuracy and
+/// time, and the level's best score with a mark when it was just beaten. Written once, on the
+/// first frame the panel shows, when the win has been banked.
+/// </summary>
+public sealed class ResultPanel : Script
+{
+    public bool won;
+    public Label? scoreLine;
+    public Label? statsLine;
+    public Label? bestLine;
+
+    private int _score;
+    private bool _pending;
+
+    /// <summary>The last figures written, for the level's record: whether the best was beaten.</summary>
+    public bool BeatBest { get; private set; }
+
+    // The panel comes up before the win's score is banked into the coins: hold the score now, write next frame.
+    protected override void OnEnabled()
+    {
+        _score = gameManager.levelScore;
+        _pending = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_pending)
+        {
+            return;
+        }
+        _pending = false;
+        KeyValueStore store = World.Store;
+        BeatBest = LevelStats.Record(store, won, _score);
+        int coins = store.GetInt(StoredKeys.TotalCoins);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        scoreLine?.Text = string.Format(c, won ? "Score {0} banked   {1} coins now" : "Score {0}   {1} coins", _score, coins);
+        TimeSpan time = TimeSpan.FromSeconds(World.Clock.TimeSinceSceneLoad);
+        statsLine?.Text = string.Format(c, "{0} kills   {1} headshots   {2:0}% accuracy   {3}:{4:00}",
+            LevelStats.Kills, LevelStats.Headshots, LevelStats.Accuracy * 100f, (int)time.TotalMinutes, time.Seconds);
+        string key = LevelStats.BestKey(LevelStats.Level);
+        bestLine?.Text = BeatBest
+            ? string.Format(c, "NEW BEST for level {0}!", LevelStats.Level)
+            : store.HasKey(key)
+                ? string.Format(c, "Best for level {0}: {1}", LevelStats.Level, store.GetInt(key))
+                : string.Format(c, "No win on level {0} yet", LevelStats.Level);
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Menus;
+
+/// <summary>
+/// The menu's small pictures, drawn in code from distance fields so their edges are smooth at any
+/// size: the switches on and off (sound, ads), the level lock, the rating stars, the loading
+/// mark. Made once and shared.
+/// </summary>
+public static class MenuIcons
+{
+    public const int Size = 64;
+
+    private static readonly Color Ink = new(236, 226, 200);
+    private static readonly Color Blood = new(190, 40, 32);
+    private static readonly Color Gold = new(236, 188, 70);
+    private static readonly Color Iron = new(150, 150, 160);
+
+    private static readonly Lazy<Sprite> SoundOnSprite = new(() => Make("icon_sound_on", (x, y) => MathF.Max(Speaker(x, y), Waves(x, y)), Ink));
+    private static readonly Lazy<Sprite> SoundOffSprite = new(() => Make("icon_sound_off", Speaker, Ink, slash: true));
+    private static readonly Lazy<Sprite> LockSprite = new(() => Make("icon_lock", Padlock, Iron));
+    private static readonly Lazy<Sprite> StarFullSprite = new(() => Make("icon_star_full", (x, y) => Fill(Star(x, y)), Gold));
+    private static readonly Lazy<Sprite> StarEmptySprite = new(() => Make("icon_star_empty", (x, y) => Stroke(Star(x, y), 2.5f), Gold));
+    private static readonly Lazy<Sprite> AdsOnSprite = new(() => Make("icon_ads_on", Screen, Ink));
+    private static readonly Lazy<Sprite> AdsOffSprite = new(() => Make("icon_ads_off", Screen, Ink, slash: true));
+    private static readonly Lazy<Sprite> SpinnerSprite = new(() => Make("icon_spinner", SpinnerRing, Blood));
+
+    public static Sprite SoundOn => SoundOnSprite.Value;
+    public static Sprite SoundOff => SoundOffSprite.Value;
+    public static Sprite Lock => LockSprite.Value;
+    public static Sprite StarFull => StarFullSprite.Value;
+    public static Sprite StarEmpty => StarEmptySprite.Value;
+    public static Sprite Spinner => SpinnerSprite.Value;
+    public static Sprite AdsOn => AdsOnSprite.Value;
+    public static Sprite AdsOff => AdsOffSprite.Value;
+
+    /// <summary>Coverage of one pixel by a shape given as coverage at points in [0, 64) pixels.</summary>
+    private static Sprite Make(string name, Func<float, float, float> cover, Color color, bool slash = false)
+    {
+        var texture = new Texture(name, Size, Size);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float a = cover(px, py);
+                Color c = color;
+                if (slash)
+                {
+                    // A red bar from top right to bottom left, over the picture.
+                    float bar = Fill(Segment(px, py, new Vector2(52f, 10f), new Vector2(12f, 54f)) - 3.5f);
+                    a = MathF.Max(a * (1f - bar), bar);
+                    c = bar > 0.5f ? Blood : color;
+                }
+                texture[x, y] = c.WithAlpha((byte)(Math.Clamp(a, 0f, 1f) * 255f));
+            }
+        }
+        return new Sprite(texture);
+    }
+
+    /// <summary>Inside a distance field (negative inside), with a one-pixel soft edge.</summary>
+    private static float Fill(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
+    private static float Stroke(float distance, float half) => Fill(MathF.Abs(distance) - half);
+
+    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+
+    private static float Box(float x, float y, float left, float top, float right, float bottom)
+    {
+        float dx = MathF.Max(left - x, x - right);
+        float dy = MathF.Max(top - y, y - bottom);
+        return dx > 0f && dy > 0f ? MathF.Sqrt(dx * dx + dy * dy) : MathF.Max(dx, dy);
+    }
+
+    private static float Segment(float x, float y, Vector2 a, Vector2 b)
+    {
+        var p = new Vector2(x, y);
+        Vector2 ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    private static float Speaker(float x, float y)
+    {
+        float body = Box(x, y, 10f, 24f, 22f, 40f);
+        // The cone widens from the body to the right.
+        float t = Math.Clamp((x - 22f) / 12f, 0f, 1f);
+        float cone = Box(x, y, 22f, 24f - t * 12f, 34f, 40f + t * 12f);
+        return MathF.Max(Fill(body), Fill(cone));
+    }
+
+    private static float Waves(float x, float y)
+    {
+        if (x < 36f)
+        {
+            return 0f;
+        }
+        return MathF.Max(Stroke(Circle(x, y, 32f, 32f, 10f), 1.8f), Stroke(Circle(x, y, 32f, 32f, 19f), 1.8f));
+    }
+
+    private static float Padlock(float x, float y)
+    {
+        float shackle = y < 30f ? Stroke(Circle(x, y, 32f, 28f, 11f), 3f) : 0f;
+        float legs = MathF.Max(Fill(Box(x, y, 18f, 26f, 24f, 32f)), Fill(Box(x, y, 40f, 26f, 46f, 32f)));
+        float body = Fill(Box(x, y, 14f, 30f, 50f, 56f));
+        float hole = Fill(MathF.Min(Circle(x, y, 32f, 40f, 4f), Box(x, y, 30.5f, 40f, 33.5f, 49f)));
+        return MathF.Max(MathF.Max(shackle, legs), body * (1f - hole));
+    }
+
+    /// <summary>A five-pointed star's distance field, centred in the picture.</summary>
+    private static float Star(float x, float y)
+    {
+        var p = new Vector2(x - 32f, 34f - y);
+        const float outer = 28f, inner = 12f;
+        float angle = MathF.Atan2(p.X, p.Y);
+        float sector = MathF.Tau / 5f;
+        float a = ((angle % sector) + sector) % sector - sector / 2f;
+        var q = new Vector2(MathF.Sin(MathF.Abs(a)), MathF.Cos(a)) * p.Length();
+        var tip = new Vector2(0f, outer);
+        var notch = new Vector2(MathF.Sin(sector / 2f), MathF.Cos(sector / 2f)) * inner;
+        Vector2 edge = notch - tip;
+        float t = Math.Clamp(Vector2.Dot(q - tip, edge) / edge.LengthSquared(), 0f, 1f);
+        float d = Vector2.Distance(q, tip + edge * t);
+        float side = edge.X * (q.Y - tip.Y) - edge.Y * (q.X - tip.X);
+        return side > 0f ? -d : d;
+    }
+
+    /// <summary>A screen on a stand with a play mark on it: an ad's video.</summary>
+    private static float Screen(float x, float y)
+    {
+        float frame = Stroke(Box(x, y, 10f, 16f, 54f, 46f), 2.5f);
+        float stand = Fill(Box(x, y, 24f, 51f, 40f, 54f));
+        float play = Fill(-Inside(x, y, new Vector2(27f, 22f), new Vector2(42f, 31f), new Vector2(27f, 40f)));
+        return MathF.Max(MathF.Max(frame, stand), play);
+    }
+
+    /// <summary>How far the point lies inside a triangle given clockwise on screen (negative outside).</summary>
+    private static float Inside(float x, float y, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var p = new Vector2(x, y);
+        return MathF.Min(EdgeSide(a, b, p), MathF.Min(EdgeSide(b, c, p), EdgeSide(c, a, p)));
+    }
+
+    private static float EdgeSide(Vector2 from, Vector2 to, Vector2 p)
+    {
+        Vector2 e = to - from;
+        return (e.X * (p.Y - from.Y) - e.Y * (p.X - from.X)) / e.Length();
+    }
+
+    private static float SpinnerRing(float x, float y)
+    {
+        float ring = Stroke(Circle(x, y, 32f, 32f, 22f), 4f);
+        // Fading round the ring, so its turning shows.
+        float angle = MathF.Atan2(y - 32f, x - 32f) / MathF.Tau + 0.5f;
+        return ring * (0.15f + 0.85f * angle);
+    }
+}

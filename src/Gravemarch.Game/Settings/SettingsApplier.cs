@@ -1,0 +1,43 @@
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.FirstPerson;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Settings;
+
+/// <summary>
+/// Puts the stored settings into the scene it sits in when it starts and again after each change:
+/// the volumes into the sound, the look's speed and direction into the player, the field of view
+/// into the camera. Fullscreen is the window's, and the host follows it.
+/// </summary>
+public sealed class SettingsApplier : Script
+{
+    /// <summary>The player's look per pixel of mouse motion at sensitivity 1.0.</summary>
+    public const float BaseLookScale = 0.05f;
+
+    private int _applied = -1;
+
+    protected override void OnFrame()
+    {
+        if (_applied == GameSettings.Version)
+        {
+            return;
+        }
+        _applied = GameSettings.Version;
+        KeyValueStore store = World.Store;
+        World.Audio.MasterVolume = GameSettings.MasterVolume(store) / (float)GameSettings.VolumeMax;
+        World.Audio.MusicVolume = GameSettings.MusicVolume(store) / (float)GameSettings.VolumeMax;
+        World.Audio.EffectsVolume = GameSettings.EffectsVolume(store) / (float)GameSettings.VolumeMax;
+        if (World.Find("FPS Player")?.GetComponent<WalkerState>() is { } walker)
+        {
+            walker.LookScale = BaseLookScale * GameSettings.MouseSensitivity(store) / GameSettings.SensitivityDefault;
+            walker.InvertLook = GameSettings.InvertY(store);
+            walker.Input.Bindings = StoredBindings.Load(store);
+        }
+        if (World.Find(WeaponBehavior.MainCameraName)?.GetComponent<Camera>() is { } camera && World.Find("FPS Player") is not null)
+        {
+            camera.FieldOfView = GameSettings.FieldOfView(store);
+        }
+    }
+}

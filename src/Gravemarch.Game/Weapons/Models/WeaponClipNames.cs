@@ -1,0 +1,14 @@
+namespace Gravemarch.Game.Weapons.Models;
+
+/// <summary>Clip names: the sprint ones and "Neutral" on the root, the rest on the "Mesh" child.</summary>
+public static class WeaponClipNames
+{
+    public const string RifleSprinting = "RifleSprinting";
+    public const string PistolSprinting = "PistolSprinting";
+    public const string Neutral = "Neutral";
+    public const string Fire = "Fire";
+    public const string Reload = "Reload";
+    public const string Ready = "Ready";
+    public const string MeleeSwingLeft = "MeleeSwingLeft";
+    public const string MeleeSwingRight = "MeleeSwingRight";
+}

@@ -1,0 +1,58 @@
+using Gravemarch.Platform.Animation;
+using Gravemarch.Platform.Audio;
+using Gravemarch.Platform.Engine;
+
+namespace Gravemarch.Game.Zombies.Models;
+
+/// <summary>
+/// Builds the zombie templates: a jointed low-poly body per kind, standing on y = 0 and facing
+/// +Z, with its clips, a body capsule, a headshot sphere, a sound source and a health bar.
+/// Copy one into a scene with <c>world.Instantiate</c>; it starts in its idle.
+/// </summary>
+public static class ZombieBodies
+{
+    public const string ZombieTag = "Zombie";
+    public const string LowpolyTag = "ZLowpoly";
+
+    public static IReadOnlyList<ZombieKind> Kinds { get; } = [.. Enum.GetValues<ZombieKind>()];
+
+    public static ZombieProfile Profile(ZombieKind kind) => ZombieProfiles.For(kind);
+
+    public static ZombieStats Stats(ZombieKind kind) => ZombieProfiles.For(kind).Stats;
+
+    /// <summary>A template of the kind, outside every scene; it never runs until copied.</summary>
+    public static GameObject BuildTemplate(World world, ZombieKind kind)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ZombieProfile profile = ZombieProfiles.For(kind);
+        GameObject root = ZombieBodyBuilder.Build(world, profile);
+        var clips = new ZombieClipBuilder(profile, new ZombieGround(kind, root).HipsHeight);
+        List<AnimationClip> made = clips.Build(profile.HasDeath);
+        clips.Rest.ApplyTo(root.Transform);
+        ZombieBodyBuilder.Fit(root);
+
+        root.AddComponent<Animation>(anim =>
+        {
+            foreach (AnimationClip clip in made)
+            {
+                anim.AddClip(clip);
+            }
+            anim.DefaultClip = anim.GetClip(ZombieClipNames.Idle);
+            anim.PlayOnCreate = true;
+        });
+        // The game gives it its groans later; placed in the world so they come from the body.
+        root.AddComponent<AudioSource>(audio => audio.SpatialBlend = 1f);
+        return root;
+    }
+
+    /// <summary>One template of every kind, in the order of <see cref="Kinds"/>.</summary>
+    public static IReadOnlyList<GameObject> BuildAll(World world)
+    {
+        var templates = new List<GameObject>(Kinds.Count);
+        foreach (ZombieKind kind in Kinds)
+        {
+            templates.Add(BuildTemplate(world, kind));
+        }
+        return templates;
+    }
+}

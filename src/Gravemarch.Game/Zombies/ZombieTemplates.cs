@@ -1,0 +1,107 @@
+using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Game.Zombies.Models;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Navigation;
+using Gravemarch.Platform.Physics;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Zombies;
+
+/// <summary>
+/// The zombie templates with their behaviour, made once per world and kept as resources, so a
+/// reloaded level copies the same templates (and the gaits the spawners last left on them).
+/// </summary>
+public static class ZombieTemplates
+{
+    public const string Folder = "zombieTemplates";
+
+    /// <summary>Zombies live on this physics layer.</summary>
+    public const int Layer = 9;
+
+    public static List<GameObject> For(World world)
+    {
+        GameObject[] kept = world.Resources.LoadAll<GameObject>(Folder);
+        if (kept.Length > 0)
+        {
+            return [.. kept];
+        }
+        // Navigation keeps the dead apart; solid contacts between them would only cost time.
+        world.Physics.SetLayerCollision(Layer, Layer, false);
+        var made = new List<GameObject>();
+        foreach (ZombieKind kind in ZombieBodies.Kinds)
+        {
+            GameObject template = ZombieBodies.BuildTemplate(world, kind);
+            Equip(template, ZombieBodies.Stats(kind));
+            world.Resources.Register(Folder, $"{(int)kind:00} {template.Name}", template);
+            made.Add(template);
+        }
+        return made;
+    }
+
+    /// <summary>
+    /// The pursuit's strike strength for a kind; a strike takes a quarter of it in whole hit points,
+    /// 1 to 3 a blow, so a crowd at a stop wears the player down rather than felling them at once.
+    /// </summary>
+    public static int StrikeStrength(ZombieStats stats) => (int)(stats.Damage / 3f);
+
+    private static void Equip(GameObject template, ZombieStats stats)
+    {
+        SetLayer(template.Transform, Layer);
+        template.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        // The head moves with the clips; as a body of its own it follows by velocity instead of
+        // reshaping the torso's body every frame.
+        var heads = new List<SphereCollider>();
+        template.GetComponentsInChildren(heads, includeInactive: true);
+        foreach (SphereCollider head in heads)
+        {
+            head.GameObject.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            // A hit on the head is scored on the collider's parent, so that parent must be the zombie.
+            FollowBone.Lift(template, head.GameObject);
+        }
+        template.AddComponent<NavAgent>(a =>
+        {
+            a.Radius = 0.4f;
+            a.Acceleration = 10f;
+            a.AngularSpeed = 360f;
+            a.StoppingDistance = enemySpawner.StoppingDistance;
+            // The chase turns the body toward the player itself.
+            a.UpdateRotation = false;
+        });
+        template.AddComponent<enemyHealthManager>(h =>
+        {
+            h.currentZombieHealth = stats.Health;
+            h.headShotSound = GameSounds.Get(GameSounds.BodyHit);
+            h.deathSound = GameSounds.Get(GameSounds.ZombieDeath);
+        });
+        if (template.Transform.Find(enemyHealthManager.HealthBarName) is { } bar)
+        {
+            // The bar shows the fullest picture until the first hit, and always faces the player.
+            bar.GameObject.AddComponent<FaceCamera>();
+            if (bar.GameObject.GetComponent<MeshRenderer>() is { } picture)
+            {
+                picture.Mesh = HealthBarPictures.BarMesh;
+                picture.Texture = HealthBarPictures.Pictures[0];
+                picture.Unlit = true;
+            }
+        }
+        template.AddComponent<chasePlayer>(c =>
+        {
+            c.walkSpeed = stats.WalkSpeed;
+            c.runSpeed = stats.RunSpeed;
+            c.damageToPlayer = StrikeStrength(stats);
+            c.runSound = GameSounds.Get(GameSounds.Footsteps);
+            c.attackSound = GameSounds.Get(GameSounds.ZombieStrike);
+        });
+        template.AddComponent<ZombieVoice>();
+    }
+
+    private static void SetLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SetLayer(t.GetChild(i), layer);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Platform.Audio;
+
+namespace Gravemarch.Game.Tests.Content.Sounds;
+
+public class GameSoundsTests
+{
+    public static TheoryData<string> Names => [.. GameSounds.Names];
+
+    [Fact]
+    public void TheCatalogHoldsEveryGameSound()
+    {
+        string[] expected =
+        [
+            "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble",
+            "Footsteps", "HealthFull", "HealthPickup", "MachineGunShot", "MenuMusic", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
+            "ShellTinkle", "SubgunShot", "UiClick", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
+        ];
+
+        Assert.Equal(expected, GameSounds.Names);
+        Assert.Equal(["Footsteps", "DuskWind", "Crickets", "FarRumble", "MenuMusic"], GameSounds.Loops);
+        Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("Kazoo"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EachClipIsAudibleWithinRangeAndTheSameOnEveryBuild(string name)
+    {
+        AudioClip clip = GameSounds.Get(name);
+        float[] s = clip.Samples;
+
+        Assert.Equal(name, clip.Name);
+        Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
+        // The menu's music is the one long loop.
+        Assert.InRange(clip.Length, 0.1f, name == GameSounds.MenuMusic ? 30f : 10f);
+        Assert.All(s, x => Assert.InRange(x, -1f, 1f));
+        Assert.True(Rms(s) > 0.04f, $"{name} is too quiet: RMS {Rms(s)}");
+        Assert.Same(clip, GameSounds.Get(name));
+        AudioClip again = GameSounds.Synthesize(name);
+        Assert.NotSame(clip, again);
+        Assert.Equal(s, again.Samples);
+    }
+
+    [Fact]
+    public async Task ClipsMadeAheadAreTheOnesScenesGetAndTheSameAsOnesMadeThere()
+    {
+        Task ahead = GameSounds.MakeAhead();
+        // Scenes asking while the workers are at it, as the menu does as it is built.
+        AudioClip[] asked = [.. GameSounds.Names.Reverse().Select(GameSounds.Get)];
+        await ahead.WaitAsync(TimeSpan.FromMinutes(1));
+
+        string[] names = [.. GameSounds.Names.Reverse()];
+        for (int i = 0; i < names.Length; i++)
+        {
+            Assert.Same(asked[i], GameSounds.Get(names[i]));
+            Assert.Equal(GameSounds.Synthesize(names[i]).Samples, asked[i].Samples);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void NoClipClicksWhereItStartsStopsOrWraps(string name)
+    {
+        float[] s = GameSounds.Get(name).Samples;
+
+        if (GameSounds.Loops.Contains(name))
+        {
+            // A loop runs its last sample into its first: that step is no bigger than its usual ones.
+            float[] steps = [.. s.Skip(1).Zip(s, (b, a) => b - a)];
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= 4f * Rms(steps), $"{name} jumps {s[0] - s[^1]} at the wrap");
+        }
+        // The beds under a level and the menu's music never start or stop, only wrap.
+        if (name is not (GameSounds.DuskWind or GameSounds.Crickets or GameSounds.FarRumble or GameSounds.MenuMusic))
+        {
+            Assert.InRange(s[0], -0.01f, 0.01f);
+            Assert.InRange(s[^1], -0.01f, 0.01f);
+        }
+    }
+
+    [Theory]
+    // Where the loudest 10 ms falls, as a share of the clip: shots and hits at once, the strike's
+    // thud after its swing, a groan well inside its swell.
+    [InlineData(GameSounds.PistolShot, 0f, 0.05f)]
+    [InlineData(GameSounds.RifleShot, 0f, 0.03f)]
+    [InlineData(GameSounds.SubgunShot, 0f, 0.04f)]
+    [InlineData(GameSounds.BattleRifleShot, 0f, 0.03f)]
+    [InlineData(GameSounds.MachineGunShot, 0f, 0.03f)]
+    [InlineData(GameSounds.BodyHit, 0f, 0.15f)]
+    [InlineData(GameSounds.EmptyClick, 0f, 0.2f)]
+    [InlineData(GameSounds.PlayerPain, 0f, 0.3f)]
+    [InlineData(GameSounds.ZombieStrike, 0.4f, 0.55f)]
+    [InlineData("ZombieGroan1", 0.15f, 0.85f)]
+    [InlineData("ZombieGroan2", 0.15f, 0.85f)]
+    [InlineData("ZombieGroan3", 0.15f, 0.85f)]
+    [InlineData("ZombieGroan4", 0.15f, 0.85f)]
+    public void EachSoundIsLoudestWhereItShouldBe(string name, float from, float to)
+    {
+        float[] s = GameSounds.Get(name).Samples;
+        int window = GameSounds.SampleRate / 100;
+        int best = 0;
+        float bestEnergy = 0f;
+        for (int start = 0; start + window <= s.Length; start += window / 2)
+        {
+            float energy = 0f;
+            for (int i = start; i < start + window; i++)
+            {
+                energy += s[i] * s[i];
+            }
+            if (energy > bestEnergy)
+            {
+                (best, bestEnergy) = (start, energy);
+            }
+        }
+
+        Assert.InRange((float)best / s.Length, from, to);
+    }
+
+    [Fact]
+    public void AnyNumberPicksAGroanAndTheVariantsDiffer()
+    {
+        Assert.Same(GameSounds.ZombieGroan(3), GameSounds.ZombieGroan(-1));
+        Assert.Same(GameSounds.ZombieGroan(1), GameSounds.ZombieGroan(GameSounds.GroanVariants + 1));
+        AudioClip[] groans = [.. Enumerable.Range(0, GameSounds.GroanVariants).Select(GameSounds.ZombieGroan)];
+        Assert.Equal(GameSounds.GroanVariants, groans.Select(g => g.Name).Distinct().Count());
+        Assert.Equal(GameSounds.GroanVariants, groans.Select(g => g.Samples.Length).Distinct().Count());
+    }
+
+    private static float Rms(float[] s)
+    {
+        double sum = 0;
+        foreach (float x in s)
+        {
+            sum += x * x;
+        }
+        return (float)Math.Sqrt(sum / s.Length);
+    }
+}

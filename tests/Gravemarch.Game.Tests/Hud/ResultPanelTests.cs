@@ -1,0 +1,75 @@
+using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Level;
+using Gravemarch.Game.Tests.Weapons;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.UI;
+
+namespace Gravemarch.Game.Tests.Hud;
+
+/// <summary>The figures the end panels show, and the bests kept for the level list.</summary>
+[Collection(LevelPlayCollection.Name)]
+public sealed class ResultPanelTests
+{
+    [Theory]
+    [InlineData(false, 3, 3)]
+    [InlineData(true, 3, 0)]
+    public void Every_pull_is_a_shot_and_a_shot_that_strikes_a_zombie_a_hit(bool wall, int pulls, int hits)
+    {
+        var stage = new WeaponStage(w => w.semiAuto = true, wall: wall);
+        stage.Settle();
+        // Tough enough to take every shot.
+        stage.Zombie.bulletDamage = 1;
+        LevelStats.Reset(1);
+        for (int i = 0; i < pulls; i++)
+        {
+            stage.Fire = true;
+            stage.Frames(1);
+            stage.Fire = false;
+            stage.Frames(12);
+        }
+
+        Assert.Equal(pulls, LevelStats.Shots);
+        Assert.Equal(hits, LevelStats.Hits);
+    }
+
+    [Fact]
+    public void A_won_level_shows_its_score_banked_the_purse_the_figures_and_a_new_best_then_the_best_to_beat()
+    {
+        using World world = ShippedLevel.Start(seed: 4, progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
+
+        Win(world, score: 950, shots: 10, hits: 7, kills: 3, headshots: 2);
+        Assert.Equal("Score 950 banked   1950 coins now", Line(world, "Score"));
+        Assert.StartsWith("3 kills   2 headshots   70% accuracy   0:0", Line(world, "Figures"), StringComparison.Ordinal);
+        Assert.Equal("NEW BEST for level 1!", Line(world, "Best"));
+        Assert.Equal(950, world.Store.GetInt(LevelStats.BestKey(1)));
+
+        Win(world, score: 400, shots: 4, hits: 1, kills: 1, headshots: 0);
+        Assert.Equal("Best for level 1: 950", Line(world, "Best"));
+        Assert.Equal(950, world.Store.GetInt(LevelStats.BestKey(1)));
+        Assert.Equal(4, world.Store.GetInt(LevelStats.KillsKey));
+        Assert.Equal(14, world.Store.GetInt(LevelStats.ShotsKey));
+        Assert.Equal(2, world.Store.GetInt(LevelStats.WinsKey));
+    }
+
+    /// <summary>Level 1 from its start, with the figures as given, until its complete panel has shown them.</summary>
+    private static void Win(World world, int score, int shots, int hits, int kills, int headshots)
+    {
+        gameManager.pathNumber = 0;
+        world.LoadScene(GameScenes.LevelScene);
+        ShippedLevel.Frames(world, 3);
+        LevelStats.Shots = shots;
+        LevelStats.Hits = hits;
+        LevelStats.Kills = kills;
+        LevelStats.Headshots = headshots;
+        gameManager.levelScore = score;
+        gameManager.currentEnemyCounter = 0f;
+        ShippedLevel.Frames(world, (int)(2.2f * 60f));
+        Assert.True(Panel(world).ActiveSelf, "the level-complete panel did not show");
+    }
+
+    private static GameObject Panel(World world) => world.Find("Panels")!.Transform.Find("LevelCompletePanel")!.GameObject;
+
+    private static string Line(World world, string name) => Panel(world).Transform.Find("Box/" + name)!.GameObject.GetComponent<Label>()!.Text;
+}

@@ -1,0 +1,332 @@
+using System.Numerics;
+using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Weapons.Models;
+using Gravemarch.Platform.Animation;
+using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
+
+namespace Gravemarch.Game.Tests.Weapons.Models;
+
+// Inside the namespace, so "WeaponModels" is the builder and "Animation" the component.
+
+public class WeaponModelsTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static readonly string[] Guns = ["M1911", "MP5", "AK47", "M4", "G3", "MG"];
+
+    public static TheoryData<string> Names => [.. WeaponModels.Names];
+
+    /// <summary>Every clip of every weapon but the neutral poses, with whether it sits on the root.</summary>
+    public static TheoryData<string, string, bool> Clips
+    {
+        get
+        {
+            var data = new TheoryData<string, string, bool>();
+            foreach (string name in WeaponModels.Names)
+            {
+                data.Add(name, IsPistolLike(name) ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting, true);
+                foreach (string clip in MeshClips(name).Where(c => c != WeaponClipNames.Neutral))
+                {
+                    data.Add(name, clip, false);
+                }
+            }
+            return data;
+        }
+    }
+
+    public static TheoryData<string, FireMode[]> Modes => new()
+    {
+        { "Knife", [FireMode.Melee] },
+        { "M1911", [FireMode.SemiAutomatic] },
+        { "MP5", [FireMode.Automatic] },
+        { "AK47", [FireMode.Automatic, FireMode.SemiAutomatic] },
+        { "M4", [FireMode.Burst, FireMode.Automatic] },
+        { "G3", [FireMode.SemiAutomatic, FireMode.Automatic] },
+        { "MG", [FireMode.Automatic] },
+    };
+
+    [Fact]
+    public void TheSevenWeaponsAreNamedAndUnknownOnesAreRefused()
+    {
+        Assert.Equal(["Knife", "M1911", "MP5", "AK47", "M4", "G3", "MG"], WeaponModels.Names);
+        Assert.Throws<ArgumentException>(() => WeaponModels.Build(new World(seed: 1), "Crossbow"));
+        Assert.Throws<ArgumentException>(() => WeaponModels.Stats("Crossbow"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void ATemplateHasItsPartsAndEachAnimationItsClips(string name)
+    {
+        var world = new World(seed: 1);
+        GameObject weapon = WeaponModels.Build(world, name);
+
+        Assert.True(weapon.IsTemplate);
+        Assert.Equal(name, weapon.Name);
+        Transform mesh = Assert.IsType<Transform>(weapon.Transform.Find(WeaponParts.Mesh));
+        Assert.Same(weapon.Transform, mesh.Parent);
+        foreach (string marker in (string[])[WeaponParts.Muzzle, WeaponParts.ShellEject])
+        {
+            Transform at = Assert.IsType<Transform>(weapon.Transform.Find(marker));
+            Assert.Same(mesh, at.Parent);
+            Assert.Null(at.GameObject.GetComponent<MeshRenderer>());
+        }
+        bool gun = name != "Knife";
+        Assert.Equal(gun, weapon.Transform.Find(WeaponParts.Magazine) is not null);
+        Assert.Equal(gun, weapon.Transform.Find(WeaponParts.Bolt) is not null);
+        if (gun)
+        {
+            Assert.NotNull(weapon.Transform.Find(WeaponParts.Magazine)!.GameObject.GetComponent<MeshRenderer>()?.Mesh);
+        }
+        // Gloved hands in dark colours, so it reads as held.
+        Mesh hand = weapon.Transform.Find(WeaponParts.RightHand)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.All(hand.Colors, c => Assert.True(c.R + c.G + c.B < 3 * 90, $"{c} is not a dark glove colour"));
+
+        Animation root = weapon.GetComponent<Animation>()!;
+        string sprint = IsPistolLike(name) ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting;
+        Assert.Equal([sprint, WeaponClipNames.Neutral], ClipNames(root));
+        Assert.Equal(WrapMode.ClampForever, root.GetClip(sprint)!.WrapMode);
+        Assert.Equal(WeaponClipNames.Neutral, root.DefaultClip?.Name);
+
+        Animation model = mesh.GameObject.GetComponent<Animation>()!;
+        Assert.Equal(MeshClips(name).Order(), ClipNames(model).Order());
+        Assert.Equal(WeaponClipNames.Neutral, model.DefaultClip?.Name);
+        foreach (string clip in MeshClips(name))
+        {
+            AnimationClip c = model.GetClip(clip)!;
+            Assert.Equal(WrapMode.Once, c.WrapMode);
+            (float min, float max) = clip switch
+            {
+                WeaponClipNames.Fire => (0.1f, 0.15f),
+                WeaponClipNames.Reload => (1.5f, 3f),
+                WeaponClipNames.Ready => (0.45f, 0.55f),
+                WeaponClipNames.MeleeSwingLeft or WeaponClipNames.MeleeSwingRight => (0.35f, 0.45f),
+                _ => (0.05f, 0.5f),
+            };
+            Assert.InRange(c.Length, min, max);
+        }
+        if (gun)
+        {
+            Assert.Equal(WeaponModels.Stats(name).ReloadTime, model.GetClip(WeaponClipNames.Reload)!.Length);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void PlayingAClipOnACopyMovesTheGunAndLeavesTheTemplateAlone(string name, string clip, bool onRoot)
+    {
+        (World world, GameObject template, GameObject weapon) = Copy(name);
+        (Vector3, Quaternion)[] templatePose = Placements(template);
+        Transform muzzle = weapon.Transform.Find(WeaponParts.Muzzle)!;
+        Transform? magazine = weapon.Transform.Find(WeaponParts.Magazine);
+        Vector3 muzzleRest = muzzle.Position;
+        Vector3 magazineRest = magazine?.LocalPosition ?? Vector3.Zero;
+        Animation anim = onRoot ? weapon.GetComponent<Animation>()! : weapon.Transform.Find(WeaponParts.Mesh)!.GameObject.GetComponent<Animation>()!;
+
+        AnimationState state = anim.Play(clip)!;
+        float muzzleTravel = 0f;
+        float magazineTravel = 0f;
+        int frames = (int)MathF.Ceiling(state.Clip.Length / Frame);
+        for (int f = 0; f < frames; f++)
+        {
+            world.Step(Frame);
+            muzzleTravel = MathF.Max(muzzleTravel, Vector3.Distance(muzzle.Position, muzzleRest));
+            magazineTravel = MathF.Max(magazineTravel, Vector3.Distance(magazine?.LocalPosition ?? Vector3.Zero, magazineRest));
+        }
+        world.Step(Frame);
+
+        Assert.True(muzzleTravel > 0.01f, $"{clip} moved the muzzle only {muzzleTravel:F3} m");
+        if (clip == WeaponClipNames.Reload)
+        {
+            Assert.True(magazineTravel > 0.15f, $"the magazine only came {magazineTravel:F3} m out");
+        }
+        if (state.Clip.WrapMode == WrapMode.Once)
+        {
+            // One-shot handling ends where it began, so the next clip starts from rest.
+            AssertSamePose(templatePose, Placements(weapon));
+        }
+        Assert.Equal(templatePose, Placements(template));
+        // Every curve found its part: a missing one is logged as a warning.
+        Assert.Equal(0, world.Log.CountContaining(LogLevel.Warning, ""));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void NeutralBringsASprintingHalfRaisedGunBackToRest(string name)
+    {
+        (World world, GameObject template, GameObject weapon) = Copy(name);
+        Animation root = weapon.GetComponent<Animation>()!;
+        Animation model = weapon.Transform.Find(WeaponParts.Mesh)!.GameObject.GetComponent<Animation>()!;
+        root.Play(IsPistolLike(name) ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting);
+        model.Play(WeaponClipNames.Ready);
+        Steps(world, 10);
+        Assert.NotEqual(Placements(template), Placements(weapon));
+
+        float length = MathF.Max(root.Play(WeaponClipNames.Neutral)!.Clip.Length, model.Play(WeaponClipNames.Neutral)!.Clip.Length);
+        Steps(world, (int)MathF.Ceiling(length / Frame) + 1);
+
+        AssertSamePose(Placements(template), Placements(weapon));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void TheMuzzleIsTheFrontmostPointAndTheGunSitsLowOnTheRight(string name)
+    {
+        GameObject weapon = WeaponModels.Build(new World(seed: 1), name);
+        Vector3 muzzle = weapon.Transform.Find(WeaponParts.Muzzle)!.Position;
+        Vector3 eject = weapon.Transform.Find(WeaponParts.ShellEject)!.Position;
+        (Vector3 min, Vector3 max) = Bounds(weapon, includeHands: false);
+
+        Assert.True(muzzle.Z >= max.Z - 0.001f, $"muzzle at z {muzzle.Z}, model reaches {max.Z}");
+        Assert.InRange(muzzle.X, min.X, max.X);
+        Assert.InRange(muzzle.Y, min.Y, max.Y);
+        // In front of the eye, right of and below the line of sight.
+        Assert.True(muzzle.Z > 0.4f && muzzle.X > 0.05f && muzzle.Y < -0.05f, $"muzzle at {muzzle}");
+        Assert.True(eject.Z < muzzle.Z && eject.Z > min.Z, $"port at {eject}, model {min}..{max}");
+        Assert.True(eject.X >= weapon.Transform.Find(WeaponParts.Mesh)!.Position.X, "cases fly out of the right side");
+    }
+
+    [Fact]
+    public void TheModelsAreSizedApart()
+    {
+        var world = new World(seed: 1);
+        Dictionary<string, Vector3> size = WeaponModels.Names.ToDictionary(n => n, n =>
+        {
+            (Vector3 min, Vector3 max) = Bounds(WeaponModels.Build(world, n), includeHands: false);
+            return max - min;
+        });
+
+        Assert.True(size["Knife"].Z < 0.35f && size["M1911"].Z < 0.25f, "knife and pistol are short");
+        Assert.True(size["MP5"].Z < size["AK47"].Z && size["MP5"].Z < size["M4"].Z, "the MP5 is the compact one");
+        Assert.True(Guns.All(g => g == "G3" || g == "MG" || size[g].Z < size["G3"].Z), "the G3 is longer than the carbines");
+        Assert.True(Guns.All(g => g == "MG" || size[g].X < size["MG"].X), "the MG is the bulkiest");
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void StatsKillA100HealthZombieInTwoToFiveBodyHits(string name, FireMode[] modes)
+    {
+        WeaponStats stats = WeaponModels.Stats(name);
+
+        // The rule: ceil(100 / damage) body hits, from 2 to 5, for every weapon.
+        Assert.InRange(stats.HitsToKill(100f), 2, 5);
+        Assert.Equal(modes, stats.FireModes);
+        Assert.True(stats.FireInterval > 0f && stats.Range > 0f && stats.ProjectileCount >= 1);
+        if (name == "Knife")
+        {
+            Assert.True(stats.IsMelee);
+            Assert.Equal(0, stats.MagazineSize);
+            return;
+        }
+        Assert.InRange(stats.ReloadTime, 1.5f, 3f);
+        Assert.True(stats.MagazineSize > 0 && stats.ReserveAmmo >= stats.MagazineSize);
+        Assert.Contains(stats.ShotSound, GameSounds.Names);
+        if (name == "MG")
+        {
+            Assert.True(Guns.All(g => g == "MG" || WeaponModels.Stats(g).MagazineSize < stats.MagazineSize), "the MG has the big box");
+        }
+    }
+
+    [Theory]
+    [InlineData("AK47")]
+    [InlineData("G3")]
+    [InlineData("MG")]
+    public void FullPowerRoundsDropA250HealthZombieInFiveOrFewer(string name) =>
+        Assert.InRange(WeaponModels.Stats(name).HitsToKill(250f), 2, 5);
+
+    private static bool IsPistolLike(string name) => name is "Knife" or "M1911";
+
+    private static string[] MeshClips(string name) => name == "Knife"
+        ? [WeaponClipNames.Fire, WeaponClipNames.Ready, WeaponClipNames.Neutral, WeaponClipNames.MeleeSwingLeft, WeaponClipNames.MeleeSwingRight]
+        : [WeaponClipNames.Fire, WeaponClipNames.Ready, WeaponClipNames.Neutral, WeaponClipNames.Reload];
+
+    private static string[] ClipNames(Animation anim)
+    {
+        var names = new List<string>();
+        foreach (string clip in (string[])[
+            WeaponClipNames.RifleSprinting, WeaponClipNames.PistolSprinting, WeaponClipNames.Neutral, WeaponClipNames.Fire,
+            WeaponClipNames.Reload, WeaponClipNames.Ready, WeaponClipNames.MeleeSwingLeft, WeaponClipNames.MeleeSwingRight])
+        {
+            if (anim.HasClip(clip))
+            {
+                names.Add(clip);
+            }
+        }
+        Assert.Equal(anim.ClipCount, names.Count);
+        return [.. names];
+    }
+
+    /// <summary>A live scene on the fixed clock, the weapon's template and a copy of it in the scene.</summary>
+    private static (World World, GameObject Template, GameObject Copy) Copy(string name)
+    {
+        var world = new World(seed: 1);
+        world.Scenes.Register("First", _ => { });
+        world.LoadScene(0);
+        world.Step(Frame);
+        GameObject template = WeaponModels.Build(world, name);
+        GameObject copy = world.Instantiate(template);
+        world.Step(Frame);
+        return (world, template, copy);
+    }
+
+    private static void Steps(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(Frame);
+        }
+    }
+
+    private static (Vector3, Quaternion)[] Placements(GameObject root)
+    {
+        var list = new List<(Vector3, Quaternion)>();
+        void Walk(Transform t)
+        {
+            list.Add((t.LocalPosition, t.LocalRotation));
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+        Walk(root.Transform);
+        return [.. list];
+    }
+
+    private static void AssertSamePose((Vector3 Position, Quaternion Rotation)[] expected, (Vector3 Position, Quaternion Rotation)[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i].Position, actual[i].Position) < 1e-4f, $"part {i} at {actual[i].Position}, rests at {expected[i].Position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(expected[i].Rotation, actual[i].Rotation)) > 0.99999f, $"part {i} turned to {actual[i].Rotation}");
+        }
+    }
+
+    /// <summary>The box round every vertex of the model in the root's space, the gloves left out when asked.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(GameObject weapon, bool includeHands)
+    {
+        var renderers = new List<MeshRenderer>();
+        weapon.GetComponentsInChildren(renderers, includeInactive: true);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (MeshRenderer r in renderers)
+        {
+            if (!includeHands && r.GameObject.Name.EndsWith("Hand", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            // The flash is light thrown out ahead of the gun, not part of its shape.
+            if (r.Blend == BlendMode.Additive)
+            {
+                continue;
+            }
+            foreach (Vector3 v in r.Mesh!.Positions)
+            {
+                Vector3 p = r.Transform.TransformPoint(v);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return (min, max);
+    }
+}
