@@ -4,6 +4,7 @@ using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -68,11 +69,11 @@ internal static class GameStart
         {
             gameManager.pathNumber = level - 1;
             gameManager.playerHealthValue = 100f;
-            world.LoadScene(GameScenes.LevelScene);
+            world.LoadScene(SceneNames.LevelIndex);
         }
         else
         {
-            world.LoadScene(GameScenes.StartScene);
+            world.LoadScene(SceneNames.StartIndex);
         }
         string mode = options.Headless ? "headless" : options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
         string ads = options.NoAds ? ", no ads" : "";

@@ -75,7 +75,7 @@ public sealed class SettingsTests
         stage.Press(Key.Escape);
         Assert.False(stage.Shown("Menu/Settings"));
         Assert.True(stage.Shown("Menu/MainMenu"));
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
     }
 
     [Fact]
@@ -91,11 +91,11 @@ public sealed class SettingsTests
         ScreenTap.Tap(world, panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.FieldOfView}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
         ScreenTap.Tap(world, panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.MouseSensitivity}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
 
-        WalkerState walker = world.Find("FPS Player")!.GetComponent<WalkerState>()!;
+        WalkerState walker = world.Player()!.GetComponent<WalkerState>()!;
         Assert.Equal(InputBinding.Of(Key.T), walker.Input.Bindings[PlayerAction.Reload]);
         Assert.True(walker.InvertLook);
         Assert.Equal(0.055f, walker.LookScale, 4);
-        Assert.Equal(67f, world.Find("Main Camera")!.GetComponent<Camera>()!.FieldOfView);
+        Assert.Equal(67f, world.Find(SceneObjects.MainCamera)!.GetComponent<Camera>()!.FieldOfView);
 
         ShippedLevel.Frames(world, 1, input => input.SetKey(Key.Escape, true));
         Assert.False(panels.Transform.Find(SettingsPanel.Name)!.GameObject.ActiveSelf);
