@@ -80,10 +80,9 @@ internal sealed class InputReader
         }
     }
 
-    /// <summary>Starts the input's frame and reports every device into it; a captured mouse points at the screen centre.</summary>
+    /// <summary>Reports every device into the input's frame, once begun; a captured mouse points at the screen centre.</summary>
     public void Read(InputState input, bool mouseCaptured = false, bool motionValid = true)
     {
-        input.BeginFrame();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             if (code < _keyIndex.Length && _keyIndex[code] >= 0)

@@ -3,10 +3,9 @@ using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.Device;
 using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
-using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Settings;
+using Gravemarch.Game.Loop;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
@@ -114,10 +113,10 @@ internal static class GameHost
         world.Device.Quit = quit;
         // Screen sleep keeps the world's recording setting: raylib offers no call to hold the
         // screen awake (GLFW beneath it holds the screen saver off only while fullscreen).
-        var watch = new LevelWatch(options, Console.Out);
         string? notice = store.ReadOnlyReason is { } why ? $"Progress is not being saved this run: {why}." : null;
+        var loop = new FrameLoop(world, new WindowDevices(input, mouse, store, options)) { Autoplay = options.Autoplay };
+        var watch = new LevelWatch(options, loop.Outcome, Console.Out);
 
-        int frame = 0;
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -125,33 +124,16 @@ internal static class GameHost
                 // The window is going: draw the world as it stands once more for the picture.
                 return options.Screenshot is null || DrawFrame(world, renderer, ui, mouse, notice, options.Screenshot, log) ? 0 : 1;
             }
-            // Clicks land on what was drawn last frame; layout follows this frame's changes.
+            // A resize or move shows in the motion read this frame.
             mouse.WatchWindow();
-            input.Read(world.Input, mouse.Captured, !mouse.Captured || mouse.MotionValid);
-            DesktopWindow.HandleFullscreenKeys(world.Input);
-            DesktopWindow.FollowFullscreenSetting(GameSettings.Fullscreen(store));
-            DesktopWindow.FollowVerticalSyncSetting(GameSettings.VerticalSync(store), options.FixedFrames);
-            mouse.EndFrame();
-            world.UI.HandlePointer(world.Input);
-            if (options.Autoplay)
-            {
-                // A reloaded level scene brings a new controller; it gets its own bot.
-                AutoplayBot.Ensure(world);
-            }
-            world.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
+            loop.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
             audio.Update(world.Audio, world.Input.WindowFocused);
-            world.UI.Layout(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            int? exit = watch.Update(world);
+            int? exit = watch.Update(world, loop.FrameCount);
             // A screen over the game (an ad, the achievements) needs the pointer for its buttons.
             mouse.Set(watch.Playing && !world.UI.ModalShown);
-            frame++;
-            if (exit is null && frame >= options.Frames)
-            {
-                exit = watch.CapReached(frame);
-            }
             bool last = exit is not null;
             bool written = DrawFrame(world, renderer, ui, mouse, notice, last ? options.Screenshot : null, log);
-            world.FinishFrame();
+            loop.Finish();
             if (quit.Take())
             {
                 return 0;

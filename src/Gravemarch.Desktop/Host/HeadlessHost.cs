@@ -1,6 +1,5 @@
-using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Level;
+using Gravemarch.Game.Loop;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 
@@ -21,26 +20,13 @@ internal static class HeadlessHost
             // Links, sharing and screen sleep keep the world's recording stand-ins: nothing opens here.
             var quit = new QuitFlag();
             world.Device.Quit = quit;
-            var watch = new LevelWatch(options, Console.Out);
-            int frame = 0;
+            var loop = new FrameLoop(world, new HeadlessDevices()) { Autoplay = options.Autoplay };
+            var watch = new LevelWatch(options, loop.Outcome, Console.Out);
             while (true)
             {
-                world.Input.BeginFrame();
-                world.UI.HandlePointer(world.Input);
-                if (options.Autoplay)
-                {
-                    // A reloaded level scene brings a new controller; it gets its own bot.
-                    AutoplayBot.Ensure(world);
-                }
-                world.Update(HostOptions.FixedFrameSeconds);
-                world.UI.Layout(HostOptions.HeadlessWidth, HostOptions.HeadlessHeight);
-                int? exit = watch.Update(world);
-                frame++;
-                if (exit is null && frame >= options.Frames)
-                {
-                    exit = watch.CapReached(frame);
-                }
-                world.FinishFrame();
+                loop.Update(HostOptions.FixedFrameSeconds);
+                int? exit = watch.Update(world, loop.FrameCount);
+                loop.Finish();
                 if (quit.Take())
                 {
                     return 0;
