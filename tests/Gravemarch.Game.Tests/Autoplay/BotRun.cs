@@ -12,16 +12,9 @@ using Gravemarch.Platform.Input;
 
 namespace Gravemarch.Game.Tests.Autoplay;
 
-/// <summary>
-/// One level played by the bot the way the headless host runs it: fixed 1/60 s frames, the input
-/// begun each frame with nothing from devices, the UI laid out as a default window.
-/// </summary>
+/// <summary>One level played by the bot the way the headless host runs it: through the game's frame loop on the fixed clock, nothing from devices.</summary>
 internal sealed class BotRun
 {
-    public const float Frame = 1f / 60f;
-    public const int Width = 1280;
-    public const int Height = 720;
-
     /// <summary>Weapons can be changed from 2 s into the level.</summary>
     private const int SlotPressFrame = 150;
 
@@ -60,41 +53,29 @@ internal sealed class BotRun
     public static BotRun Play(int level, int seed, int gun, int frameCap, Action<AutoplayBot>? setup = null, int? drawSlot = null)
     {
         ProcessState.Reset();
-        using var world = new World(seed: seed);
-        GameScenes.Register(world, LevelFolder.Default);
+        using var stage = new LevelStage(seed) { Autoplay = true };
+        stage.Loop.TuneBot = setup;
+        World world = stage.World;
         // Saved progress as a player's who bought every gun and picked this one in the store.
         world.Store.SetInt(StoredKeys.Gun, gun);
         foreach (string key in PlayerWeapons.OwnershipKeys)
         {
             world.Store.SetInt(key, 1);
         }
-        gameManager.pathNumber = level - 1;
-        gameManager.playerHealthValue = 100f;
-        world.LoadScene(SceneNames.LevelIndex);
-        var outcome = new LevelOutcome();
+        stage.Launch(level);
+        LevelOutcome outcome = stage.Loop.Outcome;
         int frames = 0;
-        while (frames < frameCap)
+        while (frames < frameCap && !outcome.Ended)
         {
-            world.Input.BeginFrame();
-            if (drawSlot is { } slot && frames is SlotPressFrame or SlotPressFrame + 1)
+            int frame = frames;
+            stage.Step(input =>
             {
-                world.Input.SetKey(Key.Digit0 + slot, frames == SlotPressFrame);
-            }
-            world.UI.HandlePointer(world.Input);
-            AutoplayBot? bot = AutoplayBot.Ensure(world);
-            if (bot is not null)
-            {
-                setup?.Invoke(bot);
-            }
-            world.Update(Frame);
-            world.UI.Layout(Width, Height);
-            outcome.Update(world);
+                if (drawSlot is { } slot && frame is SlotPressFrame or SlotPressFrame + 1)
+                {
+                    input.SetKey(Key.Digit0 + slot, frame == SlotPressFrame);
+                }
+            });
             frames++;
-            world.FinishFrame();
-            if (outcome.Ended)
-            {
-                break;
-            }
         }
         Transform? rig = world.Find(SceneObjects.PlayerRig)?.Transform;
         hoMove? mover = rig?.GameObject.GetComponent<hoMove>();

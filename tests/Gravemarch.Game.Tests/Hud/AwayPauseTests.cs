@@ -14,9 +14,10 @@ public sealed class AwayPauseTests
     [InlineData(true)]
     public void Losing_the_window_or_the_gamepad_pauses_once_as_the_button_does_and_coming_back_keeps_the_pause(bool pad)
     {
-        using World world = ShippedLevel.Start(seed: 6);
+        using LevelStage stage = LevelStage.Start(seed: 6);
+        World world = stage.World;
         bool focused = true, connected = true;
-        void Frames(int n) => ShippedLevel.Frames(world, n, input =>
+        void Frames(int n) => stage.Frames(n, input =>
         {
             input.SetWindowFocused(focused);
             input.SetGamepadConnected(connected);

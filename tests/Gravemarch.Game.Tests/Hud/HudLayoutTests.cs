@@ -17,17 +17,14 @@ public sealed class HudLayoutTests
     [InlineData(640, 480)]
     public void The_level_label_never_sits_on_the_health_or_score_plate(int width, int height)
     {
-        using World world = ShippedLevel.Start(seed: 2);
-        for (int i = 0; i < 3; i++)
-        {
-            world.UI.Layout(width, height);
-            world.Step(1f / 60f);
-        }
-        world.UI.Layout(width, height);
+        using LevelStage stage = LevelStage.Start(seed: 2);
+        stage.ScreenWidth = width;
+        stage.ScreenHeight = height;
+        stage.Frames(3);
 
-        Rect label = Placed(world, "LevelNumber");
-        Assert.False(Overlap(label, Placed(world, "HealthPlate")), $"over the health plate at {width}x{height}");
-        Assert.False(Overlap(label, Placed(world, "ScorePlate")), $"over the score plate at {width}x{height}");
+        Rect label = Placed(stage.World, "LevelNumber");
+        Assert.False(Overlap(label, Placed(stage.World, "HealthPlate")), $"over the health plate at {width}x{height}");
+        Assert.False(Overlap(label, Placed(stage.World, "ScorePlate")), $"over the score plate at {width}x{height}");
         Assert.True(label.X >= 0f && label.Right <= width, "off the screen");
     }
 

@@ -37,15 +37,16 @@ public sealed class ResultPanelTests
     [Fact]
     public void A_won_level_shows_its_score_banked_the_purse_the_figures_and_a_new_best_then_the_best_to_beat()
     {
-        using World world = ShippedLevel.Start(seed: 4, progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
+        using LevelStage stage = LevelStage.Start(seed: 4, progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
+        World world = stage.World;
 
-        Win(world, score: 950, shots: 10, hits: 7, kills: 3, headshots: 2);
+        Win(stage, score: 950, shots: 10, hits: 7, kills: 3, headshots: 2);
         Assert.Equal("Score 950 banked   1950 coins now", Line(world, "Score"));
         Assert.StartsWith("3 kills   2 headshots   70% accuracy   0:0", Line(world, "Figures"), StringComparison.Ordinal);
         Assert.Equal("NEW BEST for level 1!", Line(world, "Best"));
         Assert.Equal(950, world.Store.GetInt(LevelStats.BestKey(1)));
 
-        Win(world, score: 400, shots: 4, hits: 1, kills: 1, headshots: 0);
+        Win(stage, score: 400, shots: 4, hits: 1, kills: 1, headshots: 0);
         Assert.Equal("Best for level 1: 950", Line(world, "Best"));
         Assert.Equal(950, world.Store.GetInt(LevelStats.BestKey(1)));
         Assert.Equal(4, world.Store.GetInt(LevelStats.KillsKey));
@@ -54,19 +55,19 @@ public sealed class ResultPanelTests
     }
 
     /// <summary>Level 1 from its start, with the figures as given, until its complete panel has shown them.</summary>
-    private static void Win(World world, int score, int shots, int hits, int kills, int headshots)
+    private static void Win(LevelStage stage, int score, int shots, int hits, int kills, int headshots)
     {
         gameManager.pathNumber = 0;
-        world.LoadScene(SceneNames.LevelIndex);
-        ShippedLevel.Frames(world, 3);
+        stage.World.LoadScene(SceneNames.LevelIndex);
+        stage.Frames(3);
         LevelStats.Shots = shots;
         LevelStats.Hits = hits;
         LevelStats.Kills = kills;
         LevelStats.Headshots = headshots;
         gameManager.levelScore = score;
         gameManager.currentEnemyCounter = 0f;
-        ShippedLevel.Frames(world, (int)(2.2f * 60f));
-        Assert.True(Panel(world).ActiveSelf, "the level-complete panel did not show");
+        stage.Seconds(2.2f);
+        Assert.True(Panel(stage.World).ActiveSelf, "the level-complete panel did not show");
     }
 
     private static GameObject Panel(World world) => world.Find("Panels")!.Transform.Find("LevelCompletePanel")!.GameObject;

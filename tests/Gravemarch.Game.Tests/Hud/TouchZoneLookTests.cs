@@ -18,17 +18,17 @@ public sealed class TouchZoneLookTests
     [InlineData(7, false, true)]
     public void The_touch_buttons_are_drawn_as_the_setting_says_and_take_a_click_either_way(int? setting, bool drawnAtStart, bool drawnAfterClick)
     {
-        using World world = ShippedLevel.Start(seed: 2, progress: s =>
+        using LevelStage stage = LevelStage.Start(seed: 2, progress: s =>
         {
             if (setting is { } value)
             {
                 s.SetInt(SettingsKeys.TouchControls, value);
             }
         });
-        TouchZone reload = world.Find("TouchControls")!.GetComponent<TouchController>()!.Find("Reload")!;
+        TouchZone reload = stage.World.Find("TouchControls")!.GetComponent<TouchController>()!.Find("Reload")!;
         Assert.Equal(drawnAtStart, reload.GameObject.GetComponent<Image>()!.Color.A > 0);
 
-        ScreenTap.Tap(world, reload);
+        stage.Tap(reload);
 
         Assert.Equal(drawnAfterClick, reload.GameObject.GetComponent<Image>()!.Color.A > 0);
         Assert.Equal(drawnAfterClick, reload.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.Color.A > 0);

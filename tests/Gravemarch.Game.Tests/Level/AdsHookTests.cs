@@ -68,7 +68,7 @@ public sealed class AdsHookTests
     {
         LevelFixture f = Play(ready: true);
 
-        f.Tap("pause");
+        f.Tap("HUD/PauseButton");
         Assert.Equal(new[] { ScriptedVideoNetwork.DefaultPlacement }, f.Video!.Shown);
         f.Video.End(VideoResult.Finished);
 
@@ -81,7 +81,7 @@ public sealed class AdsHookTests
     {
         LevelFixture f = Play(ready: false);
 
-        f.Tap("pause");
+        f.Tap("HUD/PauseButton");
 
         Assert.True(f.PausePanel.ActiveSelf);
         Assert.Empty(f.Video!.Shown);
@@ -102,11 +102,11 @@ public sealed class AdsHookTests
         f.Die();
         f.Seconds(2.1f);
         f.Video!.End(VideoResult.Skipped);
-        f.Tap("Mission Failed/Buttons/restart");
+        f.Tap("Panels/MissionFailPanel/Box/restart");
         Assert.Same(kept, AdsManager.Instance);
         Assert.Null(f.World.ActiveScene.FindRoot(nameof(AdsManager)));
 
-        f.Tap("pause");
+        f.Tap("HUD/PauseButton");
         Assert.Equal(new[] { "rewardedVideo", ScriptedVideoNetwork.DefaultPlacement }, f.Video.Shown);
         Assert.Empty(levelOwn.Shown);
     }

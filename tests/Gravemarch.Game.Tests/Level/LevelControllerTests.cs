@@ -82,9 +82,9 @@ public sealed class LevelControllerTests
         LevelFixture f = LevelFixture.Play(new LevelOptions { EquippedGuns = guns });
         Assert.Equal(shown, f.WeaponSwitch.IsShown);
 
-        f.Tap("pause");
+        f.Tap("HUD/PauseButton");
         Assert.False(f.TouchControls.ActiveSelf);
-        f.Tap("Pause/Buttons/resume");
+        f.Tap("Panels/PausePanel/Box/resume");
         f.Seconds(1f);
 
         Assert.True(f.TouchControls.ActiveSelf);
@@ -199,8 +199,8 @@ public sealed class LevelControllerTests
         Assert.Equal(unlockedBefore, f.Store.GetInt(StoredKeys.LevelNum));
 
         // Tapping where "next" would be does nothing.
-        f.Tap("Level Complete/Buttons/next");
-        Assert.Equal(LevelFixture.LevelScene, f.World.ActiveScene.BuildIndex);
+        f.Tap("Panels/LevelCompletePanel/Box/next");
+        Assert.Equal(SceneNames.LevelIndex, f.World.ActiveScene.BuildIndex);
         Assert.True(f.LevelComplete.ActiveSelf);
     }
 
@@ -242,8 +242,8 @@ public sealed class LevelControllerTests
         Assert.Equal(0f, f.World.Clock.TimeScale);
         Assert.Equal(1000, f.Store.GetInt(StoredKeys.TotalCoins));
 
-        f.Tap("Mission Failed/Buttons/menu");
-        Assert.Equal("Menu", f.SceneName);
+        f.Tap("Panels/MissionFailPanel/Box/menu");
+        Assert.Equal(SceneNames.Menu, f.Scene);
         Assert.Equal(1000, f.Store.GetInt(StoredKeys.TotalCoins));
         Assert.True(levelList.refreshLevels);
     }
@@ -257,9 +257,9 @@ public sealed class LevelControllerTests
         f.Die();
         f.Seconds(2.1f);
 
-        f.Tap("Mission Failed/Buttons/restart");
+        f.Tap("Panels/MissionFailPanel/Box/restart");
 
-        Assert.Equal(LevelFixture.LevelScene, f.World.ActiveScene.BuildIndex);
+        Assert.Equal(SceneNames.LevelIndex, f.World.ActiveScene.BuildIndex);
         Assert.Equal(1450, f.Store.GetInt(StoredKeys.TotalCoins));
         Assert.Equal(100f, gameManager.playerHealthValue);
         Assert.False(f.MissionFailed.ActiveSelf);
@@ -274,15 +274,16 @@ public sealed class LevelControllerTests
     // ---- the panels' buttons ----
 
     [Theory]
-    [InlineData(4, true, "Level Complete/Replay/restartOld", 4)]
-    [InlineData(4, true, "Level Complete/Replay/restart", 5)]
-    [InlineData(0, false, "Mission Failed/Buttons/restartOld", 0)]
-    [InlineData(7, false, "Mission Failed/Buttons/restartOld", 7)]
-    [InlineData(7, false, "Mission Failed/Buttons/restart", 7)]
-    [InlineData(19, true, "Level Complete/Replay/restartOld", 19)]
+    [InlineData(4, true, "Panels/LevelCompletePanel/Box/restartOld", 4)]
+    [InlineData(4, true, "Panels/LevelCompletePanel/Box/restart", 5)]
+    [InlineData(0, false, "Panels/MissionFailPanel/Box/restartOld", 0)]
+    [InlineData(7, false, "Panels/MissionFailPanel/Box/restartOld", 7)]
+    [InlineData(7, false, "Panels/MissionFailPanel/Box/restart", 7)]
+    [InlineData(19, true, "Panels/LevelCompletePanel/Box/restartOld", 19)]
     public void Restart_from_restartOld_replays_the_level_just_won_and_otherwise_keeps_the_level(int level, bool win, string button, int replayed)
     {
-        LevelFixture f = LevelFixture.Play(new LevelOptions { PathNumber = level });
+        // A restart button by that name on that panel, where the scene's panel has none.
+        LevelFixture f = LevelFixture.Play(new LevelOptions { PathNumber = level, RestartButton = button });
         if (win)
         {
             f.KillAll();
@@ -309,7 +310,7 @@ public sealed class LevelControllerTests
         f.Seconds(2.1f);
 
         // Both presses land before the reload.
-        f.World.UI.SelectedObject = f.Ui("Level Complete/Replay/restartOld");
+        f.World.UI.SelectedObject = f.Object("Panels/LevelCompletePanel/Box/restartOld");
         f.Controller.restartLevel();
         f.Controller.restartLevel();
         f.Frames(1);
@@ -324,14 +325,14 @@ public sealed class LevelControllerTests
         LevelFixture f = LevelFixture.Play(new LevelOptions { PathNumber = 4 });
         f.KillAll();
         f.Seconds(2.1f);
-        f.Tap("Level Complete/Replay/restartOld");
+        f.Tap("Panels/LevelCompletePanel/Box/restartOld");
         Assert.Equal(4, gameManager.pathNumber);
 
         f.KillAll();
         f.Seconds(2.1f);
 
         Assert.Equal(5, gameManager.pathNumber);
-        f.Tap("Level Complete/Buttons/next");
+        f.Tap("Panels/LevelCompletePanel/Box/next");
         Assert.Equal(5, gameManager.pathNumber);
     }
 
@@ -344,9 +345,11 @@ public sealed class LevelControllerTests
         f.Seconds(2.1f);
         menuManager.addCoinValue = false;
 
-        f.Tap("Level Complete/Buttons/next");
+        // Looked at as the menu is built, before its own steps take up what the level left.
+        f.TapUntilDrawn("Panels/LevelCompletePanel/Box/next");
+        f.Finish();
 
-        Assert.Equal("Menu", f.SceneName);
+        Assert.Equal(SceneNames.Menu, f.Scene);
         Assert.True(menuManager.nextLevelDisplay);
         Assert.True(levelList.refreshLevels);
         Assert.Equal(1f, f.World.Clock.TimeScale);
@@ -366,14 +369,15 @@ public sealed class LevelControllerTests
         gameManager.levelScore = 450;
         f.Seconds(1f);
 
-        f.Tap("pause");
-        f.Tap("Pause/Buttons/menu");
-
-        Assert.Equal("Menu", f.SceneName);
+        f.Tap("HUD/PauseButton");
+        // Looked at where the click's frame is drawn, before the menu's own steps take up what the level left.
+        f.TapUntilDrawn("Panels/PausePanel/Box/menu");
         Assert.Equal(1000, f.Store.GetInt(StoredKeys.TotalCoins));
         Assert.Equal(0f, f.World.Clock.TimeScale);
         Assert.True(levelList.refreshLevels);
         Assert.False(menuManager.nextLevelDisplay);
+        f.Finish();
+        Assert.Equal(SceneNames.Menu, f.Scene);
     }
 
     [Theory]
@@ -388,7 +392,7 @@ public sealed class LevelControllerTests
 
         for (int i = 0; i < pauses; i++)
         {
-            f.Tap("pause");
+            f.Tap("HUD/PauseButton");
         }
         Assert.True(f.PausePanel.ActiveSelf);
         Assert.False(f.TouchControls.ActiveSelf);
@@ -397,7 +401,7 @@ public sealed class LevelControllerTests
         f.Seconds(2f);
         Expect.Near(at, f.Rig.Position);
 
-        f.Tap("Pause/Buttons/resume");
+        f.Tap("Panels/PausePanel/Box/resume");
         Assert.False(f.PausePanel.ActiveSelf);
         Assert.True(f.TouchControls.ActiveSelf);
         Assert.Equal(resumed, f.World.Clock.TimeScale);
@@ -410,11 +414,11 @@ public sealed class LevelControllerTests
         f.Die();
         f.Seconds(1f);
 
-        f.Tap("pause");
+        f.Tap("HUD/PauseButton");
         f.Seconds(5f);
         Assert.False(f.MissionFailed.ActiveSelf);
 
-        f.Tap("Pause/Buttons/resume");
+        f.Tap("Panels/PausePanel/Box/resume");
         f.Seconds(1.1f);
         Assert.True(f.MissionFailed.ActiveSelf);
     }

@@ -1,63 +1,45 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
-using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Touch;
 using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Level;
 
 /// <summary>
-/// A run of the game on a fixed 1/60 s clock with a seeded random source and in-memory saves: a
-/// start scene that leaves the persistent ads component behind, an empty menu, and the level scene
-/// "Z_gamePlay" built the way the game's own is. The shared fields are the test's to set up
-/// (after <see cref="ProcessState.Reset"/>); <see cref="Play"/> writes the menu's choices into
-/// them and opens the level. Every accessor looks its object up in the live scene, so they keep
-/// working after the level is reloaded.
+/// The game's level scene, built by the game's builders on a small test level in every slot and
+/// reached through the game's start scene, with the menu's choices written into the shared fields
+/// (after <see cref="ProcessState.Reset"/>, the test's to set up). Only what the test needs is
+/// changed in the built scene: the path every level rides and how the rig rides it, the rig put
+/// off the path, zones that stay quiet (their counts count; nothing spawns and nothing wakes them,
+/// the test kills and releases), and the video service of the scene's own ads component.
 /// </summary>
-internal sealed class LevelFixture
+internal sealed class LevelFixture : LevelStage
 {
-    public const float Frame = 1f / 60f;
-    public const int Levels = 20;
-    public const int StartScene = 0;
-    public const int LevelScene = 2;
+    public const int Levels = SceneNames.LevelCount;
     public const string WalkClip = "walk";
     public const string IdleClip = "idle";
 
-    private static readonly string[] ZoneNames = ["Move", "Look", "Fire", "Aim", "Reload", "Jump", "Crouch", "Switch Weapon"];
+    // Off the path, so putting it on the first point shows.
+    private static readonly Vector3 RigStart = new(7f, 3f, -9f);
 
     private readonly LevelOptions _options;
-    private int _slot;
 
     private LevelFixture(LevelOptions options)
-    {
-        _options = options;
-        World = new World(seed: 20240611);
-        World.Scenes.Register("Start", BuildStart);
-        World.Scenes.Register("Menu", _ => { });
-        World.Scenes.Register("Z_gamePlay", BuildLevel);
-    }
-
-    public World World { get; }
-
-    public KeyValueStore Store => World.Store;
+        : base(seed: 20240611, LevelFiles.Load(_ => SmallLevel.Straight(options.ZoneCounts.Length < 2 ? [.. options.ZoneCounts, 0] : options.ZoneCounts)),
+            scene => Dress(scene, options)) => _options = options;
 
     /// <summary>The persistent ads component's video service (null when the run has none).</summary>
     public ScriptedVideoNetwork? Video => _options.Video as ScriptedVideoNetwork;
-
-    public string SceneName => World.ActiveScene.Name;
-
-    public gameManager Controller => Root("GameManager").GetComponent<gameManager>()!;
-
-    public hoMove Mover => Rig.GameObject.GetComponent<hoMove>()!;
-
-    public Transform Rig => Root("Player Rig").Transform;
 
     /// <summary>The rig's first child: the first-person objects, their animation and sound.</summary>
     public Transform Body => Rig.GetChild(0);
@@ -70,94 +52,64 @@ internal sealed class LevelFixture
 
     public Animation RigAnimation => Rig.GameObject.GetComponent<Animation>()!;
 
+    /// <summary>The look pivot the view turns.</summary>
     public Transform Camera => Body.Find(SceneObjects.PlayerCamera)!;
 
     public Transform Weapons => Body.Find(SceneObjects.Weapons)!;
 
-    public Transform Player => Body.Find(SceneObjects.Player)!;
-
-    public Transform VisibleBody => Body.Find("FPS Player/Model/VisibleBody")!;
+    public Transform VisibleBody => Body.Find($"{SceneObjects.Player}/VisibleBody")!;
 
     public WaypointListener Listener => Rig.GameObject.GetComponent<WaypointListener>()!;
 
-    public Label ScoreLabel => Ui("Score").GetComponent<Label>()!;
+    public Label ScoreLabel => Controller.scoreValue!;
 
-    public Label LevelLabel => Ui("Level").GetComponent<Label>()!;
+    public Label LevelLabel => Controller.levelNum!;
 
-    public Slider HealthBar => Ui("Health").GetComponent<Slider>()!;
+    public Slider HealthBar => Controller.healthBar!;
 
-    public GameObject MissionFailed => Ui("Mission Failed");
+    public GameObject MissionFailed => Controller.missionFailPanel!;
 
-    public GameObject LevelComplete => Ui("Level Complete");
+    public GameObject LevelComplete => Controller.LevelComplete!;
 
-    public GameObject PausePanel => Ui("Pause");
+    public GameObject PausePanel => Controller.pausePanel!;
 
-    public GameObject NextButton => Ui("Level Complete/Buttons/next");
+    public GameObject NextButton => LevelComplete.Transform.Find("Box/next")!.GameObject;
 
-    public GameObject TouchControls => Ui("Touch Controls");
+    public GameObject TouchControls => Controller.touchControls!;
 
     public TouchZone WeaponSwitch => TouchControls.GetComponent<TouchController>()!.Zone(gameManager.WeaponSwitchZone);
 
-    public GameObject Ambience => Root("SFX").Transform.Find("Ambience")!.GameObject;
+    /// <summary>What the sound setting switches on and off as a whole.</summary>
+    public GameObject Ambience => Controller.sfxAudio!;
 
-    public AudioSource[] SceneSounds =>
-        [.. new[] { "Bell", "Crows" }.Select(n => Root("SFX").Transform.Find(n)!.GameObject.GetComponent<AudioSource>()!)];
+    /// <summary>The sounds the sound setting enables one by one.</summary>
+    public AudioSource[] SceneSounds => [.. Controller.sfxObjects.Select(t => t.GameObject.GetComponent<AudioSource>()!)];
 
-    /// <summary>Opens the level: start scene, then the menu's choices, then "Z_gamePlay" and its first frame.</summary>
+    /// <summary>
+    /// Opens the level: the start scene's first frame, then the menu's choices, then the level
+    /// scene, built as that frame ends, and its first frame. With no video service kept from the
+    /// start, the level scene opens on its own, as the program's --level opens it.
+    /// </summary>
     public static LevelFixture Play(LevelOptions? options = null)
     {
         var f = new LevelFixture(options ?? new LevelOptions());
-        f.World.LoadScene(StartScene);
-        f.World.Step(Frame);
-        LevelOptions o = f._options;
-        if (o.PathNumber is { } level)
+        if (f._options.Video is { } video)
         {
-            gameManager.pathNumber = level;
+            f.World.Services.Videos = video;
+            f.World.LoadScene(SceneNames.StartIndex);
+            f.Update(null);
+            f.Choose();
+            f.Finish();
         }
-        menuManager.weaponIndex = [.. Enumerable.Range(1, o.EquippedGuns)];
-        if (o.SfxToggle is { } sfx)
+        else
         {
-            f.Store.SetFloat(StoredKeys.SfxToggle, sfx);
+            f.Choose();
         }
-        if (o.TotalCoins is { } coins)
-        {
-            f.Store.SetInt(StoredKeys.TotalCoins, coins);
-        }
-        if (o.LevelNum is { } unlocked)
-        {
-            f.Store.SetInt(StoredKeys.LevelNum, unlocked);
-        }
-        f.World.LoadScene(LevelScene);
-        f.World.Step(Frame);
+        f.Frames(1);
         return f;
     }
 
     // ---- the clock ----
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            World.Step(Frame);
-        }
-    }
-
-    /// <summary>Lets this much game time pass, in whole frames.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
-
-    /// <summary>Steps until the condition holds (failing past the limit); returns the frames it took.</summary>
-    public int FramesUntil(Func<bool> condition, float limitSeconds = 60f)
-    {
-        int limit = (int)MathF.Round(limitSeconds / Frame);
-        int frames = 0;
-        while (!condition())
-        {
-            Assert.True(frames < limit, $"Still waiting after {limitSeconds} s of game time.");
-            World.Step(Frame);
-            frames++;
-        }
-        return frames;
-    }
 
     /// <summary>Walks on until the rig is held at a stop.</summary>
     public void UntilHeld(float limitSeconds = 60f) => FramesUntil(() => Mover.waiting, limitSeconds);
@@ -178,106 +130,100 @@ internal sealed class LevelFixture
     /// <summary>The player's death step.</summary>
     public void Die() => gameManager.uLose = true;
 
-    /// <summary>
-    /// The player presses and releases the pointer over the button at this path under
-    /// "GameManager", one frame each, as the host does it. A hidden button takes no tap.
-    /// </summary>
-    public void Tap(string path) => ScreenTap.Tap(World, Ui(path).GetComponent<Button>()!);
+    /// <summary>The player presses and releases the pointer over the button at this path; a hidden button takes no tap.</summary>
+    public void Tap(string path) => Tap(Object(path).GetComponent<Button>()!);
 
-    /// <summary>Zone <paramref name="zone"/> of the zombie group of level <paramref name="level"/>.</summary>
-    public GameObject Zone(int level, int zone) => Root("Zombie Groups").Transform.GetChild(level).GetChild(zone).GameObject;
+    /// <summary>Taps the button and stops where the click's frame is drawn, before its end; <see cref="Stage.Finish"/> goes on.</summary>
+    public void TapUntilDrawn(string path) => TapUntilDrawn(Object(path).GetComponent<Button>()!);
 
-    public GameObject Group(int level) => Root("Zombie Groups").Transform.GetChild(level).GameObject;
+    /// <summary>Zone <paramref name="zone"/> of the zombie group of level <paramref name="level"/> (0-based).</summary>
+    public GameObject Zone(int level, int zone) => Group(level).Transform.GetChild(zone).GameObject;
 
-    /// <summary>A root object of the live scene by name, shown or not.</summary>
-    public GameObject Root(string name) =>
-        World.ActiveScene.FindRoot(name) ?? throw new InvalidOperationException($"The scene \"{SceneName}\" has no \"{name}\".");
+    public GameObject Group(int level) => Object(SceneObjects.ZombieGroups).Transform.GetChild(level).GameObject;
 
-    /// <summary>An object under "GameManager" by path, shown or not.</summary>
-    public GameObject Ui(string path) =>
-        Root("GameManager").Transform.Find(path)?.GameObject ?? throw new InvalidOperationException($"\"GameManager\" has nothing at \"{path}\".");
+    // ---- the menu's choices ----
 
-    // ---- the scenes ----
-
-    private void BuildStart(Scene scene)
-    {
-        if (_options.Video is { } video)
-        {
-            scene.CreateObject("AdsManager").AddComponent<AdsManager>(a => a.videoNetwork = video);
-        }
-    }
-
-    private void BuildLevel(Scene scene)
+    private void Choose()
     {
         LevelOptions o = _options;
-        _slot = 0;
-        // Like the game's own level scene, this one brings an ads component of its own.
-        scene.CreateObject("AdsManager").AddComponent<AdsManager>(a => a.videoNetwork = o.LevelSceneVideo);
-        string[] order = o.Order == SceneOrder.DataFirst
-            ? ["Waypoint Manager", "Zombie Groups", "Player Rig", "SFX", "GameManager"]
-            : ["GameManager", "Waypoint Manager", "Player Rig", "Zombie Groups", "SFX"];
-        var roots = order.ToDictionary(n => n, scene.CreateObject);
-
-        BuildPaths(roots["Waypoint Manager"]);
-        BuildZombieGroups(roots["Zombie Groups"]);
-        BuildRig(roots["Player Rig"], roots["Zombie Groups"].Transform);
-        (GameObject ambience, List<Transform> sounds) = BuildSounds(roots["SFX"]);
-        BuildController(roots["GameManager"], roots["Player Rig"].Transform, ambience, sounds);
+        if (o.PathNumber is { } level)
+        {
+            gameManager.pathNumber = level;
+        }
+        menuManager.weaponIndex = [.. Enumerable.Range(1, o.EquippedGuns)];
+        if (o.SfxToggle is { } sfx)
+        {
+            Store.SetFloat(StoredKeys.SfxToggle, sfx);
+        }
+        if (o.TotalCoins is { } coins)
+        {
+            Store.SetInt(StoredKeys.TotalCoins, coins);
+        }
+        if (o.LevelNum is { } unlocked)
+        {
+            Store.SetInt(StoredKeys.LevelNum, unlocked);
+        }
+        World.LoadScene(SceneNames.LevelIndex);
     }
 
-    private void BuildPaths(GameObject manager)
+    // ---- what the test changes in the built scene ----
+
+    private static void Dress(Scene scene, LevelOptions o)
     {
-        for (int level = 0; level < Levels; level++)
+        GameObject paths = scene.FindRoot(SceneObjects.Waypoints)!;
+        for (int i = 0; i < paths.Transform.ChildCount; i++)
         {
-            GameObject path = manager.CreateChild($"Path {level}");
-            var points = new Transform[_options.Path.Length];
-            for (int i = 0; i < points.Length; i++)
-            {
-                GameObject waypoint = path.CreateChild($"Waypoint {i}", _options.Path[i].Position);
-                waypoint.Tag = _options.Path[i].Tag;
-                points[i] = waypoint.Transform;
-            }
-            path.AddComponent<PathManager>(p => p.waypoints = points);
+            RidePath(paths.Transform.GetChild(i).GameObject, o.Path);
+        }
+        QuietZones(scene.FindRoot(SceneObjects.ZombieGroups)!);
+        DressRig(scene.FindRoot(SceneObjects.PlayerRig)!, o);
+        scene.FindRoot(nameof(AdsManager))!.GetComponent<AdsManager>()!.videoNetwork = o.LevelSceneVideo;
+        if (o.RestartButton is { } button)
+        {
+            AddRestartButton(scene, button);
+        }
+        if (o.Order == SceneOrder.ControllerFirst)
+        {
+            string sounds = scene.FindRoot(SceneObjects.GameManager)!.GetComponent<gameManager>()!.sfxAudio!.Name;
+            PutFirst(scene, SceneObjects.GameManager, SceneObjects.Waypoints, SceneObjects.PlayerRig, SceneObjects.ZombieGroups, sounds);
         }
     }
 
-    private void BuildZombieGroups(GameObject parent)
+    /// <summary>The level's path runs through the test's points instead.</summary>
+    private static void RidePath(GameObject path, PathPoint[] points)
     {
-        for (int level = 0; level < Levels; level++)
+        for (int w = path.Transform.ChildCount - 1; w >= 0; w--)
         {
-            GameObject group = parent.CreateChild($"Group {level}");
-            for (int z = 0; z < _options.ZoneCounts.Length; z++)
+            path.World.Destroy(path.Transform.GetChild(w).GameObject);
+        }
+        var waypoints = new Transform[points.Length];
+        for (int w = 0; w < points.Length; w++)
+        {
+            GameObject point = path.CreateChild($"Waypoint {w}", points[w].Position);
+            point.Tag = points[w].Tag;
+            waypoints[w] = point.Transform;
+        }
+        path.GetComponent<PathManager>()!.waypoints = waypoints;
+    }
+
+    private static void QuietZones(GameObject groups)
+    {
+        for (int g = 0; g < groups.Transform.ChildCount; g++)
+        {
+            Transform group = groups.Transform.GetChild(g);
+            for (int z = 0; z < group.ChildCount; z++)
             {
-                int count = _options.ZoneCounts[z];
-                // Level play needs only each zone's count; its spawner stays off (no templates here).
-                group.CreateChild($"Zone {z}").AddComponent<enemySpawner>(c =>
-                {
-                    c.MaxZombieCount = count;
-                    c.Enabled = false;
-                });
+                GameObject zone = group.GetChild(z).GameObject;
+                zone.GetComponent<enemySpawner>()!.Enabled = false;
+                zone.GetComponent<groupCollider>()!.Enabled = false;
+                zone.GetComponent<BoxCollider>()!.Enabled = false;
             }
         }
     }
 
-    private void BuildRig(GameObject rig, Transform zombieGroups)
+    private static void DressRig(GameObject rig, LevelOptions o)
     {
-        LevelOptions o = _options;
-        // Off the path, so putting it on the first point shows.
-        rig.Transform.Position = new Vector3(7f, 3f, -9f);
-
-        GameObject body = rig.CreateChild("FPS Controller");
-        body.CreateChild("FPS Camera");
-        body.CreateChild("FPS Weapons");
-        body.CreateChild("FPS Player").CreateChild("Model").CreateChild("VisibleBody");
-        body.AddComponent<matchRotation>();
-        Animation bodyAnim = body.AddComponent<Animation>(a => a.PlayOnCreate = false);
-        bodyAnim.AddClip(new AnimationClip(matchRotation.RigClip, 1f, WrapMode.Loop));
-        body.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = new AudioClip("footsteps", new float[4410], 44100);
-            a.Loop = true;
-        });
-
+        rig.Transform.Position = RigStart;
         AnimationClip? walk = null;
         AnimationClip? idle = null;
         if (o.WalkAndIdleClips)
@@ -288,122 +234,66 @@ internal sealed class LevelFixture
             rigAnim.AddClip(walk);
             rigAnim.AddClip(idle);
         }
-
-        rig.AddComponent<hoMove>(m =>
-        {
-            m.onStart = true;
-            m.zombieGroupParent = zombieGroups;
-            m.speed = o.Speed;
-            m.timeValue = o.TimeValue;
-            m.looptype = o.Loop;
-            m.pathtype = o.PathType;
-            m.orientToPath = o.OrientToPath;
-            m.moveToPath = o.MoveToPath;
-            m.closePath = o.ClosePath;
-            m.sizeToAdd = o.SizeToAdd;
-            m.StopAtPoint = o.StopAtPoint is null ? null : [.. o.StopAtPoint];
-            m._messages = o.Messages?.Invoke(rig) ?? [];
-            m.walkAnim = walk;
-            m.idleAnim = idle;
-        });
+        hoMove m = rig.GetComponent<hoMove>()!;
+        m.speed = o.Speed;
+        m.timeValue = o.TimeValue;
+        m.looptype = o.Loop;
+        m.pathtype = o.PathType;
+        m.orientToPath = o.OrientToPath;
+        m.moveToPath = o.MoveToPath;
+        m.closePath = o.ClosePath;
+        m.sizeToAdd = o.SizeToAdd;
+        m.StopAtPoint = o.StopAtPoint is null ? null : [.. o.StopAtPoint];
+        m._messages = o.Messages?.Invoke(rig) ?? [];
+        m.walkAnim = walk;
+        m.idleAnim = idle;
         rig.AddComponent<WaypointListener>();
-    }
-
-    private static (GameObject Ambience, List<Transform> Sounds) BuildSounds(GameObject sfx)
-    {
-        GameObject ambience = sfx.CreateChild("Ambience");
-        ambience.AddComponent<AudioSource>();
-        var sounds = new List<Transform>();
-        foreach (string name in new[] { "Bell", "Crows" })
+        if (o.AlignmentOnly)
         {
-            GameObject o = sfx.CreateChild(name);
-            o.AddComponent<AudioSource>();
-            sounds.Add(o.Transform);
+            Transform body = rig.Transform.GetChild(0);
+            Transform look = body.Find(SceneObjects.PlayerCamera)!;
+            look.GameObject.GetComponent<SmoothMouseLook>()!.Enabled = false;
+            look.Find(SceneObjects.MainCamera)!.GameObject.GetComponent<CameraKick>()!.Enabled = false;
+            Animation stride = body.GameObject.GetComponent<Animation>()!;
+            AnimationClip bob = stride.GetClip(matchRotation.RigClip)!;
+            stride.AddClip(new AnimationClip(bob.Name, bob.Length, bob.WrapMode));
         }
-        return (ambience, sounds);
     }
 
-    private void BuildController(GameObject manager, Transform rig, GameObject ambience, List<Transform> sounds)
+    private static void AddRestartButton(Scene scene, string path)
     {
-        manager.AddComponent<Canvas>();
-        Label score = Place(manager, "Score").AddComponent<Label>(l => l.Text = "score");
-        Label level = Place(manager, "Level").AddComponent<Label>(l => l.Text = "level");
-        Slider health = Place(manager, "Health").AddComponent<Slider>(s => s.Value = 37f);
-
-        GameObject touch = UIRect.Stretched(manager, "Touch Controls").GameObject;
-        touch.AddComponent<TouchController>();
-        foreach (string name in ZoneNames)
+        int slash = path.LastIndexOf('/');
+        Transform panel = scene.FindRoot(path[..path.IndexOf('/', StringComparison.Ordinal)])!.Transform.Find(path[(path.IndexOf('/', StringComparison.Ordinal) + 1)..slash])!;
+        if (panel.Find(path[(slash + 1)..]) is not null)
         {
-            Place(touch, name).AddComponent<TouchZone>();
+            return;
         }
-        GameObject pauseButton = Place(manager, "pause");
-        pauseButton.AddComponent<Button>();
-
-        GameObject failed = Panel(manager, "Mission Failed");
-        GameObject failedButtons = failed.CreateChild("Buttons");
-        GameObject complete = Panel(manager, "Level Complete");
-        GameObject completeButtons = complete.CreateChild("Buttons");
-        GameObject replay = complete.CreateChild("Replay");
-        GameObject paused = Panel(manager, "Pause");
-        GameObject pausedButtons = paused.CreateChild("Buttons");
-
-        gameManager controller = manager.AddComponent<gameManager>(g =>
-        {
-            g.scoreValue = score;
-            g.levelNum = level;
-            g.healthBar = health;
-            g.missionFailPanel = failed;
-            g.LevelComplete = complete;
-            g.pausePanel = paused;
-            g.touchControls = touch;
-            g.hoMoveTransform = rig;
-            g.sfxAudio = ambience;
-            g.sfxObjects = sounds;
-        });
-
-        // The scene's button bindings.
-        Bind(pauseButton, () =>
-        {
-            controller.pauseGame();
-            paused.SetActive(true);
-        });
-        Bind(MakeButton(pausedButtons, "resume"), () =>
-        {
-            controller.resumeGame();
-            paused.SetActive(false);
-        });
-        Bind(MakeButton(pausedButtons, "restart"), controller.restartLevel);
-        Bind(MakeButton(pausedButtons, "menu"), controller.loadMenuScene);
-        Bind(MakeButton(failedButtons, "restartOld"), controller.restartLevel);
-        Bind(MakeButton(failedButtons, "restart"), controller.restartLevel);
-        Bind(MakeButton(failedButtons, "menu"), controller.loadMenuScene);
-        Bind(MakeButton(completeButtons, "next"), controller.nextLevel);
-        Bind(MakeButton(completeButtons, "menu"), controller.loadMenuScene);
-        Bind(MakeButton(replay, "restartOld"), controller.restartLevel);
-        Bind(MakeButton(replay, "restart"), controller.restartLevel);
+        gameManager controller = scene.FindRoot(SceneObjects.GameManager)!.GetComponent<gameManager>()!;
+        // Clear of the panel's own buttons, which sit below its middle.
+        UiKit.Button(panel.GameObject, path[(slash + 1)..], "RESTART", UIRect.Center, new Vector2(0f, -150f), new Vector2(300f, 56f), controller.restartLevel);
     }
 
-    private static GameObject Panel(GameObject parent, string name)
+    /// <summary>The named roots first, in that order, then the rest as they were.</summary>
+    private static void PutFirst(Scene scene, params string[] names)
     {
-        GameObject panel = UIRect.Stretched(parent, name).GameObject;
-        panel.SetActive(false);
-        return panel;
-    }
-
-    private GameObject MakeButton(GameObject parent, string name)
-    {
-        GameObject o = Place(parent, name);
-        o.AddComponent<Button>();
-        return o;
-    }
-
-    private static void Bind(GameObject button, Action action) => button.GetComponent<Button>()!.Clicked.AddListener(action);
-
-    /// <summary>A new child in a screen cell of its own, so no two controls overlap.</summary>
-    private GameObject Place(GameObject parent, string name)
-    {
-        int slot = _slot++;
-        var at = new Vector2(10f + slot % 10 * 125f, 10f + slot / 10 * 60f);
-        return UIRect.Anchored(parent, name, UIRect.TopLeft, at, new Vector2(110f, 40f)).GameObject;
+        GameObject holder = scene.FindRoot(names[0])!;
+        var order = new List<GameObject>();
+        foreach (string name in names[1..])
+        {
+            order.Add(scene.FindRoot(name)!);
+        }
+        foreach (GameObject root in scene.Roots)
+        {
+            if (Array.IndexOf(names, root.Name) < 0)
+            {
+                order.Add(root);
+            }
+        }
+        // A root parented away and back joins the end of the scene's roots.
+        foreach (GameObject root in order)
+        {
+            root.Transform.SetParent(holder.Transform);
+            root.Transform.SetParent(null);
+        }
     }
 }

@@ -5,7 +5,7 @@ using Gravemarch.Platform.Tweening;
 
 namespace Gravemarch.Game.Tests.Level;
 
-/// <summary>What the test level looks like. Every level of the scene gets the same path and zone counts.</summary>
+/// <summary>What the test asks of the level scene. Every level of the scene gets the same path and zone counts.</summary>
 internal sealed record LevelOptions
 {
     /// <summary>
@@ -25,7 +25,10 @@ internal sealed record LevelOptions
 
     public PathPoint[] Path { get; init; } = StandardPath;
 
-    /// <summary>MaxZombieCount of each zone of a level's group: zone 0 is live from the start, zone 1 is the final zone.</summary>
+    /// <summary>
+    /// MaxZombieCount of each zone of a level's group: zone 0 is live from the start, zone 1 is the
+    /// final zone. A level has at least two; a single count gets an empty final zone.
+    /// </summary>
     public int[] ZoneCounts { get; init; } = [3, 2];
 
     public float Speed { get; init; } = 5f;
@@ -69,4 +72,10 @@ internal sealed record LevelOptions
 
     /// <summary>The video service of the ads component the level scene brings along (the second one, once one is kept).</summary>
     public IVideoNetwork LevelSceneVideo { get; init; } = new ScriptedVideoNetwork();
+
+    /// <summary>Only the rig's alignment moves the view: the player's mouse look and the camera's follow are off, the walk's bob holds still.</summary>
+    public bool AlignmentOnly { get; init; }
+
+    /// <summary>A button at this path that restarts the level, made where the scene has none.</summary>
+    public string? RestartButton { get; init; }
 }

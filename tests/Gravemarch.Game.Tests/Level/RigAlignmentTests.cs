@@ -27,24 +27,24 @@ public sealed class RigAlignmentTests
     [Fact]
     public void While_the_rig_travels_the_view_is_put_back_along_the_path_every_frame()
     {
-        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth });
+        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth, AlignmentOnly = true });
         f.Seconds(1f);
 
         f.Camera.Rotation = LookingAway;
         f.Camera.LocalPosition = new Vector3(0.4f, 1.2f, 0f);
         f.Weapons.Rotation = LookingAway;
-        f.Player.Rotation = LookingAway;
+        f.Player.Transform.Rotation = LookingAway;
         f.Frames(1);
 
         Expect.SameTurn(FacingEast, f.Rig.Rotation);
         Expect.SameTurn(FacingEast, f.Camera.Rotation);
         Expect.SameTurn(FacingEast, f.Weapons.Rotation);
-        Expect.SameTurn(FacingEast, f.Player.Rotation);
+        Expect.SameTurn(FacingEast, f.Player.Transform.Rotation);
         Expect.SameTurn(FacingEast, f.Body.LocalRotation);
         Expect.SameTurn(f.Rig.Rotation, matchRotation.rotQuat);
         Expect.Near(new(0f, 1.69f, 0f), f.Camera.LocalPosition);
         Expect.Near(new(0f, 1.69f, 0f), f.Weapons.LocalPosition);
-        Expect.Near(new(0f, 0.78f, 0f), f.Player.LocalPosition);
+        Expect.Near(new(0f, 0.78f, 0f), f.Player.Transform.LocalPosition);
         Expect.Near(new(0.11f, -0.27f, 0.37f), f.VisibleBody.LocalPosition);
         Assert.True(f.BodyAnimation.IsPlaying(matchRotation.RigClip));
     }
@@ -52,7 +52,7 @@ public sealed class RigAlignmentTests
     [Fact]
     public void At_a_zone_stop_the_view_is_free_and_the_walk_goes_quiet_until_the_rig_moves_on()
     {
-        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth });
+        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth, AlignmentOnly = true });
         f.Alignment.playAudio();
         Assert.True(f.BodySound.IsPlaying);
 
@@ -77,7 +77,7 @@ public sealed class RigAlignmentTests
     [Fact]
     public void Once_the_last_zombie_is_dead_the_view_is_the_player_s_even_while_the_rig_still_moves()
     {
-        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth });
+        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth, AlignmentOnly = true });
         f.Seconds(0.5f);
 
         f.KillAll();
@@ -93,7 +93,7 @@ public sealed class RigAlignmentTests
     [Fact]
     public void The_scene_s_stop_call_quiets_the_walk_only_once_the_level_is_cleared()
     {
-        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth });
+        LevelFixture f = LevelFixture.Play(new LevelOptions { Path = EastThenNorth, AlignmentOnly = true });
         f.Alignment.playAudio();
         f.Frames(1);
 

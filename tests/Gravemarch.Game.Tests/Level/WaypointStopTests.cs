@@ -381,9 +381,9 @@ public sealed class WaypointStopTests
         f.UntilAt(1);
 
         f.Seconds(1.9f);
-        Assert.Equal(SceneNames.Level, f.SceneName);
+        Assert.Equal(SceneNames.Level, f.Scene);
         f.Seconds(0.2f);
-        Assert.Equal("Menu", f.SceneName);
+        Assert.Equal(SceneNames.Menu, f.Scene);
     }
 
     /// <summary>One waypoint's messages: name, argument kind and argument.</summary>

@@ -85,23 +85,22 @@ internal sealed class Campaign : IDisposable
     public string? Drawn { get; private set; }
 
     /// <summary>Presses play on the gun-selection screen and lets the bot play the level to its end.</summary>
-    public LevelOutcome Play()
+    public LevelEnd Play()
     {
         Stage.Tap($"{GunScreen}/Play");
         Assert.Equal(SceneNames.Level, Stage.Scene);
-        var outcome = new LevelOutcome();
-        int cap = (int)(LevelCap / MenuStage.Frame);
-        int look = (int)(1f / MenuStage.Frame);
+        LevelOutcome outcome = Stage.Loop.Outcome;
+        int cap = Harness.Stage.FramesIn(LevelCap);
+        int look = Harness.Stage.FramesIn(1f);
         for (int f = 0; f < cap && !outcome.Ended; f++)
         {
             Stage.Frames(1);
-            outcome.Update(Stage.World);
             if (f == look)
             {
                 Drawn = GunSelectionTests.DrawnGun(Stage);
             }
         }
-        return outcome;
+        return new LevelEnd(outcome.Won, outcome.Score);
     }
 
     /// <summary>From the level-complete panel back to the level list (or the menu after the last level).</summary>

@@ -18,7 +18,7 @@ public sealed class CampaignTests
 
         run.Choose(1);
         Assert.Equal(Guns.MP5, run.Shop(1));
-        LevelOutcome first = run.Play();
+        LevelEnd first = run.Play();
         Assert.True(first.Won, $"level 1 ended with score {first.Score}");
         run.Next(last: false);
 
@@ -36,7 +36,7 @@ public sealed class CampaignTests
             Assert.True(level <= 10, "ten levels paid for no gun");
             run.Choose(level);
             string carried = run.Shop(level);
-            LevelOutcome outcome = run.Play();
+            LevelEnd outcome = run.Play();
             Assert.True(outcome.Won, $"level {level} with the {carried}: score {outcome.Score}");
             Assert.Equal(carried, run.Drawn);
             if (run.Bought.Count > 0)
@@ -59,7 +59,7 @@ public sealed class CampaignTests
         {
             run.Choose(level);
             carried.Add(run.Shop(level));
-            LevelOutcome outcome = run.Play();
+            LevelEnd outcome = run.Play();
             Assert.True(outcome.Won, $"level {level} with the {carried[^1]}: score {outcome.Score}; bought {string.Join(", ", run.Bought)}");
             Assert.Equal(carried[^1], run.Drawn);
             run.Next(last: level == SceneNames.LevelCount);

@@ -73,7 +73,7 @@ public sealed class GunSelectionTests
 
         Assert.Equal(2, stage.Store.GetInt(StoredKeys.Gun));
         Assert.True(stage.Shown($"{Root}/Loading"));
-        stage.FinishFrame();
+        stage.Finish();
         stage.Seconds(3f);
         Assert.Equal(SceneNames.Level, stage.Scene);
         Assert.Equal(Guns.AK47, DrawnGun(stage));

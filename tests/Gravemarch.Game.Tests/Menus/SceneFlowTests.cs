@@ -67,7 +67,7 @@ public sealed class SceneFlowTests
         // The frame of the click is drawn with the overlay up while the level builds.
         Assert.True(stage.Shown("Menu/Loading"));
         Assert.Equal(SceneNames.Menu, stage.Scene);
-        stage.FinishFrame();
+        stage.Finish();
         Assert.Equal(1, stage.Store.GetInt(StoredKeys.LaunchMarker));
         stage.Seconds(2f);
         Assert.Equal(SceneNames.Level, stage.Scene);

@@ -19,10 +19,9 @@ namespace Gravemarch.Game.Tests.Scenes;
 [Collection("Level play")]
 public sealed class UnavailableLevelTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
-
     private readonly TempLevelFolder _folder = new(shipped: true);
-    private readonly World _world = new(seed: 3);
+    private readonly LevelStage _stage;
+    private readonly World _world;
     private readonly LevelLoadResult _levels;
 
     public UnavailableLevelTests()
@@ -32,7 +31,9 @@ public sealed class UnavailableLevelTests : IDisposable
         Assert.Contains("\"speed\": 3.5,", three);
         File.WriteAllText(_folder.LevelFile(3), three.Replace("\"speed\": 3.5,", "\"speed\": -1,", StringComparison.Ordinal));
         File.Delete(_folder.LevelFile(5));
-        _levels = GameScenes.Register(_world, _folder.Path);
+        _levels = LevelLoader.LoadFolder(_folder.Path);
+        _stage = new LevelStage(seed: 3, _levels);
+        _world = _stage.World;
         // Progress as a player has it after winning level 2: level 3 is unlocked and next.
         _world.Store.SetInt(StoredKeys.LevelNum, 3);
         _world.Store.SetInt(StoredKeys.TotalCoins, 120);
@@ -41,7 +42,7 @@ public sealed class UnavailableLevelTests : IDisposable
 
     public void Dispose()
     {
-        _world.Dispose();
+        _stage.Dispose();
         _folder.Dispose();
     }
 
@@ -51,7 +52,7 @@ public sealed class UnavailableLevelTests : IDisposable
         Assert.Equal("level03.json (level 3): path.speed: must be greater than 0, found -1", _levels.Unavailable(3));
         gameManager.pathNumber = 2;
         _world.LoadScene(SceneNames.LevelIndex);
-        Seconds(5f);
+        _stage.Seconds(5f);
 
         Transform panels = _world.Find("Panels")!.Transform;
         GameObject unavailable = panels.Find(LevelHud.UnavailablePanelName)!.GameObject;
@@ -65,13 +66,11 @@ public sealed class UnavailableLevelTests : IDisposable
         Assert.Equal(0f, _world.Clock.TimeScale);
 
         // The back key does not pause over it; its own button leads back.
-        _world.Input.BeginFrame();
-        _world.Input.SetKey(Key.Escape, true);
-        _world.Step(Frame);
+        _stage.Frames(1, input => input.SetKey(Key.Escape, true));
         _world.Input.SetKey(Key.Escape, false);
         Assert.False(panels.Find("PausePanel")!.GameObject.ActiveSelf);
-        ScreenTap.Tap(_world, unavailable.Transform.Find("Box/menu")!.GameObject.GetComponent<Button>()!);
-        _world.Step(Frame);
+        _stage.Tap(unavailable.Transform.Find("Box/menu")!.GameObject.GetComponent<Button>()!);
+        _stage.Frames(1);
 
         Assert.Equal(SceneNames.Menu, _world.ActiveScene.Name);
         Assert.Equal(3, _world.Store.GetInt(StoredKeys.LevelNum));
@@ -82,10 +81,9 @@ public sealed class UnavailableLevelTests : IDisposable
     public void The_level_list_shows_the_levels_that_did_not_load_as_unavailable_and_the_others_still_play()
     {
         _world.LoadScene(SceneNames.MenuIndex);
-        _world.Step(Frame);
-        _world.Step(Frame);
+        _stage.Frames(2);
 
-        ScreenTap.Tap(_world, _world.Find("Play")!.GetComponent<Button>()!);
+        _stage.Tap(_world.Find("Play")!.GetComponent<Button>()!);
         // Level 3 is unlocked but broken, level 5 is locked and gone, level 4 is only locked.
         (bool Interactable, bool Locked, string? Caption)[] shown = [.. Enumerable.Range(1, 5).Select(Shown)];
         Assert.Equal(
@@ -97,13 +95,13 @@ public sealed class UnavailableLevelTests : IDisposable
             (false, true, MenuSceneBuilder.UnavailableCaption),
         ], shown);
 
-        ScreenTap.Tap(_world, LevelButton(3));
-        _world.Step(Frame);
+        _stage.Tap(LevelButton(3));
+        _stage.Frames(1);
         Assert.False(_world.Find("Menu")!.Transform.Find("Loadout")!.GameObject.ActiveSelf);
 
-        ScreenTap.Tap(_world, LevelButton(2));
-        ScreenTap.Tap(_world, _world.Find("PlayLevel")!.GetComponent<Button>()!);
-        Seconds(1f);
+        _stage.Tap(LevelButton(2));
+        _stage.Tap(_world.Find("PlayLevel")!.GetComponent<Button>()!);
+        _stage.Seconds(1f);
         Assert.Equal(SceneNames.Level, _world.ActiveScene.Name);
         Assert.Null(_world.Find(LevelHud.UnavailablePanelName));
         Assert.Equal(_levels.Slots[1]!.ZombieCount, gameManager.currentEnemyCounter);
@@ -120,12 +118,4 @@ public sealed class UnavailableLevelTests : IDisposable
 
     private Button LevelButton(int level) =>
         _world.Find("Menu")!.Transform.Find($"Levels/Pages/Page {(level - 1) / MenuSceneBuilder.LevelsPerPage + 1}/Level {level}")!.GameObject.GetComponent<Button>()!;
-
-    private void Seconds(float seconds)
-    {
-        for (int i = 0; i < (int)MathF.Round(seconds / Frame); i++)
-        {
-            _world.Step(Frame);
-        }
-    }
 }

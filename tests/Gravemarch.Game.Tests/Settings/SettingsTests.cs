@@ -81,15 +81,16 @@ public sealed class SettingsTests
     [Fact]
     public void From_the_pause_panel_the_look_and_the_view_change_in_the_level_and_back_returns_to_the_pause()
     {
-        using World world = ShippedLevel.Start(seed: 3, progress: s => StoredBindings.Bind(s, PlayerAction.Reload, InputBinding.Of(Key.T)));
+        using LevelStage stage = LevelStage.Start(seed: 3, progress: s => StoredBindings.Bind(s, PlayerAction.Reload, InputBinding.Of(Key.T)));
+        World world = stage.World;
         GameObject panels = world.Find("Panels")!;
-        ScreenTap.Tap(world, world.Find("PauseButton")!.GetComponent<Platform.UI.Button>()!);
-        ScreenTap.Tap(world, panels.Transform.Find("PausePanel/Box/settings")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(world.Find("PauseButton")!.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find("PausePanel/Box/settings")!.GameObject.GetComponent<Platform.UI.Button>()!);
         Assert.True(panels.Transform.Find(SettingsPanel.Name)!.GameObject.ActiveSelf);
 
-        ScreenTap.Tap(world, panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.InvertY}/Change")!.GameObject.GetComponent<Platform.UI.Button>()!);
-        ScreenTap.Tap(world, panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.FieldOfView}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
-        ScreenTap.Tap(world, panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.MouseSensitivity}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.InvertY}/Change")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.FieldOfView}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.MouseSensitivity}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
 
         WalkerState walker = world.Player()!.GetComponent<WalkerState>()!;
         Assert.Equal(InputBinding.Of(Key.T), walker.Input.Bindings[PlayerAction.Reload]);
@@ -97,7 +98,7 @@ public sealed class SettingsTests
         Assert.Equal(0.055f, walker.LookScale, 4);
         Assert.Equal(67f, world.Find(SceneObjects.MainCamera)!.GetComponent<Camera>()!.FieldOfView);
 
-        ShippedLevel.Frames(world, 1, input => input.SetKey(Key.Escape, true));
+        stage.Frames(1, input => input.SetKey(Key.Escape, true));
         Assert.False(panels.Transform.Find(SettingsPanel.Name)!.GameObject.ActiveSelf);
         Assert.True(panels.Transform.Find("PausePanel")!.GameObject.ActiveSelf);
         Assert.Equal(0f, world.Clock.TimeScale);

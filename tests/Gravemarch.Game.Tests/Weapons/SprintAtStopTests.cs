@@ -16,11 +16,12 @@ public sealed class SprintAtStopTests
     [Fact]
     public void At_a_stop_holding_shift_neither_lowers_the_gun_nor_stops_it_firing()
     {
-        using World world = ShippedLevel.Start(seed: 5);
+        using LevelStage stage = LevelStage.Start(seed: 5);
+        World world = stage.World;
         hoMove? mover = null;
         for (int f = 0; f < 20 * 60 && mover is not { isWaiting: true }; f++)
         {
-            Frame(world, shift: false, fire: false);
+            Frame(stage, shift: false, fire: false);
             mover = world.Find(SceneObjects.PlayerRig)?.GetComponent<hoMove>();
         }
         Assert.True(mover is { isWaiting: true }, "the march never stopped");
@@ -29,11 +30,11 @@ public sealed class SprintAtStopTests
 
         for (int f = 0; f < 60; f++)
         {
-            Frame(world, shift: true, fire: false);
+            Frame(stage, shift: true, fire: false);
         }
         int before = gun.bulletsLeft;
-        Frame(world, shift: true, fire: true);
-        Frame(world, shift: true, fire: false);
+        Frame(stage, shift: true, fire: true);
+        Frame(stage, shift: true, fire: false);
 
         Assert.True(world.Player()!.GetComponent<WalkerState>()!.Sprinting);
         Assert.False(gun.sprintAnimState);
@@ -41,7 +42,7 @@ public sealed class SprintAtStopTests
         Assert.Equal(before - 1, gun.bulletsLeft);
     }
 
-    private static void Frame(World world, bool shift, bool fire) => ShippedLevel.Frames(world, 1, input =>
+    private static void Frame(Stage stage, bool shift, bool fire) => stage.Frames(1, input =>
     {
         input.SetKey(Key.LeftShift, shift);
         input.SetMouseButton(MouseButton.Left, fire);

@@ -1,4 +1,4 @@
-namespace Gravemarch.Game.Tests.Level;
+namespace Gravemarch.Game.Tests.Harness;
 
 /// <summary>Level play keeps its state in process-wide fields, so these tests run one at a time, alone.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
