@@ -56,6 +56,14 @@ internal class Stage : IFrameDevices, IDisposable
     /// <summary>Whole frames of the hosts' 1/60 s in this much time.</summary>
     public static int FramesIn(float seconds) => (int)MathF.Round(seconds / Frame);
 
+    /// <summary>A stage with one empty scene live, its first frame run.</summary>
+    public static Stage Empty(int seed = 1)
+    {
+        var stage = new Stage(seed);
+        stage.Open(_ => { });
+        return stage;
+    }
+
     /// <summary>A scene of the test's own, loaded and run for its first frame.</summary>
     public void Open(SceneBuilder build)
     {

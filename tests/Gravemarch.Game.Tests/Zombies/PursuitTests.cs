@@ -14,8 +14,6 @@ namespace Gravemarch.Game.Tests.Zombies;
 [Collection(LevelPlayCollection.Name)]
 public sealed class PursuitTests
 {
-    private const int Second = ZombieStage.Second;
-
     public PursuitTests() => ProcessState.Reset();
 
     /// <summary>A walker tagged SceneTags.Zombie, a SceneTags.Lowpoly crawler and a bumper, all at the test speeds.</summary>
@@ -99,7 +97,7 @@ public sealed class PursuitTests
         int? halted = null;
         for (int frame = 1; s.Health.HitPoints == 100f; frame++)
         {
-            Assert.True(frame < 20 * Second, "no strike in 20 s");
+            Assert.True(frame < Stage.FramesIn(20f), "no strike in 20 s");
             s.Frames(1);
             Vector3 now = zombie.Transform.Position;
             if (now == last)
@@ -126,7 +124,7 @@ public sealed class PursuitTests
         var swings = new List<int>();
         var waits = new List<float>();
         bool swinging = ZombieStage.Clips(zombie).IsPlaying("attack1");
-        for (int frame = 1; frame <= 75 * Second; frame++)
+        for (int frame = 1; frame <= Stage.FramesIn(75f); frame++)
         {
             float before = s.Health.HitPoints;
             s.Frames(1);
@@ -149,8 +147,8 @@ public sealed class PursuitTests
         for (int i = 1; i < strikes.Count; i++)
         {
             Assert.Contains(waits[i - 1], (float[])[3f, 4f, 5f]);
-            Assert.InRange(strikes[i] - strikes[i - 1], waits[i - 1] * Second - 1, waits[i - 1] * Second + 1);
-            Assert.InRange(strikes[i] - swings[i], Second / 2 - 1, Second / 2 + 1);
+            Assert.InRange(strikes[i] - strikes[i - 1], Stage.FramesIn(waits[i - 1]) - 1, Stage.FramesIn(waits[i - 1]) + 1);
+            Assert.InRange(strikes[i] - swings[i], Stage.FramesIn(0.5f) - 1, Stage.FramesIn(0.5f) + 1);
         }
         Assert.Equal(strikes.Count, swings.Count);
         Assert.Equal([3f, 4f, 5f], waits.Distinct().Order());
@@ -171,7 +169,7 @@ public sealed class PursuitTests
         float wait = ZombieStage.Chase(zombie).attackwaitTime;
 
         // A second in reach, then the player is carried off for a while.
-        s.Frames(Second);
+        s.Seconds(1f);
         s.MoveRig(new Vector3(0f, 0f, -30f));
         s.Seconds(3f);
         Assert.Equal(99f, s.Health.HitPoints);
@@ -181,7 +179,7 @@ public sealed class PursuitTests
         Vector3 at = zombie.Transform.Position;
         s.MoveRig(new Vector3(at.X, 0f, at.Z - 2f));
         int frames = s.FramesUntil(() => s.Health.HitPoints < 99f, 10f);
-        Assert.InRange(frames, (wait - 1f) * Second, (wait - 1f) * Second + 2);
+        Assert.InRange(frames, Stage.FramesIn(wait - 1f), Stage.FramesIn(wait - 1f) + 2);
     }
 
     [Theory]
@@ -269,7 +267,7 @@ public sealed class PursuitTests
 
         Vector3 stoppedAt = zombie.Transform.Position;
         ZombieStage.Shoot(zombie);
-        for (int frame = 1; frame <= Second; frame++)
+        for (int frame = 1; frame <= Stage.FramesIn(1f); frame++)
         {
             s.Frames(1);
             Assert.Equal(stoppedAt, zombie.Transform.Position);
@@ -405,7 +403,7 @@ public sealed class PursuitTests
     private static float Pace(ZombieStage s, GameObject zombie)
     {
         float from = s.GapToPlayer(zombie);
-        s.Frames(Second);
+        s.Seconds(1f);
         return from - s.GapToPlayer(zombie);
     }
 
@@ -425,7 +423,8 @@ public sealed class PursuitTests
         s.FramesUntil(() => s.Health.HitPoints < 100f, 30f);
         Assert.Equal(100f - ZombieTemplates.StrikeStrength(ZombieBodies.Stats(kind)) / 4, s.Health.HitPoints);
         Assert.InRange(s.GapToPlayer(zombie), 3.9f, 4.1f);
-        Assert.DoesNotContain(Lines(s.World), l => l.Level != LogLevel.Info);
+        // The weapons write their switch counter as an error each frame, as the game does; that is not the zombies'.
+        Assert.DoesNotContain(Lines(s.World), l => l.Level != LogLevel.Info && !l.Text.All(char.IsAsciiDigit));
     }
 
     private static IEnumerable<LogLine> Lines(World world)

@@ -14,8 +14,6 @@ namespace Gravemarch.Game.Tests.Zombies;
 [Collection(LevelPlayCollection.Name)]
 public sealed class SpawnerTests
 {
-    private const int Second = ZombieStage.Second;
-
     public SpawnerTests() => ProcessState.Reset();
 
     private static StageOptions OneZone(int count, int limit = 5, bool active = true, params (Vector3, Vector3)[] areas) => new()
@@ -43,7 +41,7 @@ public sealed class SpawnerTests
 
         s.Activate(0);
         var made = new List<int>();
-        for (int frame = 1; frame <= 10 * Second; frame++)
+        for (int frame = 1; frame <= Stage.FramesIn(10f); frame++)
         {
             int before = s.Zombies().Count;
             s.Frames(1);
@@ -53,13 +51,13 @@ public sealed class SpawnerTests
             }
         }
 
-        Assert.Equal(Enumerable.Range(0, count).Select(i => 1 + i * Second), made);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => 1 + Stage.FramesIn(i)), made);
     }
 
     [Fact]
     public void The_corner_markers_vanish_when_the_zone_wakes()
     {
-        var s = new ZombieStage(OneZone(0, active: false, areas: [(new(-6f, 0f, 6f), new(6f, 0f, 8f)), (new(-6f, 0f, -8f), new(6f, 0f, -6f))]));
+        var s = new ZombieStage(OneZone(0, active: false, areas: [(new(-6f, 0f, 6f), new(6f, 0f, 8f)), (new(-6f, 0f, -8f), new(6f, 0f, -6f))]) with { MarkersShown = true });
         List<MeshRenderer> markers = [.. Enumerable.Range(0, 2).SelectMany(a => Enumerable.Range(0, 2).Select(c => s.Area(0, a).GetChild(c).GameObject.GetComponent<MeshRenderer>()!))];
         Assert.All(markers, m => Assert.True(m.Enabled));
 
@@ -231,7 +229,7 @@ public sealed class SpawnerTests
         });
         var modes = new Dictionary<string, List<walkOrRun>>();
         var seen = new HashSet<GameObject>();
-        for (int frame = 0; frame < 48 * Second; frame++)
+        for (int frame = 0; frame < Stage.FramesIn(48f); frame++)
         {
             // The first was made in the level's first frame, before this loop.
             if (frame > 0)

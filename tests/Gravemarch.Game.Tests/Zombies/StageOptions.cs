@@ -4,7 +4,7 @@ using Gravemarch.Platform.FirstPerson;
 
 namespace Gravemarch.Game.Tests.Zombies;
 
-/// <summary>What the test level holds. By default one zone that makes nothing, with the rig waiting well outside it.</summary>
+/// <summary>What the test asks of the level. By default one zone that makes nothing, with the rig waiting well outside it.</summary>
 internal sealed record StageOptions
 {
     public int Seed { get; init; } = 20240611;
@@ -22,6 +22,9 @@ internal sealed record StageOptions
 
     /// <summary>Settings of the player's health kit, as the scene gives them.</summary>
     public Action<PlayerHealth>? Player { get; init; }
+
+    /// <summary>The spawn areas' corner markers are shown, as in the level while it is edited; play builds them hidden.</summary>
+    public bool MarkersShown { get; init; }
 
     /// <summary>Saved "sfxToggle"; null leaves the key absent.</summary>
     public float? SfxToggle { get; init; } = 1f;

@@ -169,7 +169,7 @@ public class ZombieBodiesTests
     [MemberData(nameof(ClipsOfEveryKind))]
     public void PlayingAClipOnACopyMovesItsLimbsAndLeavesTheTemplateAlone(ZombieKind kind, string clip)
     {
-        var t = new TestWorld();
+        using Stage t = Stage.Empty();
         GameObject template = ZombieBodies.BuildTemplate(t.World, kind);
         (Vector3, Quaternion)[] templatePose = Placements(template);
         GameObject zombie = t.World.Instantiate(template, new Vector3(3f, 0f, -2f), Quaternion.Identity);
@@ -181,7 +181,7 @@ public class ZombieBodiesTests
         t.Frames(1);
         Quaternion[] start = Rotations(zombie);
         float widest = 0f;
-        int frames = (int)MathF.Ceiling(state.Clip.Length / TestWorld.Frame);
+        int frames = (int)MathF.Ceiling(state.Clip.Length / Stage.Frame);
         for (int f = 0; f < frames; f++)
         {
             t.Frames(1);
@@ -202,7 +202,7 @@ public class ZombieBodiesTests
     [MemberData(nameof(FallsOfEveryKind))]
     public void AFallEndsLyingOnTheGroundAndStaysDown(ZombieKind kind, string clip)
     {
-        var t = new TestWorld();
+        using Stage t = Stage.Empty();
         GameObject zombie = t.World.Instantiate(ZombieBodies.BuildTemplate(t.World, kind), Vector3.Zero, Quaternion.Identity);
         Transform hips = zombie.Transform.Find(ZombieBones.Hips)!;
         Transform head = zombie.Transform.Find(ZombieBones.Head)!;
@@ -211,7 +211,7 @@ public class ZombieBodiesTests
         Animation anim = zombie.GetComponent<Animation>()!;
 
         AnimationState state = anim.Play(clip)!;
-        t.Frames((int)MathF.Ceiling(state.Clip.Length / TestWorld.Frame) + 60);
+        t.Frames((int)MathF.Ceiling(state.Clip.Length / Stage.Frame) + 60);
 
         Assert.True(state.IsPlaying, "a fall holds its last pose");
         // A fat belly keeps the hips up a little even lying down.
@@ -235,7 +235,7 @@ public class ZombieBodiesTests
     [MemberData(nameof(Kinds))]
     public void EveryKeyOfTheGaitsStandsOnTheGroundInEveryBodyOfTheKind(ZombieKind kind)
     {
-        var t = new TestWorld();
+        using Stage t = Stage.Empty();
         // The other kinds first, and this one twice: each body is grounded as its own kind.
         foreach (ZombieKind other in Enum.GetValues<ZombieKind>())
         {

@@ -1,70 +1,60 @@
 using System.Numerics;
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
-using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Navigation;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.Tweening;
 using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Zombies;
 
 /// <summary>
-/// A level scene cut down to what zombies touch, on a fixed 1/60 s clock with a seeded random
-/// source: zones with triggers, spawners and spawn areas under one group, the template list on
-/// the group parent, "GameManager" with the health bar, and the rig carrying "FPS Camera" and
-/// "FPS Player" (player health, its link to the level, a kinematic body and a capsule). The rig's
-/// mover never walks; the test moves the rig itself and watches the mover for releases.
+/// The game's level scene, built by the game's builders on a small level holding the test's zones
+/// (triggers, spawners, spawn areas) as level one, on a fixed 1/60 s clock with a seeded random
+/// source. Only what the test needs is changed in the built scene: the zombie list on the group
+/// parent, the rig's capsule, where the rig waits and the player's health kit; the rig's mover
+/// never walks, the test moves the rig itself and watches the mover for releases, and the zones
+/// are left as a walk into level one leaves them (its group live, the others put away).
 /// Construction runs the level's first frame.
 /// </summary>
-internal sealed class ZombieStage
+internal sealed class ZombieStage : LevelStage
 {
-    public const float Frame = 1f / 60f;
-
-    /// <summary>Frames in one second of game time.</summary>
-    public const int Second = 60;
-
-    private static readonly Mesh MarkerMesh = MeshShapes.Box(new Vector3(0.15f, 0.6f, 0.15f), Color.White);
+    /// <summary>The carrier path's speed: fast enough that a big trigger is entered soon enough before its stop.</summary>
+    private const float RideSpeed = 20f;
 
     private readonly StageOptions _options;
 
     public ZombieStage(StageOptions? options = null)
+        : this(options ?? new StageOptions(), seed: 0)
     {
-        _options = options ?? new StageOptions();
-        World = new World(seed: _options.Seed);
-        World.Scenes.Register("Z_gamePlay", Build);
+    }
+
+    private ZombieStage(StageOptions options, int seed)
+        : base(options.Seed + seed, LevelFiles.Load(_ => Level(options)), scene => Dress(scene, options))
+    {
+        _options = options;
         if (_options.SfxToggle is { } sfx)
         {
-            World.Store.SetFloat(StoredKeys.SfxToggle, sfx);
+            Store.SetFloat(StoredKeys.SfxToggle, sfx);
         }
         // Zombies the level still counts; nonzero, so the level never counts as won here.
         gameManager.currentEnemyCounter = 1000f;
-        World.LoadScene(0);
-        World.Step(Frame);
+        Launch(1);
+        Frames(1);
     }
 
-    public World World { get; }
+    public Slider HealthBar => Controller.healthBar!;
 
-    public Transform Rig => Root("Player Rig").Transform;
-
-    public hoMove Mover => Rig.GameObject.GetComponent<hoMove>()!;
-
-    public GameObject Player => Rig.Find(SceneObjects.Player)!.GameObject;
-
-    public PlayerHealth Health => Player.GetComponent<PlayerHealth>()!;
-
-    public Transform Camera => Rig.Find(SceneObjects.PlayerCamera)!;
-
-    public Slider HealthBar => Root("GameManager").Transform.Find("Health")!.GameObject.GetComponent<Slider>()!;
-
-    public List<GameObject> Templates => Root("Zombie Groups").GetComponent<AllZombies>()!.zombies;
+    public List<GameObject> Templates => Object(SceneObjects.ZombieGroups).GetComponent<AllZombies>()!.zombies;
 
     public int FrameCount => World.Clock.FrameCount;
 
-    public GameObject Zone(int index) => Root("Zombie Groups").Transform.GetChild(0).GetChild(index).GameObject;
+    public GameObject Zone(int index) => Object(SceneObjects.ZombieGroups).Transform.GetChild(0).GetChild(index).GameObject;
 
     public groupCollider Gate(int zone = 0) => Zone(zone).GetComponent<groupCollider>()!;
 
@@ -92,43 +82,18 @@ internal sealed class ZombieStage
         return found;
     }
 
-    // ---- the clock ----
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            World.Step(Frame);
-        }
-    }
-
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * Second));
-
-    /// <summary>Steps until the condition holds (failing past the limit); returns the frames it took.</summary>
-    public int FramesUntil(Func<bool> condition, float limitSeconds = 60f)
-    {
-        int limit = (int)MathF.Round(limitSeconds * Second);
-        int frames = 0;
-        while (!condition())
-        {
-            Assert.True(frames < limit, $"Still waiting after {limitSeconds} s of game time.");
-            World.Step(Frame);
-            frames++;
-        }
-        return frames;
-    }
-
     /// <summary>
     /// Holds the rig as a stop would and steps the frames; returns, counted from 1, the frames in
     /// which the rig was let go.
     /// </summary>
-    public List<int> ReleasesOver(int frames)
+    public List<int> ReleasesOver(float seconds)
     {
         var released = new List<int>();
+        int frames = FramesIn(seconds);
         for (int i = 1; i <= frames; i++)
         {
             Mover.waiting = true;
-            World.Step(Frame);
+            Frames(1);
             if (!Mover.waiting)
             {
                 released.Add(i);
@@ -154,7 +119,7 @@ internal sealed class ZombieStage
         int frames = 0;
         do
         {
-            World.Step(Frame);
+            Frames(1);
             Assert.True(++frames < 10, "The zone never saw the player come in.");
         }
         while (!gate.startChase);
@@ -211,77 +176,78 @@ internal sealed class ZombieStage
         return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
     }
 
-    public GameObject Root(string name) =>
-        World.ActiveScene.FindRoot(name) ?? throw new InvalidOperationException($"The test level has no \"{name}\".");
+    // ---- the level ----
 
-    // ---- the scene ----
-
-    private void Build(Scene scene)
+    /// <summary>
+    /// The test's zones, each guarding a stop at its centre on a straight run down +Z from behind
+    /// the rig, with an empty final zone well ahead when the test has only one.
+    /// </summary>
+    private static LevelData Level(StageOptions o)
     {
-        scene.CreateObject("Waypoint Manager");
-        GameObject groups = scene.CreateObject("Zombie Groups");
-        List<GameObject> templates = _options.Templates(scene.World);
-        groups.AddComponent<AllZombies>(a => a.zombies = templates);
-        GameObject group = groups.CreateChild("Group 0");
-        for (int i = 0; i < _options.Zones.Length; i++)
+        var zones = new List<ZoneData>();
+        for (int z = 0; z < o.Zones.Length; z++)
         {
-            BuildZone(group, i, _options.Zones[i]);
+            ZoneSetup setup = o.Zones[z];
+            zones.Add(new ZoneData($"Zone {z}", setup.Center, setup.Size, setup.MaxZombieCount, setup.AtaTimeZCount,
+                [.. setup.Areas.Select(a => new SpawnAreaData(a.Marker0, a.Marker1))]));
         }
-
-        GameObject rig = scene.CreateObject("Player Rig", _options.RigAt);
-        rig.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        rig.AddComponent<CapsuleCollider>(c =>
+        float ahead = zones.Max(z => z.TriggerMax.Z) + 30f;
+        if (zones.Count == 1)
         {
-            c.Center = new Vector3(0f, 0.9f, 0f);
-            c.Radius = _options.RigRadius;
-            c.Height = MathF.Max(1.8f, 2f * _options.RigRadius);
-        });
-        rig.AddComponent<hoMove>(m => m.onStart = false);
-        rig.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f)).AddComponent<AudioListener>();
-        GameObject player = rig.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
-        player.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        player.AddComponent<CapsuleCollider>(c =>
+            var end = new Vector3(0f, 1f, ahead);
+            zones.Add(new ZoneData("Final Zone", end, new Vector3(4f, 4f, 4f), 0, 1, [new SpawnAreaData(end + new Vector3(4f, -1f, 0f), end + new Vector3(6f, -1f, 2f))]));
+        }
+        var points = new List<WaypointData> { new(o.RigAt with { Z = MathF.Min(o.RigAt.Z, zones.Min(z => z.TriggerMin.Z)) - 5f }, SceneTags.None, 0f) };
+        for (int z = 0; z < zones.Count; z++)
         {
-            c.Radius = 0.35f;
-            c.Height = 1.6f;
-        });
-        player.AddComponent<PlayerHealth>(h => _options.Player?.Invoke(h));
-        player.AddComponent<PlayerHealthLink>();
-
-        GameObject manager = scene.CreateObject("GameManager");
-        Slider bar = manager.CreateChild("Health").AddComponent<Slider>(s => s.Value = 37f);
-        manager.AddComponent<gameManager>(g =>
-        {
-            g.healthBar = bar;
-            g.hoMoveTransform = rig.Transform;
-        });
-    }
-
-    private static void BuildZone(GameObject group, int index, ZoneSetup setup)
-    {
-        GameObject zone = group.CreateChild($"Zone {index}", setup.Center);
-        zone.AddComponent<BoxCollider>(b =>
-        {
-            b.IsTrigger = true;
-            b.Size = setup.Size;
-        });
-        zone.AddComponent<groupCollider>();
-        zone.AddComponent<enemySpawner>(s =>
-        {
-            s.MaxZombieCount = setup.MaxZombieCount;
-            s.ataTimeZCount = setup.AtaTimeZCount;
-        });
-        for (int a = 0; a < setup.Areas.Length; a++)
-        {
-            GameObject area = zone.CreateChild($"Spawn Area {a}");
-            area.Transform.Position = setup.Areas[a].Marker0;
-            foreach (Vector3 corner in (Vector3[])[setup.Areas[a].Marker0, setup.Areas[a].Marker1])
+            if (z != 1)
             {
-                GameObject marker = area.CreateChild("Corner");
-                marker.Transform.Position = corner;
-                marker.AddComponent<MeshRenderer>(r => r.Mesh = MarkerMesh);
+                points.Add(new WaypointData(Ground(zones[z]), SceneTags.Stop, 0f));
             }
         }
-        zone.SetActive(setup.Active);
+        points.Add(new WaypointData(Ground(zones[1]) - new Vector3(0f, 0f, 10f), SceneTags.ReachingEnd, 0f));
+        points.Add(new WaypointData(Ground(zones[1]), SceneTags.Stop, 0f));
+        points.Add(new WaypointData(Ground(zones[1]) + new Vector3(0f, 0f, 10f), SceneTags.None, 0f));
+        var path = new PathData(RideSpeed, PathType.Straight, PathLoop.None, 0f, true, 0f, points);
+        return new LevelData(1, "Zombie Yard", LevelTheme.Graveyard, path, zones, []);
+    }
+
+    private static Vector3 Ground(ZoneData zone) => new(zone.TriggerCenter.X, 0f, zone.TriggerCenter.Z);
+
+    private static void Dress(Scene scene, StageOptions o)
+    {
+        GameObject groups = scene.FindRoot(SceneObjects.ZombieGroups)!;
+        groups.GetComponent<AllZombies>()!.zombies = o.Templates(scene.World);
+        // As a walk into level one leaves them: its group live, its zones as the test has them, the other levels put away.
+        for (int g = 0; g < groups.Transform.ChildCount; g++)
+        {
+            groups.Transform.GetChild(g).GameObject.SetActive(g == 0);
+        }
+        Transform level = groups.Transform.GetChild(0);
+        for (int z = 0; z < level.ChildCount; z++)
+        {
+            Transform zone = level.GetChild(z);
+            zone.GameObject.SetActive(z < o.Zones.Length && o.Zones[z].Active);
+            if (o.MarkersShown)
+            {
+                var markers = new List<MeshRenderer>();
+                zone.GameObject.GetComponentsInChildren(markers, includeInactive: true);
+                markers.ForEach(m => m.Enabled = true);
+            }
+        }
+
+        GameObject rig = scene.FindRoot(SceneObjects.PlayerRig)!;
+        rig.Transform.Position = o.RigAt;
+        CapsuleCollider capsule = rig.GetComponent<CapsuleCollider>()!;
+        capsule.Radius = o.RigRadius;
+        capsule.Height = MathF.Max(capsule.Height, 2f * o.RigRadius);
+        hoMove mover = rig.GetComponent<hoMove>()!;
+        mover.onStart = false;
+        // The groups are set up above; the mover's own put-away would undo it.
+        mover.zombieGroupParent = null;
+        if (o.Player is { } player)
+        {
+            player(rig.GetComponentInChildren<PlayerHealth>(includeInactive: true)!);
+        }
     }
 }

@@ -16,8 +16,6 @@ namespace Gravemarch.Game.Tests.Zombies;
 [Collection(LevelPlayCollection.Name)]
 public sealed class ZoneTests
 {
-    private const int Second = ZombieStage.Second;
-
     public ZoneTests() => ProcessState.Reset();
 
     private static StageOptions TwoAreas => new()
@@ -45,7 +43,7 @@ public sealed class ZoneTests
         s.Frames(2);
 
         stranger.Transform.Position = new Vector3(1f, 1f, 0f);
-        List<int> released = s.ReleasesOver(3 * Second);
+        List<int> released = s.ReleasesOver(3f);
 
         Assert.False(s.Gate().startChase);
         Assert.Empty(released);
@@ -64,8 +62,9 @@ public sealed class ZoneTests
         s.Seconds(3f);
         Assert.Equal(3, s.Zombies().Count);
 
-        // The rig's own capsule crosses the trigger without its player (moved off the rig).
-        s.Player.Transform.SetParent(null);
+        // The rig's own capsule crosses the trigger without its player, moved off the rig to where
+        // it waited (the rig's alignment keeps it at its place under whatever holds it).
+        s.Player.Transform.SetParent(s.World.CreateObject("Elsewhere", new Vector3(0f, 0f, -40f)).Transform);
         s.MoveRig(new Vector3(0f, 0f, 0f));
         s.Seconds(1f);
 
@@ -141,9 +140,9 @@ public sealed class ZoneTests
         s.Seconds(1f);
         s.EnterZone();
 
-        List<int> released = s.ReleasesOver(12 * Second);
+        List<int> released = s.ReleasesOver(12f);
 
-        Assert.Equal(Enumerable.Range(2 * Second, 2 * Second + 1), released);
+        Assert.Equal(Enumerable.Range(Stage.FramesIn(2f), Stage.FramesIn(2f) + 1), released);
         Assert.False(s.Gate().Enabled);
         Assert.True(s.Gate().startChase);
     }
@@ -155,7 +154,7 @@ public sealed class ZoneTests
         s.Seconds(1f);
         ZombieStage.Kill(Assert.Single(s.Zombies()));
 
-        Assert.Empty(s.ReleasesOver(20 * Second));
+        Assert.Empty(s.ReleasesOver(20f));
     }
 
     [Fact]
@@ -168,14 +167,14 @@ public sealed class ZoneTests
         List<GameObject> zombies = s.Zombies();
         Assert.Equal(2, zombies.Count);
 
-        Assert.Empty(s.ReleasesOver(5 * Second));
+        Assert.Empty(s.ReleasesOver(5f));
         ZombieStage.Kill(zombies[0]);
-        Assert.Empty(s.ReleasesOver(5 * Second));
+        Assert.Empty(s.ReleasesOver(5f));
 
         ZombieStage.Kill(zombies[1]);
-        List<int> released = s.ReleasesOver(10 * Second);
-        Assert.Equal(2 * Second + 1, released[0]);
-        Assert.Equal(2 * Second + 1, released.Count);
+        List<int> released = s.ReleasesOver(10f);
+        Assert.Equal(Stage.FramesIn(2f) + 1, released[0]);
+        Assert.Equal(Stage.FramesIn(2f) + 1, released.Count);
     }
 
     [Fact]
@@ -189,9 +188,9 @@ public sealed class ZoneTests
         early.ForEach(ZombieStage.Kill);
 
         s.EnterZone();
-        List<int> released = s.ReleasesOver(3 * Second);
+        List<int> released = s.ReleasesOver(3f);
 
-        Assert.Equal(2 * Second, released[0]);
+        Assert.Equal(Stage.FramesIn(2f), released[0]);
         // Made at 2 s, 3 s and 4 s of play: the last after the rig was let go.
         Assert.Equal(3, s.Zombies().Count);
         GameObject late = s.Zombies()[^1];
@@ -211,9 +210,9 @@ public sealed class ZoneTests
 
         s.Seconds(1f);
         s.Place(TestZombies.Walker, new Vector3(0f, 0f, 7f));
-        List<int> released = s.ReleasesOver(2 * Second);
+        List<int> released = s.ReleasesOver(2f);
 
-        Assert.Equal(Second, released[0]);
+        Assert.Equal(Stage.FramesIn(1f), released[0]);
         Assert.Single(s.Zombies());
     }
 
@@ -222,17 +221,17 @@ public sealed class ZoneTests
     [Fact]
     public void In_the_first_level_the_march_halts_at_the_first_zone_until_its_zombies_have_come_and_fallen_then_goes_on_two_seconds_later()
     {
-        var world = new World(seed: 7);
-        LevelLoadResult levels = GameScenes.Register(world, LevelFolder.Default);
-        int count = levels.Slots[0]!.Zones[0].MaxZombieCount;
-        gameManager.pathNumber = 0;
+        using var stage = new LevelStage(seed: 7);
+        World world = stage.World;
+        int count = stage.LoadedLevels.Slots[0]!.Zones[0].MaxZombieCount;
         world.Store.SetFloat(StoredKeys.SfxToggle, 1f);
+        gameManager.pathNumber = 0;
         world.LoadScene(SceneNames.LevelIndex);
-        world.Step(ZombieStage.Frame);
-        hoMove mover = world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!;
-        GameObject player = world.Player()!;
-        PlayerHealth health = player.GetComponent<PlayerHealth>()!;
-        Slider bar = world.Find("HUD")!.Transform.Find("Health")!.GameObject.GetComponent<Slider>()!;
+        stage.Frames(1);
+        hoMove mover = stage.Mover;
+        GameObject player = stage.Player;
+        PlayerHealth health = stage.Health;
+        Slider bar = stage.Controller.healthBar!;
         Transform zone = world.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(0).GetChild(0);
 
         // Each zombie is shot dead once it has come up to the player and the player has felt a blow.
@@ -240,8 +239,8 @@ public sealed class ZoneTests
         int frames = 0;
         while (killed < count)
         {
-            Assert.True(++frames < 90 * ZombieStage.Second, $"{killed} of {count} zombies fell in 90 s");
-            world.Step(ZombieStage.Frame);
+            Assert.True(++frames < Stage.FramesIn(90f), $"{killed} of {count} zombies fell in 90 s");
+            stage.Frames(1);
             if (killed > 0 || health.HitPoints < 100f)
             {
                 Assert.True(mover.waiting, "the rig should be held while the zone's zombies live");
@@ -263,15 +262,12 @@ public sealed class ZoneTests
         Assert.Equal(health.ReadOut, bar.Value);
 
         Vector3 held = mover.Transform.Position;
-        for (int frame = 1; frame < 2 * ZombieStage.Second; frame++)
+        for (int frame = 1; frame < Stage.FramesIn(2f); frame++)
         {
-            world.Step(ZombieStage.Frame);
+            stage.Frames(1);
             Assert.Equal(held, mover.Transform.Position);
         }
-        for (int frame = 0; frame < ZombieStage.Second / 4; frame++)
-        {
-            world.Step(ZombieStage.Frame);
-        }
+        stage.Seconds(0.25f);
         Assert.False(mover.waiting);
         Assert.True(Vector3.Distance(held, mover.Transform.Position) > 0.2f, "the march should go on");
     }
