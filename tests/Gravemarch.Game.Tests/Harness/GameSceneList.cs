@@ -20,7 +20,7 @@ internal static class GameSceneList
         return [.. Enumerable.Range(0, world.Scenes.Count).Select(world.Scenes.NameAt)];
     });
 
-    public static void Register(World world, LevelLoadResult levels, Action<Scene> dressLevel)
+    public static void Register(World world, LevelLoadResult levels, SceneBuilder dressLevel)
     {
         foreach (string error in levels.Errors)
         {

@@ -28,18 +28,7 @@ internal class LevelStage : Stage
         }
         else
         {
-            GameSceneList.Register(World, LoadedLevels, scene =>
-            {
-                try
-                {
-                    dressLevel(scene);
-                }
-                catch (Exception e)
-                {
-                    Fault(e);
-                    throw;
-                }
-            });
+            GameSceneList.Register(World, LoadedLevels, Guarded(scene => dressLevel(scene)));
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
 using Gravemarch.Game.Loop;
+using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.UI;
@@ -67,7 +68,7 @@ internal class Stage : IFrameDevices, IDisposable
     /// <summary>A scene of the test's own, loaded and run for its first frame.</summary>
     public void Open(SceneBuilder build)
     {
-        World.Scenes.Register("Test", build);
+        World.Scenes.Register("Test", Guarded(build));
         World.LoadScene(0);
         Frames(1);
     }
@@ -126,11 +127,13 @@ internal class Stage : IFrameDevices, IDisposable
         RaiseFault();
     }
 
-    /// <summary>The key goes down for a frame and comes up the next.</summary>
-    public void Press(Key key)
+    /// <summary>The key goes down for a frame and comes up the next; returns the voices of the frame it went down.</summary>
+    public AudioVoice[] Press(Key key)
     {
         Step(input => input.SetKey(key, true));
+        AudioVoice[] heard = World.Audio.Voices.ToArray();
         Step(input => input.SetKey(key, false));
+        return heard;
     }
 
     /// <summary>
@@ -184,12 +187,45 @@ internal class Stage : IFrameDevices, IDisposable
         return child!.GameObject;
     }
 
+    /// <summary>Objects in the active scene with this name (all of them when null), inactive ones included.</summary>
+    public int CountObjects(string? named = null)
+    {
+        int n = 0;
+        void Walk(Transform t)
+        {
+            if (named is null || t.GameObject.Name == named)
+            {
+                n++;
+            }
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                Walk(t.GetChild(i));
+            }
+        }
+        foreach (GameObject root in World.ActiveScene.Roots)
+        {
+            Walk(root.Transform);
+        }
+        return n;
+    }
+
     public virtual void Dispose() => World.Dispose();
 
     void IFrameDevices.Read(InputState input) => _devices?.Invoke(input);
 
-    /// <summary>Keeps a failure of test code the world caught (a scene change made in a build), to fail the frame with.</summary>
-    protected void Fault(Exception e) => _fault ??= e;
+    /// <summary>The build, its failure kept to fail the frame with: the world only logs a build that throws.</summary>
+    protected SceneBuilder Guarded(SceneBuilder build) => scene =>
+    {
+        try
+        {
+            build(scene);
+        }
+        catch (Exception e)
+        {
+            _fault ??= e;
+            throw;
+        }
+    };
 
     private void RaiseFault()
     {

@@ -24,9 +24,7 @@ public sealed class ResultPanelTests
         LevelStats.Reset(1);
         for (int i = 0; i < pulls; i++)
         {
-            stage.Fire = true;
-            stage.Frames(1);
-            stage.Fire = false;
+            stage.Pull();
             stage.Frames(12);
         }
 

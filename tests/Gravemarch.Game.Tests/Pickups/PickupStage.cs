@@ -11,40 +11,30 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Tests.Pickups;
 
 /// <summary>
-/// A bare test scene on a fixed 1/60 s clock: the first-person player object (tagged "Player",
-/// hit points, input, the use action, a kinematic body and a capsule) standing at the origin with
-/// its camera at eye height looking along +X, and a listener of its own at the eye facing +Z, so a
-/// sound out along +X is heard hard right. There is no lift in the shipped levels, so the crushing
-/// volume and the climb trigger are tried here.
+/// The game's player rig on a fixed 1/60 s clock, turned to look along +X, with a listener of the
+/// test's own at the eye facing +Z in place of the camera's, so a sound out along +X is heard hard
+/// right. There is no lift in the shipped levels, so the crushing volume and the climb trigger are
+/// tried here, on player-like bodies the test makes.
 /// </summary>
-internal sealed class PickupStage
+internal sealed class PickupStage : RigStage
 {
-    public const float Frame = 1f / 60f;
-
-    public static readonly Vector3 Eye = new(0f, 1.69f, 0f);
+    public static readonly Vector3 Eye = new(0f, SceneObjects.EyeHeight, 0f);
 
     public PickupStage()
+        : base(seed: 7)
     {
-        World = new World(seed: 7);
-        World.Scenes.Register("Pickups", _ => { });
-        World.LoadScene(0);
-        World.Step(Frame);
-        Player = MakePlayer("FPS Player", Vector3.Zero);
-        GameObject camera = Player.CreateChild("Main Camera", Eye);
-        camera.AddComponent<Camera>();
-        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f);
-        Player.AddComponent<ItemUser>();
-        World.CreateObject("Ears", Eye).AddComponent<AudioListener>();
+        OpenRig((scene, rig) =>
+        {
+            rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f);
+            rig.GetComponentInChildren<AudioListener>(includeInactive: true)!.Enabled = false;
+            scene.CreateObject("Ears", Eye).AddComponent<AudioListener>();
+        });
         Frames(1);
     }
 
-    public World World { get; }
-
-    public GameObject Player { get; }
-
     public PlayerHealth Health => Player.GetComponent<PlayerHealth>()!;
 
-    public Transform Camera => Player.Transform.Find(SceneObjects.MainCamera)!;
+    public Transform Camera => MainCamera;
 
     /// <summary>A player-like body: hit points, a kinematic body and a capsule, tagged as asked.</summary>
     public GameObject MakePlayer(string name, Vector3 at, string tag = SceneTags.Player)
@@ -63,27 +53,8 @@ internal sealed class PickupStage
         return player;
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            World.Input.BeginFrame();
-            World.Step(Frame);
-        }
-    }
-
     /// <summary>F down for one frame, then up for one; the voices are those of the frame it went down.</summary>
-    public AudioVoice[] PressUse()
-    {
-        World.Input.BeginFrame();
-        World.Input.SetKey(Key.F, true);
-        World.Step(Frame);
-        AudioVoice[] heard = World.Audio.Voices.ToArray();
-        World.Input.BeginFrame();
-        World.Input.SetKey(Key.F, false);
-        World.Step(Frame);
-        return heard;
-    }
+    public AudioVoice[] PressUse() => Press(Key.F);
 
     /// <summary>The newly started voices playing this clip.</summary>
     public static AudioVoice[] Playing(AudioVoice[] voices, AudioClip clip) => [.. voices.Where(v => v.Clip == clip && v.Restart)];

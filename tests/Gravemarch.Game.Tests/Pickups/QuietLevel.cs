@@ -18,38 +18,23 @@ namespace Gravemarch.Game.Tests.Pickups;
 /// stop, and <see cref="RideToStop"/> lets it on from the earlier ones as a cleared zone would.
 /// Tests using it touch the shared level fields, so they run in the level-play collection.
 /// </summary>
-internal sealed class QuietLevel : IDisposable
+internal sealed class QuietLevel : LevelStage
 {
-    public const float Frame = 1f / 60f;
-
-    private static readonly Lazy<IReadOnlyList<LevelData>> Shipped = new(() => LevelLoader.LoadFolder(LevelFolder.Default).Levels);
-
     public QuietLevel(int level)
+        : base(seed: 11)
     {
         ProcessState.Reset();
-        Data = Shipped.Value.Single(l => l.Level == level);
-        World = new World(seed: 11);
-        GameScenes.Register(World, LevelFolder.Default);
-        gameManager.pathNumber = level - 1;
-        gameManager.playerHealthValue = 100f;
-        World.LoadScene(SceneNames.LevelIndex);
+        Data = LoadedLevels.Slots[level - 1]!;
+        Launch(level);
         Frames(1);
         World.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(level - 1).GameObject.SetActive(false);
     }
 
     public LevelData Data { get; }
 
-    public World World { get; }
+    public Transform Camera => MainCamera;
 
-    public Transform Rig => World.Find(SceneObjects.PlayerRig)!.Transform;
-
-    public hoMove Mover => Rig.GameObject.GetComponent<hoMove>()!;
-
-    public Transform Camera => World.Find(SceneObjects.MainCamera)!.Transform;
-
-    public PlayerHealth Health => World.Player()!.GetComponent<PlayerHealth>()!;
-
-    public ItemUser User => World.Player()!.GetComponent<ItemUser>()!;
+    public ItemUser User => Player.GetComponent<ItemUser>()!;
 
     public Transform Pickups => World.Find(LevelPickups.ParentName)!.Transform;
 
@@ -77,7 +62,7 @@ internal sealed class QuietLevel : IDisposable
     {
         for (int frames = 0; !(Mover.isWaiting && Mover.currentPoint == stop); frames++)
         {
-            Assert.True(frames < 240 * 60, $"the rig never stopped at waypoint {stop}; it is past {Mover.currentPoint}");
+            Assert.True(frames < FramesIn(240f), $"the rig never stopped at waypoint {stop}; it is past {Mover.currentPoint}");
             if (Mover.isWaiting)
             {
                 Assert.True(Mover.currentPoint < stop, $"the rig is held at waypoint {Mover.currentPoint}, past {stop}");
@@ -86,13 +71,13 @@ internal sealed class QuietLevel : IDisposable
             Frames(1);
         }
         // Let the stop's snap of the view settle.
-        Frames(10);
+        Seconds(1f / 6f);
     }
 
     /// <summary>Turns the view with mouse motion, as a player would, until it points at the place.</summary>
     public void LookAt(Vector3 point)
     {
-        for (int frames = 0; frames < 5 * 60; frames++)
+        for (int frames = 0; frames < FramesIn(5f); frames++)
         {
             Vector3 local = Camera.InverseTransformDirection(point - Camera.Position);
             float yaw = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
@@ -102,25 +87,13 @@ internal sealed class QuietLevel : IDisposable
                 return;
             }
             // The view turns 0.2 degrees a pixel (the walker's scale times the look's sensitivity); close half the gap.
-            World.Input.BeginFrame();
-            World.Input.SetMouse(new Vector2(640f, 360f), new Vector2(Math.Clamp(yaw * 2.5f, -90f, 90f), Math.Clamp(-pitch * 2.5f, -90f, 90f)));
-            World.Step(Frame);
+            Frames(1, input => input.SetMouse(new Vector2(640f, 360f), new Vector2(Math.Clamp(yaw * 2.5f, -90f, 90f), Math.Clamp(-pitch * 2.5f, -90f, 90f))));
         }
         Assert.Fail($"the view never came to point at {point}");
     }
 
     /// <summary>F down one frame, up the next; the voices are those of the frame it went down.</summary>
-    public AudioVoice[] PressUse()
-    {
-        World.Input.BeginFrame();
-        World.Input.SetKey(Key.F, true);
-        World.Step(Frame);
-        AudioVoice[] heard = World.Audio.Voices.ToArray();
-        World.Input.BeginFrame();
-        World.Input.SetKey(Key.F, false);
-        World.Step(Frame);
-        return heard;
-    }
+    public AudioVoice[] PressUse() => Press(Key.F);
 
     /// <summary>The use ray from this eye toward the place meets the item there first.</summary>
     public bool InReachFrom(Vector3 eye, Transform item)
@@ -130,14 +103,4 @@ internal sealed class QuietLevel : IDisposable
             && hit.Collider.Transform.IsChildOf(item);
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            World.Input.BeginFrame();
-            World.Step(Frame);
-        }
-    }
-
-    public void Dispose() => World.Dispose();
 }

@@ -34,7 +34,7 @@ public sealed class EjectedShellTests
         var stage = new WeaponStage(w => w.semiAuto = true, model: Guns.MP5, ground: true);
         stage.Settle();
         Transform port = stage.Gun.shellEjectPosition!;
-        Pull(stage);
+        stage.Pull();
         float thrownAt = stage.Now;
         GameObject body = stage.Gun.shell!;
         Transform visible = stage.Gun.shell2!.Transform;
@@ -82,7 +82,7 @@ public sealed class EjectedShellTests
     {
         var stage = new WeaponStage(w => w.semiAuto = true, model: Guns.MP5, ground: true);
         stage.Settle();
-        Pull(stage);
+        stage.Pull();
         GameObject body = stage.Gun.shell!;
         Assert.False(stage.World.Physics.GetLayerCollision(body.Layer, stage.Walker.GameObject.Layer));
         stage.Frames(60);
@@ -115,14 +115,14 @@ public sealed class EjectedShellTests
         stage.Crouch = true;
         stage.Settle();
         int routines = stage.World.RoutineCount;
-        Pull(stage);
+        stage.Pull();
         Assert.Equal(29, stage.Gun.bulletsLeft);
         Assert.Equal(routines + ejections, stage.World.RoutineCount);
 
         stage.Frames(40);
         Assert.Equal(ejections == 1, stage.Gun.shell is not null);
-        Assert.Equal(ejections, CountObjects(stage.World, Guns.MP5 + WeaponShells.BodySuffix));
-        Assert.Equal(ejections, CountObjects(stage.World, Guns.MP5 + WeaponShells.MeshSuffix));
+        Assert.Equal(ejections, stage.CountObjects(Guns.MP5 + WeaponShells.BodySuffix));
+        Assert.Equal(ejections, stage.CountObjects(Guns.MP5 + WeaponShells.MeshSuffix));
     }
 
     [Theory]
@@ -137,7 +137,7 @@ public sealed class EjectedShellTests
         }, model: Guns.MP5, ground: true);
         stage.Crouch = crouched;
         stage.Settle();
-        Pull(stage);
+        stage.Pull();
         Assert.Null(stage.Gun.shell);
         stage.Frames(15);
         Assert.Equal(crouched, stage.Gun.shell is not null);
@@ -154,7 +154,7 @@ public sealed class EjectedShellTests
             w.ammo = 0;
         }, model: Guns.MP5, wall: true, ground: true);
         stage.Settle();
-        int before = CountObjects(stage.World);
+        int before = stage.CountObjects();
         stage.Fire = true;
         while (stage.Gun.bulletsLeft > 0)
         {
@@ -167,7 +167,7 @@ public sealed class EjectedShellTests
         ShellPool meshes = ShellPool.For(stage.Gun.shellMeshTemplate!);
         Assert.Equal(ShellPool.DefaultCapacity, bodies.Made);
         Assert.Equal(ShellPool.DefaultCapacity, meshes.Made);
-        Assert.Equal(before + bodies.Capacity + meshes.Capacity, CountObjects(stage.World));
+        Assert.Equal(before + bodies.Capacity + meshes.Capacity, stage.CountObjects());
         ImpactEffects effects = stage.World.Effects;
         // A gun's shots leave nothing on a wall.
         Assert.Equal(0, effects.LiveMarkCount);

@@ -37,7 +37,7 @@ public sealed class MuzzleFlashTests
         Assert.False(Light(gun).Enabled);
         Assert.Equal(0f, Alpha(gun));
 
-        Pull(stage);
+        stage.Pull();
         Assert.True(Flash(gun).Enabled);
         Assert.Equal(BlendMode.Additive, Flash(gun).Blend);
         Assert.InRange(Alpha(gun), 0.4f - 0.5f / 255f, 0.5f + 0.5f / 255f);
@@ -50,7 +50,7 @@ public sealed class MuzzleFlashTests
         Assert.True(Vector3.Distance(Directions.Forward, Vector3.Transform(Directions.Forward, first)) < 1e-4f);
 
         stage.Frames(30);
-        Pull(stage);
+        stage.Pull();
         Assert.True(MathF.Abs(Quaternion.Dot(first, gun.muzzleFlash.LocalRotation)) < 0.9999f, "the second flash has the first one's roll");
     }
 
@@ -58,7 +58,7 @@ public sealed class MuzzleFlashTests
     public void The_light_holds_full_strength_for_a_tenth_of_a_second_then_fades_out()
     {
         WeaponStage stage = Mp5();
-        Pull(stage);
+        stage.Pull();
         Light light = Light(stage.Gun);
         float shotAt = stage.Now;
         float last = light.Intensity;
@@ -108,7 +108,7 @@ public sealed class MuzzleFlashTests
             w.semiAuto = semi;
             w.burstFire = burst;
         });
-        Pull(stage);
+        stage.Pull();
         float start = Alpha(stage.Gun);
         // Fewer frames than a burst's spacing, so no second shot lights it again.
         stage.Frames(3);
@@ -138,7 +138,7 @@ public sealed class MuzzleFlashTests
         });
         float Fade()
         {
-            Pull(stage);
+            stage.Pull();
             float start = Alpha(stage.Gun);
             stage.Frames(2);
             float rate = (start - Alpha(stage.Gun)) / (2f * Frame);
@@ -147,10 +147,10 @@ public sealed class MuzzleFlashTests
         }
 
         Assert.InRange(Fade(), automatic - 0.3f, automatic + 0.3f);
-        ToggleMode(stage);
+        stage.ToggleMode();
         Assert.True(stage.Gun.semiAuto);
         Assert.InRange(Fade(), semiAutomatic - 0.3f, semiAutomatic + 0.3f);
-        ToggleMode(stage);
+        stage.ToggleMode();
         Assert.False(stage.Gun.semiAuto);
         Assert.InRange(Fade(), automatic - 0.3f, automatic + 0.3f);
     }
@@ -164,7 +164,7 @@ public sealed class MuzzleFlashTests
         stage.Settle();
         WeaponBehavior pistol = stage.Weapons.CurrentWeaponBehaviorComponent!;
         stage.Walker.Underwater = underwater;
-        Pull(stage);
+        stage.Pull();
 
         Assert.True(Flash(pistol).Enabled);
         Color tint = Flash(pistol).Tint;
@@ -182,7 +182,7 @@ public sealed class MuzzleFlashTests
         var stage = new WeaponStage(inventory: true);
         stage.Settle();
         WeaponBehavior pistol = stage.Weapons.CurrentWeaponBehaviorComponent!;
-        Pull(stage);
+        stage.Pull();
         Assert.True(Flash(pistol).Enabled);
         stage.Walker.GetComponent<PlayerHealth>()!.ApplyDamage(1000f);
         stage.Frames(1);
@@ -209,8 +209,8 @@ public sealed class MuzzleFlashTests
             Assert.False(Light(stage.Gun).Enabled);
         }
         Assert.Null(stage.Gun.shell);
-        Assert.Equal(0, CountObjects(stage.World, Guns.MP5 + WeaponShells.BodySuffix));
-        Assert.Equal(0, CountObjects(stage.World, Guns.MP5 + WeaponShells.MeshSuffix));
+        Assert.Equal(0, stage.CountObjects(Guns.MP5 + WeaponShells.BodySuffix));
+        Assert.Equal(0, stage.CountObjects(Guns.MP5 + WeaponShells.MeshSuffix));
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public sealed class MuzzleFlashTests
             stage.Settle();
             for (int i = 0; i < 10; i++)
             {
-                Pull(stage);
+                stage.Pull();
                 stage.Frames(20);
             }
             return (stage.World.Random.NextUInt(), stage.World.LooksRandom.NextUInt());

@@ -159,9 +159,7 @@ public sealed class PlayerWeaponsTests
     {
         WeaponStage stage = Inventory();
         stage.Settle();
-        stage.Fire = true;
-        stage.Frames(1);
-        stage.Fire = false;
+        stage.Pull();
         stage.Frames(30);
         stage.Frames(1, Key.R);
         var sources = new List<AudioSource>();

@@ -76,9 +76,7 @@ public sealed class WeaponFiringTests
             w.fireRate = 0.5f;
         });
         stage.Settle();
-        stage.Fire = true;
-        stage.Frames(1);
-        stage.Fire = false;
+        stage.Pull();
         stage.Frames(1);
         // Too early after the first shot: refused, and holding past the fire interval does not fire it.
         stage.Fire = true;

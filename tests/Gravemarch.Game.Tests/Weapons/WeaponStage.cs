@@ -16,14 +16,13 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>
-/// The first-person objects on a fixed 1/60 s clock with one weapon under the weapon root (or the
-/// whole inventory), and a zombie standing straight ahead of the eye. The one weapon is a bare
-/// object, or a built model dressed as the rig dresses it (flash, light, cases) when one is named.
+/// The game's player rig on a fixed 1/60 s clock, with its whole inventory or, in its weapon
+/// root's place, a root holding one weapon, and a zombie standing straight ahead of the eye. The
+/// one weapon is a bare object, or a built model dressed as the rig dresses it (flash, light,
+/// cases) when one is named.
 /// </summary>
-internal sealed class WeaponStage
+internal sealed class WeaponStage : RigStage
 {
-    public const float Frame = 1f / 60f;
-
     private readonly Action<WeaponBehavior>? _setup;
     private readonly bool _inventory;
     private readonly Vector3 _zombieAt;
@@ -34,6 +33,7 @@ internal sealed class WeaponStage
 
     public WeaponStage(Action<WeaponBehavior>? setup = null, bool inventory = false, Action<KeyValueStore>? store = null,
         Vector3? zombieAt = null, bool wall = false, string? model = null, bool ground = false)
+        : base(seed: 11)
     {
         ProcessState.Reset();
         _setup = setup;
@@ -42,15 +42,10 @@ internal sealed class WeaponStage
         _ground = ground;
         _zombieAt = zombieAt ?? new Vector3(0f, 1.2f, 6f);
         Wall = wall;
-        World = new World(seed: 11);
         World.Store.SetFloat(StoredKeys.SfxToggle, 1f);
         store?.Invoke(World.Store);
-        World.Scenes.Register("Weapons", Build);
-        World.LoadScene(0);
-        World.Step(Frame);
+        OpenRig(Build);
     }
-
-    public World World { get; }
 
     public bool Wall { get; }
 
@@ -62,11 +57,7 @@ internal sealed class WeaponStage
 
     public WeaponBehavior Gun { get; private set; } = null!;
 
-    public PlayerWeapons Weapons { get; private set; } = null!;
-
-    public WalkerState Walker { get; private set; } = null!;
-
-    public SightsController Sights { get; private set; } = null!;
+    public PlayerWeapons Weapons => World.PlayerWeapons()!.GetComponent<PlayerWeapons>()!;
 
     public enemyHealthManager Zombie { get; private set; } = null!;
 
@@ -79,97 +70,68 @@ internal sealed class WeaponStage
     {
         for (int i = 0; i < count; i++)
         {
-            World.Input.BeginFrame();
-            World.Input.SetMouseButton(MouseButton.Left, Fire);
-            World.Input.SetKey(Key.LeftShift, Sprint);
-            World.Input.SetKey(Key.C, Crouch);
-            if (_held is { } up)
+            Step(input =>
             {
-                World.Input.SetKey(up, false);
-                _held = null;
-            }
-            if (press is { } key && i == 0)
-            {
-                World.Input.SetKey(key, true);
-                _held = key;
-            }
-            if (_walk != Vector3.Zero)
-            {
-                Walker.Transform.Parent!.Position += _walk;
-            }
-            World.Step(Frame);
+                input.SetMouseButton(MouseButton.Left, Fire);
+                input.SetKey(Key.LeftShift, Sprint);
+                input.SetKey(Key.C, Crouch);
+                if (_held is { } up)
+                {
+                    input.SetKey(up, false);
+                    _held = null;
+                }
+                if (press is { } key && i == 0)
+                {
+                    input.SetKey(key, true);
+                    _held = key;
+                }
+                if (_walk != Vector3.Zero)
+                {
+                    Walker.Transform.Parent!.Position += _walk;
+                }
+            });
         }
     }
 
     /// <summary>One frame in which the left button goes down and comes up again, as a quick click between two device reads.</summary>
-    public void Tap()
+    public void Tap() => Step(input =>
     {
-        World.Input.BeginFrame();
-        World.Input.SetMouseButton(MouseButton.Left, true);
-        World.Input.SetMouseButton(MouseButton.Left, false);
-        World.Step(Frame);
+        input.SetMouseButton(MouseButton.Left, true);
+        input.SetMouseButton(MouseButton.Left, false);
+    });
+
+    /// <summary>One semi-automatic pull: the button held for one frame.</summary>
+    public void Pull()
+    {
+        Fire = true;
+        Frames(1);
+        Fire = false;
+    }
+
+    /// <summary>Presses the fire-mode button until the gun changes mode (a frame without a physics step misses it).</summary>
+    public void ToggleMode()
+    {
+        (bool semi, bool burst) = (Gun.semiAuto, Gun.burstFire);
+        for (int tries = 0; tries < 3 && (Gun.semiAuto, Gun.burstFire) == (semi, burst); tries++)
+        {
+            Frames(1, Key.B);
+            Frames(2);
+        }
+        Assert.NotEqual((semi, burst), (Gun.semiAuto, Gun.burstFire));
     }
 
     /// <summary>Keeps the player walking forward (or stops it with zero).</summary>
     public void Walk(float metresPerFrame) => _walk = new Vector3(0f, 0f, metresPerFrame);
 
     /// <summary>Past the level's first seconds, when reloads and switching sounds are allowed.</summary>
-    public void Settle() => Frames(150);
+    public void Settle() => Frames(FramesIn(2.5f));
 
-    private void Build(Scene scene)
+    private void Build(Scene scene, GameObject rig)
     {
         HealthBarPictures.Register(scene.World);
-        GameObject body = scene.CreateObject("FPS Controller");
-        GameObject view = body.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f));
-        GameObject camera = view.CreateChild(SceneObjects.MainCamera);
-        GameObject weapons = body.CreateChild(SceneObjects.Weapons, new Vector3(0f, 1.69f, 0f));
-        GameObject player = body.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
-        player.Layer = 8;
-        Walker = player.AddComponent<WalkerState>();
-        Sights = player.AddComponent<SightsController>();
-        player.AddComponent<PlayerHealth>();
-        player.AddComponent<RigidBody>(b => b.IsKinematic = true);
-        player.AddComponent<CapsuleCollider>(c =>
+        if (!_inventory)
         {
-            c.Radius = 0.35f;
-            c.Height = 1.6f;
-        });
-        camera.AddComponent<CameraKick>(k =>
-        {
-            k.playerObj = player;
-            k.weaponObj = weapons;
-            k.dampOriginY = 0.91f;
-        });
-        view.AddComponent<SmoothMouseLook>();
-
-        if (_inventory)
-        {
-            Weapons = PlayerWeaponsRig.Build(weapons, player, camera);
-        }
-        else
-        {
-            weapons.AddComponent<AudioSource>();
-            weapons.AddComponent<AudioSource>();
-            GameObject gun = _model is null
-                ? weapons.CreateChild("Gun")
-                : scene.World.Instantiate(Game.Weapons.Models.WeaponModels.Build(scene.World, _model), weapons.Transform);
-            Gun = gun.AddComponent<WeaponBehavior>(w =>
-            {
-                w.haveWeapon = true;
-                w.fireSnd = new AudioClip("shot", new float[50], 1000);
-                w.noammoSnd = new AudioClip("click", new float[50], 1000);
-                w.bulletsLeft = 30;
-                w.bulletsToReload = 30;
-                w.kickUp = 0f;
-                w.kickSide = 0f;
-                if (_model is not null)
-                {
-                    w.weaponMesh = gun.Transform.Find(WeaponParts.Mesh)?.GameObject;
-                    w.PistolSprintAnim = _model is "M1911" or "Knife";
-                    PlayerWeaponsRig.Present(w, gun, _model);
-                }
-                _setup?.Invoke(w);
-            });
+            OneWeapon(scene, rig.Transform.GetChild(0));
         }
 
         GameObject zombie = scene.CreateObject("zombieShambler", _zombieAt);
@@ -206,5 +168,37 @@ internal sealed class WeaponStage
             GameObject wall = scene.CreateObject("Wall", new Vector3(0f, 1.7f, 3f));
             wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(4f, 4f, 0.2f));
         }
+    }
+
+    /// <summary>The rig's weapon root and inventory put away, and a root of the test's in its place holding the one weapon.</summary>
+    private void OneWeapon(Scene scene, Transform body)
+    {
+        GameObject away = scene.CreateObject("Put Away");
+        away.SetActive(false);
+        body.Find(SceneObjects.Weapons)!.SetParent(away.Transform);
+        GameObject weapons = body.GameObject.CreateChild(SceneObjects.Weapons, new Vector3(0f, SceneObjects.EyeHeight, 0f));
+        body.GameObject.GetComponentInChildren<CameraKick>(includeInactive: true)!.weaponObj = weapons;
+        weapons.AddComponent<AudioSource>();
+        weapons.AddComponent<AudioSource>();
+        GameObject gun = _model is null
+            ? weapons.CreateChild("Gun")
+            : scene.World.Instantiate(WeaponModels.Build(scene.World, _model), weapons.Transform);
+        Gun = gun.AddComponent<WeaponBehavior>(w =>
+        {
+            w.haveWeapon = true;
+            w.fireSnd = new AudioClip("shot", new float[50], 1000);
+            w.noammoSnd = new AudioClip("click", new float[50], 1000);
+            w.bulletsLeft = 30;
+            w.bulletsToReload = 30;
+            w.kickUp = 0f;
+            w.kickSide = 0f;
+            if (_model is not null)
+            {
+                w.weaponMesh = gun.Transform.Find(WeaponParts.Mesh)?.GameObject;
+                w.PistolSprintAnim = _model is Guns.M1911 or Guns.Knife;
+                PlayerWeaponsRig.Present(w, gun, _model);
+            }
+            _setup?.Invoke(w);
+        });
     }
 }
