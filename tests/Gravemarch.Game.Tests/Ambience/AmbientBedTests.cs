@@ -12,31 +12,27 @@ namespace Gravemarch.Game.Tests.Ambience;
 /// <summary>The district's night: its bed under the wind and the calls from out in the dark.</summary>
 public sealed class AmbientBedTests
 {
-    private const float Frame = 1f / 60f;
-
-    private static (World World, GameObject Sfx) Night(LevelTheme theme)
+    private static (Stage Stage, GameObject Sfx) Night(LevelTheme theme)
     {
-        var world = new World(seed: 9);
+        var stage = new Stage(seed: 9);
         GameObject? sfx = null;
-        world.Scenes.Register("Night", scene =>
+        stage.Open(scene =>
         {
             GameObject eye = scene.CreateObject(SceneObjects.MainCamera);
             eye.AddComponent<AudioListener>();
             sfx = scene.CreateObject("SFX");
             LevelAmbience.AddTo(sfx, theme);
         });
-        world.LoadScene(0);
-        world.Step(Frame);
-        return (world, sfx!);
+        return (stage, sfx!);
     }
 
-    private static List<string> Heard(World world, int frames)
+    private static List<string> Heard(Stage stage, float seconds)
     {
         var heard = new List<string>();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < Stage.FramesIn(seconds); i++)
         {
-            world.Step(Frame);
-            foreach (AudioVoice voice in world.Audio.Voices)
+            stage.Frames(1);
+            foreach (AudioVoice voice in stage.World.Audio.Voices)
             {
                 if (voice.Restart && voice.Gain > 0f)
                 {
@@ -53,8 +49,8 @@ public sealed class AmbientBedTests
     [InlineData(LevelTheme.Houses, GameSounds.DistantDog, GameSounds.DistantOwl)]
     public void Calls_of_the_district_come_every_few_seconds(LevelTheme theme, string first, string second)
     {
-        (World world, _) = Night(theme);
-        List<string> heard = Heard(world, 60 * 60);
+        (Stage stage, _) = Night(theme);
+        List<string> heard = Heard(stage, 60f);
         int calls = heard.Count(n => n == first || n == second);
         // One a minute at the very least, and never a din.
         Assert.InRange(calls, 3, 9);
@@ -67,7 +63,7 @@ public sealed class AmbientBedTests
     [InlineData(LevelTheme.Military, GameSounds.FarRumble)]
     public void Some_districts_lay_a_bed_under_the_wind(LevelTheme theme, string? bed)
     {
-        (World world, GameObject sfx) = Night(theme);
+        (_, GameObject sfx) = Night(theme);
         var sources = new List<AudioSource>();
         sfx.GetComponents(sources);
         Assert.Equal(bed, sources.SingleOrDefault()?.Clip?.Name);
@@ -77,8 +73,8 @@ public sealed class AmbientBedTests
     [Fact]
     public void With_sound_effects_off_the_night_is_silent()
     {
-        (World world, GameObject sfx) = Night(LevelTheme.Streets);
+        (Stage stage, GameObject sfx) = Night(LevelTheme.Streets);
         sfx.SetActive(false);
-        Assert.Empty(Heard(world, 60 * 40));
+        Assert.Empty(Heard(stage, 40f));
     }
 }

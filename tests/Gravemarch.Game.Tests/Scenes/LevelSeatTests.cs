@@ -13,20 +13,20 @@ namespace Gravemarch.Game.Tests.Scenes;
 [Collection("Level play")]
 public sealed class LevelSeatTests
 {
-    private const float Frame = 1f / 60f;
-
-    private static void Frames(World world, int count, Key? press = null, bool fire = false)
+    /// <summary>This long in the level, the key pressed as it begins, the trigger held throughout if asked.</summary>
+    private static void Play(Stage stage, float seconds, Key? press = null, bool fire = false)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < Stage.FramesIn(seconds); i++)
         {
-            world.Input.BeginFrame();
-            world.Input.SetMouseButton(MouseButton.Left, fire);
-            if (press is { } key)
+            bool first = i == 0;
+            stage.Frames(1, input =>
             {
-                world.Input.SetKey(key, i == 0);
-            }
-            world.Update(Frame);
-            world.FinishFrame();
+                input.SetMouseButton(MouseButton.Left, fire);
+                if (press is { } key)
+                {
+                    input.SetKey(key, first);
+                }
+            });
         }
     }
 
@@ -34,15 +34,15 @@ public sealed class LevelSeatTests
     public void A_spent_case_and_a_thrown_gun_come_to_rest_on_the_level_floor()
     {
         ProcessState.Reset();
-        using var world = new World(seed: 5);
-        GameScenes.Register(world, LevelFolder.Default);
+        using var stage = new LevelStage(seed: 5);
+        World world = stage.World;
         gameManager.pathNumber = 0;
         world.LoadScene(SceneNames.LevelIndex);
-        Frames(world, 150);
-        Frames(world, 3, fire: true);
-        Frames(world, 30);
-        Frames(world, 10, Key.G);
-        Frames(world, 150);
+        Play(stage, 2.5f);
+        Play(stage, 0.05f, fire: true);
+        Play(stage, 0.5f);
+        Play(stage, 1f / 6f, Key.G);
+        Play(stage, 2.5f);
 
         GameObject shell = world.Find(Guns.M1911 + WeaponShells.BodySuffix)!;
         GameObject gun = world.Find(Guns.M1911 + WeaponDrops.Suffix)!;
@@ -54,20 +54,20 @@ public sealed class LevelSeatTests
     public void The_read_out_shows_the_pistol_counts_and_goes_away_with_the_knife()
     {
         ProcessState.Reset();
-        using var world = new World(seed: 5);
-        GameScenes.Register(world, LevelFolder.Default);
+        using var stage = new LevelStage(seed: 5);
+        World world = stage.World;
         gameManager.pathNumber = 0;
         world.LoadScene(SceneNames.LevelIndex);
-        Frames(world, 150);
+        Play(stage, 2.5f);
         GameObject bullets = world.Find("CurrentAmmo")!;
         Assert.True(bullets.ActiveInHierarchy);
         Assert.Equal("Bullets: 7", bullets.GetComponent<Label>()!.Text);
 
-        Frames(world, 60, Key.Digit1);
+        Play(stage, 1f, Key.Digit1);
         Assert.False(bullets.ActiveInHierarchy);
         Assert.False(world.Find("AmmoText")?.ActiveInHierarchy ?? false);
 
-        Frames(world, 60, Key.Digit2);
+        Play(stage, 1f, Key.Digit2);
         Assert.True(bullets.ActiveInHierarchy);
         Assert.StartsWith("Rounds: ", world.Find("TotalAmmo")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
     }

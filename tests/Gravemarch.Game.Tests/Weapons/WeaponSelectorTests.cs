@@ -11,14 +11,10 @@ namespace Gravemarch.Game.Tests.Weapons;
 /// <summary>The touch weapons panel: its button opens and closes the two weapon zones, a pick closes the panel.</summary>
 public sealed class WeaponSelectorTests
 {
-    private const float Frame = 1f / 60f;
-
-    private sealed class Panel
+    private sealed class Panel : Stage
     {
         public Panel(int zones)
-        {
-            World = new World(seed: 3);
-            World.Scenes.Register("Panel", scene =>
+            : base(seed: 3) => Open(scene =>
             {
                 Controls = scene.CreateObject("WeaponsPanel");
                 Controls.AddComponent<Canvas>();
@@ -32,11 +28,6 @@ public sealed class WeaponSelectorTests
                 Controller = Controls.AddComponent<TouchController>();
                 Selector = scene.CreateObject("Selector").AddComponent<WeaponSelector>(s => s.WeaponsPanel = Controls);
             });
-            World.LoadScene(0);
-            World.Step(Frame);
-        }
-
-        public World World { get; }
         public GameObject Controls { get; private set; } = null!;
         public TouchController Controller { get; private set; } = null!;
         public WeaponSelector Selector { get; private set; } = null!;
@@ -44,15 +35,11 @@ public sealed class WeaponSelectorTests
         public bool WeaponZonesShown =>
             Controller.Zone(WeaponSelector.FirstZone).IsShown && Controller.Zone(WeaponSelector.SecondZone).IsShown;
 
-        public void Touch(float x, bool down)
+        public void Touch(float x, bool down) => Frames(1, input =>
         {
-            World.UI.Layout(1280, 720);
-            World.Input.BeginFrame();
-            World.Input.SetMouse(new Vector2(x, 25f));
-            World.Input.SetMouseButton(MouseButton.Left, down);
-            World.UI.HandlePointer(World.Input);
-            World.Step(Frame);
-        }
+            input.SetMouse(new Vector2(x, 25f));
+            input.SetMouseButton(MouseButton.Left, down);
+        });
     }
 
     [Fact]

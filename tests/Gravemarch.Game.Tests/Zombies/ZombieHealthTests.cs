@@ -18,14 +18,14 @@ namespace Gravemarch.Game.Tests.Zombies;
 [Collection("Level play")]
 public class ZombieHealthTests
 {
-    private sealed class Stage
+    private sealed class Target : Stage
     {
-        public Stage(float health = 100f, int damage = 50, bool sound = true)
+        public Target(float health = 100f, int damage = 50, bool sound = true)
+            : base(seed: 3)
         {
             ProcessState.Reset();
-            World = new World(seed: 3);
             World.Store.SetFloat(StoredKeys.SfxToggle, sound ? 1f : 0f);
-            World.Scenes.Register("level", scene =>
+            Open(scene =>
             {
                 HealthBarPictures.Register(scene.World);
                 GameObject hud = scene.CreateObject("HUD");
@@ -54,12 +54,9 @@ public class ZombieHealthTests
                     h.deathSound = new AudioClip("death", new float[100], 1000);
                 });
             });
-            World.LoadScene(0);
-            World.Step(1f / 60f);
             gameManager.currentEnemyCounter = 5f;
         }
 
-        public World World { get; }
         public GameObject Area { get; private set; } = null!;
         public GameObject Zombie { get; private set; } = null!;
         public enemyHealthManager Health { get; private set; } = null!;
@@ -72,7 +69,7 @@ public class ZombieHealthTests
         {
             enemyHealthManager.headShotDamageMult = head ? 2 : 1;
             Health.zombieHealthScore();
-            World.Step(1f / 60f);
+            Frames(1);
         }
 
         public int Shown(MessageDisplay display, string text)
@@ -92,7 +89,7 @@ public class ZombieHealthTests
     [Fact]
     public void A_headshot_kills_at_any_health_scores_400_and_counts_the_zombie_off()
     {
-        var s = new Stage(health: 250f);
+        var s = new Target(health: 250f);
         s.Hit(head: false);
         s.Hit(head: true);
         Assert.True(s.Health.isDead);
@@ -113,7 +110,7 @@ public class ZombieHealthTests
     public void Body_hits_change_the_bar_picture_band_by_band_and_below_5_percent_kill(float health, int damage, int hits, int expectedBand)
     {
         // expectedBand: a picture index, -1 alive at exactly 5 % (band 4), -2 dead at 4.9 %.
-        var s = new Stage(health, damage);
+        var s = new Target(health, damage);
         for (int i = 0; i < hits; i++)
         {
             s.Hit(head: false);
@@ -138,7 +135,7 @@ public class ZombieHealthTests
     [Fact]
     public void A_killed_zombie_leaves_its_area_at_once_but_its_body_stays_and_further_hits_score_nothing()
     {
-        var s = new Stage(damage: 50);
+        var s = new Target(damage: 50);
         s.Hit(head: false);
         s.Hit(head: false);
         Assert.True(s.Health.isDead);
@@ -159,11 +156,11 @@ public class ZombieHealthTests
     [InlineData(false, 0)]
     public void Headshot_and_death_sounds_follow_the_sound_setting_while_the_messages_always_show(bool sound, int sounds)
     {
-        var s = new Stage(sound: sound);
+        var s = new Target(sound: sound);
         enemyHealthManager.headShotDamageMult = 2;
         s.Health.zombieHealthScore();
         Assert.Equal(sounds, s.World.Audio.OneShotCount);
-        s.World.Step(1f / 60f);
+        s.Frames(1);
         Assert.Equal(1, s.Shown(s.Red, "Headshot"));
     }
 }

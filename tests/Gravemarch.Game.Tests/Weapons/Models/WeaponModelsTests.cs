@@ -12,8 +12,6 @@ namespace Gravemarch.Game.Tests.Weapons.Models;
 
 public class WeaponModelsTests
 {
-    private const float Frame = 1f / 60f;
-
 
     public static TheoryData<string> Names => [.. WeaponModels.Names];
 
@@ -115,7 +113,7 @@ public class WeaponModelsTests
     [MemberData(nameof(Clips))]
     public void PlayingAClipOnACopyMovesTheGunAndLeavesTheTemplateAlone(string name, string clip, bool onRoot)
     {
-        (World world, GameObject template, GameObject weapon) = Copy(name);
+        (Stage stage, GameObject template, GameObject weapon) = Copy(name);
         (Vector3, Quaternion)[] templatePose = Placements(template);
         Transform muzzle = weapon.Transform.Find(WeaponParts.Muzzle)!;
         Transform? magazine = weapon.Transform.Find(WeaponParts.Magazine);
@@ -126,14 +124,14 @@ public class WeaponModelsTests
         AnimationState state = anim.Play(clip)!;
         float muzzleTravel = 0f;
         float magazineTravel = 0f;
-        int frames = (int)MathF.Ceiling(state.Clip.Length / Frame);
+        int frames = (int)MathF.Ceiling(state.Clip.Length / Stage.Frame);
         for (int f = 0; f < frames; f++)
         {
-            world.Step(Frame);
+            stage.Frames(1);
             muzzleTravel = MathF.Max(muzzleTravel, Vector3.Distance(muzzle.Position, muzzleRest));
             magazineTravel = MathF.Max(magazineTravel, Vector3.Distance(magazine?.LocalPosition ?? Vector3.Zero, magazineRest));
         }
-        world.Step(Frame);
+        stage.Frames(1);
 
         Assert.True(muzzleTravel > 0.01f, $"{clip} moved the muzzle only {muzzleTravel:F3} m");
         if (clip == WeaponClipNames.Reload)
@@ -147,23 +145,23 @@ public class WeaponModelsTests
         }
         Assert.Equal(templatePose, Placements(template));
         // Every curve found its part: a missing one is logged as a warning.
-        Assert.Equal(0, world.Log.CountContaining(LogLevel.Warning, ""));
+        Assert.Equal(0, stage.World.Log.CountContaining(LogLevel.Warning, ""));
     }
 
     [Theory]
     [MemberData(nameof(Names))]
     public void NeutralBringsASprintingHalfRaisedGunBackToRest(string name)
     {
-        (World world, GameObject template, GameObject weapon) = Copy(name);
+        (Stage stage, GameObject template, GameObject weapon) = Copy(name);
         Animation root = weapon.GetComponent<Animation>()!;
         Animation model = weapon.Transform.Find(WeaponParts.Mesh)!.GameObject.GetComponent<Animation>()!;
         root.Play(IsPistolLike(name) ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting);
         model.Play(WeaponClipNames.Ready);
-        Steps(world, 10);
+        stage.Frames(10);
         Assert.NotEqual(Placements(template), Placements(weapon));
 
         float length = MathF.Max(root.Play(WeaponClipNames.Neutral)!.Clip.Length, model.Play(WeaponClipNames.Neutral)!.Clip.Length);
-        Steps(world, (int)MathF.Ceiling(length / Frame) + 1);
+        stage.Frames((int)MathF.Ceiling(length / Stage.Frame) + 1);
 
         AssertSamePose(Placements(template), Placements(weapon));
     }
@@ -257,24 +255,13 @@ public class WeaponModelsTests
     }
 
     /// <summary>A live scene on the fixed clock, the weapon's template and a copy of it in the scene.</summary>
-    private static (World World, GameObject Template, GameObject Copy) Copy(string name)
+    private static (Stage Stage, GameObject Template, GameObject Copy) Copy(string name)
     {
-        var world = new World(seed: 1);
-        world.Scenes.Register("First", _ => { });
-        world.LoadScene(0);
-        world.Step(Frame);
-        GameObject template = WeaponModels.Build(world, name);
-        GameObject copy = world.Instantiate(template);
-        world.Step(Frame);
-        return (world, template, copy);
-    }
-
-    private static void Steps(World world, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.Step(Frame);
-        }
+        Stage stage = Stage.Empty();
+        GameObject template = WeaponModels.Build(stage.World, name);
+        GameObject copy = stage.World.Instantiate(template);
+        stage.Frames(1);
+        return (stage, template, copy);
     }
 
     private static (Vector3, Quaternion)[] Placements(GameObject root)
