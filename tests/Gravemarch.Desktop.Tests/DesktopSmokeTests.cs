@@ -3,7 +3,7 @@ namespace Gravemarch.Desktop.Tests;
 public class DesktopSmokeTests
 {
     [XvfbFact]
-    public void RunsFramesAndWritesARealScreenshot()
+    public void Runs_frames_and_writes_a_real_screenshot()
     {
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "shots", "last.png");
@@ -31,7 +31,7 @@ public class DesktopSmokeTests
     }
 
     [XvfbFact]
-    public void SmoothingSoftensTheSceneEdgesAndLeavesTheRestOfThePictureAlone()
+    public void Smoothing_softens_the_scene_edges_and_leaves_the_rest_of_the_picture_alone()
     {
         // The same seeded frame drawn with hard edges and with the default smoothing.
         PngImage hard = Shot("--antialias", "off");
@@ -81,7 +81,7 @@ public class DesktopSmokeTests
     }
 
     [LinuxFact]
-    public void WithoutADisplayItSaysSoInOneLineAndExitsWithTwo()
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_two()
     {
         using var data = new TempFolder();
 

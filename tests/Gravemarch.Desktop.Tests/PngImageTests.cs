@@ -10,7 +10,7 @@ public class PngImageTests
     [Theory]
     [InlineData(Rgb, false)]
     [InlineData(Rgba, true)]
-    public void DecodesEveryRowFilter(string base64, bool hasAlpha)
+    public void Decodes_every_row_filter(string base64, bool hasAlpha)
     {
         PngImage image = PngImage.Decode(Convert.FromBase64String(base64));
 
@@ -26,7 +26,7 @@ public class PngImageTests
     }
 
     [Fact]
-    public void RefusesWhatIsNotAPng() =>
+    public void Refuses_what_is_not_a_PNG() =>
         Assert.Throws<InvalidDataException>(() => PngImage.Decode("GIF89a not a png"u8.ToArray()));
 
     private static uint Expected(int x, int y, bool hasAlpha)

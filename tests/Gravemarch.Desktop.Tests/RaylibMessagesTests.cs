@@ -13,6 +13,6 @@ public class RaylibMessagesTests
     [InlineData("GLFW: Error: 65547 Description: X11: Standard cursor shape unavailable", null)]
     [InlineData("GLFW: Error: garbled", null)]
     [InlineData("SHADER: [ID 4] Failed to link shader program", null)]
-    public void OnlyMessagesThatStopTheWindowCountAsStartFailures(string message, string? reason) =>
+    public void Only_messages_that_stop_the_window_count_as_start_failures(string message, string? reason) =>
         Assert.Equal(reason, RaylibMessages.StartupFailureReason(message));
 }

@@ -22,7 +22,7 @@ public class ViewMathTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void RightAndUpOfTheCameraLandRightAndUpOnScreen(float x, float y, float z, float pitch, float yaw, float roll)
+    public void Right_and_up_of_the_camera_land_right_and_up_on_screen(float x, float y, float z, float pitch, float yaw, float roll)
     {
         var position = new Vector3(x, y, z);
         Quaternion rotation = Euler.ToQuaternion(new Vector3(pitch, yaw, roll));
@@ -46,7 +46,7 @@ public class ViewMathTests
     }
 
     [Fact]
-    public void NearAndFarPlanesBoundTheDepthRange()
+    public void Near_and_far_planes_bound_the_depth_range()
     {
         Vector4 near = Clip(new Vector3(0f, 0f, Near), Vector3.Zero, Quaternion.Identity);
         Vector4 far = Clip(new Vector3(0f, 0f, Far), Vector3.Zero, Quaternion.Identity);
@@ -56,7 +56,7 @@ public class ViewMathTests
     }
 
     [Fact]
-    public void FacesTowardTheCameraComeOutClockwiseOnScreen()
+    public void Faces_toward_the_camera_come_out_clockwise_on_screen()
     {
         // GL calls counter-clockwise the front, so the renderer culls what GL calls front faces.
         Mesh box = MeshShapes.Box(Vector3.One, Color.White);

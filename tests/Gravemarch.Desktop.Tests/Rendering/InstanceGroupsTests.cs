@@ -9,7 +9,7 @@ using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Desktop.Tests.Rendering;
 
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public class InstanceGroupsTests
 {
     private const int Copies = 5;

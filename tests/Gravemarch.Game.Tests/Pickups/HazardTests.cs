@@ -13,6 +13,7 @@ namespace Gravemarch.Game.Tests.Pickups;
 /// A lift's crushing volume and a ledge's climb trigger, in a small scene of their own: the
 /// player rides fixed rails, so no shipped level has either.
 /// </summary>
+[Collection(LevelPlayCollection.Name)]
 public sealed class HazardTests
 {
     private const float Tolerance = 1e-4f;

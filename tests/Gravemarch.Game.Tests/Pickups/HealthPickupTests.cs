@@ -8,6 +8,7 @@ using Gravemarch.Platform.Physics;
 namespace Gravemarch.Game.Tests.Pickups;
 
 /// <summary>The first-aid kit as the player uses it: pressing F while looking at it within reach.</summary>
+[Collection(LevelPlayCollection.Name)]
 public sealed class HealthPickupTests
 {
     private const float Tolerance = 1e-4f;

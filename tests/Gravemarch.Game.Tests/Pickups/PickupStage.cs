@@ -14,7 +14,8 @@ namespace Gravemarch.Game.Tests.Pickups;
 /// The game's player rig on a fixed 1/60 s clock, turned to look along +X, with a listener of the
 /// test's own at the eye facing +Z in place of the camera's, so a sound out along +X is heard hard
 /// right. There is no lift in the shipped levels, so the crushing volume and the climb trigger are
-/// tried here, on player-like bodies the test makes.
+/// tried here, on player-like bodies the test makes. The rig's health writes the level's shared
+/// fields, so tests using it run in the level-play collection.
 /// </summary>
 internal sealed class PickupStage : RigStage
 {
@@ -23,6 +24,8 @@ internal sealed class PickupStage : RigStage
     public PickupStage()
         : base(seed: 7)
     {
+        // The rig's health link writes the level's shared fields.
+        ProcessState.Reset();
         OpenRig((scene, rig) =>
         {
             rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(Directions.Up, MathF.PI / 2f);

@@ -10,7 +10,7 @@ using Gravemarch.Platform.UI;
 namespace Gravemarch.Game.Tests.Scenes;
 
 /// <summary>The shipped level scene from the player's seat: the ammo read-out, and what falls from the hands.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class LevelSeatTests
 {
     /// <summary>This long in the level, the key pressed as it begins, the trigger held throughout if asked.</summary>

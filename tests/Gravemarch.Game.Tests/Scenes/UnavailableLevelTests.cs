@@ -16,7 +16,7 @@ namespace Gravemarch.Game.Tests.Scenes;
 /// The game's own scenes on a level folder where level 3's file is broken and level 5's is gone:
 /// those two cannot be played, and nothing about them counts as a win.
 /// </summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class UnavailableLevelTests : IDisposable
 {
     private readonly TempLevelFolder _folder = new(shipped: true);

@@ -13,7 +13,7 @@ using static Gravemarch.Game.Tests.Weapons.Presentation;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>Spent cases: thrown out of the port, landing with a clink, put away, and pooled.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class EjectedShellTests
 {
     private static bool Heard(World world, AudioClip clip)

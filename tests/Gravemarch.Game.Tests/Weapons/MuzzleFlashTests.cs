@@ -12,7 +12,7 @@ using static Gravemarch.Game.Tests.Weapons.Presentation;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>The flash and the light at the muzzle: on for a shot, faded out after it.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class MuzzleFlashTests
 {
     private const float Frame = WeaponStage.Frame;

@@ -14,7 +14,7 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>Which gun the level starts with, switching, dropping and the root on the camera.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class PlayerWeaponsTests
 {
     private static WeaponStage Inventory(Action<KeyValueStore>? store = null) => new(inventory: true, store: store);

@@ -9,7 +9,7 @@ using Gravemarch.Platform.Input;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>The weapon lowered for a sprint and raised after it, and the weapon object's own rotation.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class SprintPoseTests
 {
     private static bool Turned(Transform t) => MathF.Abs(Quaternion.Dot(t.LocalRotation, Quaternion.Identity)) < 0.999f;

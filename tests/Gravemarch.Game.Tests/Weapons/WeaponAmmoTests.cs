@@ -7,7 +7,7 @@ using Gravemarch.Platform.UI;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>Magazine and reserve, reloads and their interruption, the dry click and readiness.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class WeaponAmmoTests
 {
     private static WeaponStage Magazine(int left, int capacity, int reserve, float reloadTime = 1.75f) => new(w =>

@@ -7,7 +7,7 @@ using Gravemarch.Game.Zombies;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>The trigger in its three modes, the rays and what a hit does to a zombie.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class WeaponFiringTests
 {
     private static int Fired(WeaponStage stage, int startBullets) => startBullets - stage.Gun.bulletsLeft;

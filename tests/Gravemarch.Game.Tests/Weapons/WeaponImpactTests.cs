@@ -10,7 +10,7 @@ using Gravemarch.Platform.UI;
 namespace Gravemarch.Game.Tests.Weapons;
 
 /// <summary>What a shot or a swing leaves behind, and the read-out when weapons change.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public sealed class WeaponImpactTests
 {
     private static int Live(ImpactEffects effects, ImpactKind kind)

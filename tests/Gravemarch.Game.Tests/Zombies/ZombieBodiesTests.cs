@@ -63,7 +63,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(KindsAndTags))]
-    public void ATemplateCarriesItsTagNameAndParts(ZombieKind kind, string tag)
+    public void A_template_carries_its_tag_name_and_parts(ZombieKind kind, string tag)
     {
         var world = new World(seed: 1);
         GameObject zombie = ZombieBodies.BuildTemplate(world, kind);
@@ -93,7 +93,7 @@ public class ZombieBodiesTests
     }
 
     [Fact]
-    public void BuildAllMakesEveryKindOnceUnderDistinctNames()
+    public void Build_all_makes_every_kind_once_under_distinct_names()
     {
         var world = new World(seed: 1);
 
@@ -110,7 +110,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void TheBodyStandsOnTheGroundInsideItsCapsuleUnderItsHealthBar(ZombieKind kind)
+    public void The_body_stands_on_the_ground_inside_its_capsule_under_its_health_bar(ZombieKind kind)
     {
         var world = new World(seed: 1);
         GameObject zombie = ZombieBodies.BuildTemplate(world, kind);
@@ -143,7 +143,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryClipIsThereWithItsWrapAndLength(ZombieKind kind)
+    public void Every_clip_is_there_with_its_wrap_and_length(ZombieKind kind)
     {
         var world = new World(seed: 1);
         Animation anim = ZombieBodies.BuildTemplate(world, kind).GetComponent<Animation>()!;
@@ -167,7 +167,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(ClipsOfEveryKind))]
-    public void PlayingAClipOnACopyMovesItsLimbsAndLeavesTheTemplateAlone(ZombieKind kind, string clip)
+    public void Playing_a_clip_on_a_copy_moves_its_limbs_and_leaves_the_template_alone(ZombieKind kind, string clip)
     {
         using Stage t = Stage.Empty();
         GameObject template = ZombieBodies.BuildTemplate(t.World, kind);
@@ -200,7 +200,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(FallsOfEveryKind))]
-    public void AFallEndsLyingOnTheGroundAndStaysDown(ZombieKind kind, string clip)
+    public void A_fall_ends_lying_on_the_ground_and_stays_down(ZombieKind kind, string clip)
     {
         using Stage t = Stage.Empty();
         GameObject zombie = t.World.Instantiate(ZombieBodies.BuildTemplate(t.World, kind), Vector3.Zero, Quaternion.Identity);
@@ -233,7 +233,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryKeyOfTheGaitsStandsOnTheGroundInEveryBodyOfTheKind(ZombieKind kind)
+    public void Every_key_of_the_gaits_stands_on_the_ground_in_every_body_of_the_kind(ZombieKind kind)
     {
         using Stage t = Stage.Empty();
         // The other kinds first, and this one twice: each body is grounded as its own kind.
@@ -261,7 +261,7 @@ public class ZombieBodiesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void SuggestedNumbersSuitPlay(ZombieKind kind)
+    public void Suggested_numbers_suit_play(ZombieKind kind)
     {
         ZombieStats stats = ZombieBodies.Stats(kind);
 
@@ -273,7 +273,7 @@ public class ZombieBodiesTests
     }
 
     [Fact]
-    public void NoTwoKindsLookOrMoveAlike()
+    public void No_two_kinds_look_or_move_alike()
     {
         var world = new World(seed: 1);
         var looks = new HashSet<(Color Skin, Color Shirt)>();

@@ -15,7 +15,7 @@ using Gravemarch.Platform.UI;
 namespace Gravemarch.Game.Tests.Zombies;
 
 /// <summary>A zombie standing in its spawn area, taking hits as the weapons will deal them.</summary>
-[Collection("Level play")]
+[Collection(LevelPlayCollection.Name)]
 public class ZombieHealthTests
 {
     private sealed class Target : Stage

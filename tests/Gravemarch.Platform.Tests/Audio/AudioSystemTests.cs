@@ -53,7 +53,7 @@ public class AudioSystemTests
     [InlineData(0f, 20.75f, 0f, 0f, 0.5f, 0.625f, 0.5f)]     // half positioned
     [InlineData(90f, 0f, 0f, -5f, 1f, 0.826446f, 1f)]        // turned to face +X: -Z is its right
     [InlineData(90f, 5f, 0f, 0f, 1f, 0.826446f, 0f)]         // and +X is ahead
-    public void GainAndPanFollowDistanceAndTheListenersRight(float yaw, float x, float y, float z, float blend, float gain, float pan)
+    public void Gain_and_pan_follow_distance_and_the_listeners_right(float yaw, float x, float y, float z, float blend, float gain, float pan)
     {
         (TestWorld t, AudioSource source, AudioListener ears) = Scene(new Vector3(x, y, z), blend);
         ears.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Up, yaw * MathF.PI / 180f);
@@ -69,7 +69,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void APlayAtSoundIsPlacedLikeAFullyPositionedSource()
+    public void A_play_at_sound_is_placed_like_a_fully_positioned_source()
     {
         (TestWorld t, AudioSource source, _) = Scene(new Vector3(-12f, 0f, 3f));
         source.Play();
@@ -89,7 +89,7 @@ public class AudioSystemTests
     [InlineData(1f, 60)]
     [InlineData(2f, 30)]
     [InlineData(0.5f, 120)]
-    public void AClipPlaysForItsLengthOverPitchThenReportsFinished(float pitch, int frames)
+    public void A_clip_plays_for_its_length_over_pitch_then_reports_finished(float pitch, int frames)
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero, loop: false);
         source.Pitch = pitch;
@@ -110,7 +110,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ALoopWrapsAroundAndKeepsPlaying()
+    public void A_loop_wraps_around_and_keeps_playing()
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero);
         source.Play();
@@ -122,7 +122,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void PlayingAgainRestartsTheSameVoiceFromTheStart()
+    public void Playing_again_restarts_the_same_voice_from_the_start()
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero);
         source.Play();
@@ -148,7 +148,7 @@ public class AudioSystemTests
     [InlineData(Silencing.DisableSource)]
     [InlineData(Silencing.DeactivateObject)]
     [InlineData(Silencing.DeactivateParent)]
-    public void ASourceThatIsNotLiveStopsWithItsOneShotsAndPlaysOnCreateWhenBack(Silencing how)
+    public void A_source_that_is_not_live_stops_with_its_one_shots_and_plays_on_create_when_back(Silencing how)
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero);
         source.PlayOnCreate = true;
@@ -192,7 +192,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void CopiesOfATemplateEachGetTheirOwnVoice()
+    public void Copies_of_a_template_each_get_their_own_voice()
     {
         var t = new TestWorld();
         GameObject template = t.World.CreateTemplate("zombie");
@@ -218,7 +218,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ADestroyedSourceLeavesTheSystem()
+    public void A_destroyed_source_leaves_the_system()
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero);
         source.Play();
@@ -237,7 +237,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void ZeroTimeScaleHoldsWorldVoicesButNotThoseThatPlayWhilePaused()
+    public void Zero_time_scale_holds_world_voices_but_not_those_that_play_while_paused()
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero, loop: false);
         AudioSource menu = t.World.CreateObject("menu").AddComponent<AudioSource>(s =>
@@ -280,7 +280,7 @@ public class AudioSystemTests
     [InlineData(0f, 0f)]
     [InlineData(2f, 0.8f)]
     [InlineData(-1f, 0f)]
-    public void TheGlobalVolumeScalesEveryVoice(float volume, float gain)
+    public void The_global_volume_scales_every_voice(float volume, float gain)
     {
         (TestWorld t, AudioSource source, _) = Scene(Vector3.Zero, blend: 0f);
         source.Volume = 0.8f;
@@ -295,7 +295,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void AOneShotOverlapsTheSourcesClipAndOutlivesItsStop()
+    public void A_one_shot_overlaps_the_sources_clip_and_outlives_its_stop()
     {
         (TestWorld t, AudioSource source, _) = Scene(new Vector3(6f, 0f, 0f));
         source.Pitch = 2f;
@@ -323,7 +323,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void PastCapacityTheOldestOneShotsMakeRoom()
+    public void Past_capacity_the_oldest_one_shots_make_room()
     {
         var t = new TestWorld();
         for (int i = 0; i < AudioSystem.OneShotCapacity + 5; i++)
@@ -342,7 +342,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void OneShotsAndUpdatesAllocateNothingOnceWarm()
+    public void One_shots_and_updates_allocate_nothing_once_warm()
     {
         (TestWorld t, AudioSource source, _) = Scene(new Vector3(2f, 0f, 7f));
         source.Play();
@@ -377,7 +377,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void TheListenerEnabledLastWins()
+    public void The_listener_enabled_last_wins()
     {
         (TestWorld t, AudioSource source, AudioListener first) = Scene(new Vector3(5f, 0f, 0f));
         AudioListener second = t.World.CreateObject("other camera", Ear + new Vector3(10f, 0f, 0f)).AddComponent<AudioListener>();

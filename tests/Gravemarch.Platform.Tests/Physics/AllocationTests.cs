@@ -17,7 +17,7 @@ public sealed class AllocationTests
     }
 
     [Fact]
-    public void StepsWithMovingKinematicBodiesAndTriggersAllocateNothing()
+    public void Steps_with_moving_kinematic_bodies_and_triggers_allocate_nothing()
     {
         using var rig = new PhysicsRig();
         // Far from the origin, where float noise is largest, and half the movers carry their capsule
@@ -73,7 +73,7 @@ public sealed class AllocationTests
     }
 
     [Fact]
-    public void AMoverJoiningABusyWorldCostsOnlyItsOwnBookkeeping()
+    public void A_mover_joining_a_busy_world_costs_only_its_own_bookkeeping()
     {
         using var rig = new PhysicsRig();
         rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(100f, 1f, 100f));

@@ -8,7 +8,7 @@ namespace Gravemarch.Platform.Tests.Physics;
 public sealed class BodyTests
 {
     [Fact]
-    public void FallingSphereRestsOnAStaticBoxAndReportsTheContactOnce()
+    public void Falling_sphere_rests_on_a_static_box_and_reports_the_contact_once()
     {
         using var rig = new PhysicsRig();
         GameObject ground = rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
@@ -30,7 +30,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void ContactEndsOnceWhenTheBallIsDeactivated()
+    public void Contact_ends_once_when_the_ball_is_deactivated()
     {
         using var rig = new PhysicsRig();
         EventLog ground = rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f)).AddComponent<EventLog>();
@@ -44,7 +44,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void LayerMatrixLetsABallFallThroughTheGround()
+    public void Layer_matrix_lets_a_ball_fall_through_the_ground()
     {
         using var rig = new PhysicsRig();
         rig.Physics.SetLayerCollision(8, 9, false);
@@ -60,7 +60,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void CompoundBodyRestsOnItsChildCollider()
+    public void Compound_body_rests_on_its_child_collider()
     {
         using var rig = new PhysicsRig();
         rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
@@ -79,7 +79,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void CopiesOfATemplateAreBodiesOfTheirOwn()
+    public void Copies_of_a_template_are_bodies_of_their_own()
     {
         using var rig = new PhysicsRig();
         rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
@@ -98,7 +98,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void RigidBodyAddedLaterTakesTheCollidersAndGivesThemBack()
+    public void Rigid_body_added_later_takes_the_colliders_and_gives_them_back()
     {
         using var rig = new PhysicsRig();
         GameObject crate = rig.Box("Crate", new Vector3(0f, 5f, 0f), new Vector3(1f));
@@ -121,7 +121,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void MeshUnderARigidBodyIsLeftOutWithAnError()
+    public void Mesh_under_a_rigid_body_is_left_out_with_an_error()
     {
         using var rig = new PhysicsRig();
         GameObject cart = rig.World.CreateObject("Cart");
@@ -135,7 +135,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyPushesADynamicOneAside()
+    public void Kinematic_body_pushes_a_dynamic_one_aside()
     {
         using var rig = new PhysicsRig();
         rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
@@ -155,7 +155,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void BodiesThatDoNotMoveFreelyNeverTouchEachOther()
+    public void Bodies_that_do_not_move_freely_never_touch_each_other()
     {
         using var rig = new PhysicsRig();
         EventLog wall = rig.Box("Wall", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 4f)).AddComponent<EventLog>();
@@ -178,7 +178,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyMadeDynamicIsPushedOutOfWhatItOverlapped()
+    public void Kinematic_body_made_dynamic_is_pushed_out_of_what_it_overlapped()
     {
         using var rig = new PhysicsRig();
         // Held cutting into a crate: a pair the engine had no use for while the ball was held.
@@ -199,7 +199,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void ImpulseChangesVelocityAtOnceAndGravityCanBeSwitchedOff()
+    public void Impulse_changes_velocity_at_once_and_gravity_can_be_switched_off()
     {
         using var rig = new PhysicsRig();
         GameObject ball = rig.Ball("Ball", Vector3.Zero);
@@ -218,7 +218,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void TwoIdenticalRunsEndInIdenticalPoses()
+    public void Two_identical_runs_end_in_identical_poses()
     {
         Vector3[] first = Run();
         Assert.Equal(first, Run());

@@ -22,7 +22,7 @@ public sealed class QueryTests
     [InlineData(Shape.Sphere)]
     [InlineData(Shape.Capsule)]
     [InlineData(Shape.Mesh)]
-    public void RaycastHitsTheNearestColliderWithItsDistanceAndNormal(Shape shape)
+    public void Raycast_hits_the_nearest_collider_with_its_distance_and_normal(Shape shape)
     {
         using var rig = new PhysicsRig();
         rig.Box("Far", new Vector3(0f, 0f, 20f), new Vector3(2f));
@@ -56,7 +56,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(8.9f, false)]
     [InlineData(9.1f, true)]
-    public void RaycastStopsAtItsDistance(float maxDistance, bool hits)
+    public void Raycast_stops_at_its_distance(float maxDistance, bool hits)
     {
         using var rig = new PhysicsRig();
         rig.Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(2f));
@@ -67,7 +67,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(false, "Wall", 9f)]
     [InlineData(true, "Zone", 4f)]
-    public void RaycastSkipsTriggersUnlessAsked(bool hitTriggers, string expected, float distance)
+    public void Raycast_skips_triggers_unless_asked(bool hitTriggers, string expected, float distance)
     {
         using var rig = new PhysicsRig();
         rig.Box("Zone", new Vector3(0f, 0f, 5f), new Vector3(2f), trigger: true);
@@ -83,7 +83,7 @@ public sealed class QueryTests
     [InlineData(new[] { 0, 5 }, "Crate")]
     [InlineData(new[] { 0 }, "Wall")]
     [InlineData(new[] { 1 }, null)]
-    public void RaycastSeesOnlyTheMaskedLayers(int[] layers, string? expected)
+    public void Raycast_sees_only_the_masked_layers(int[] layers, string? expected)
     {
         using var rig = new PhysicsRig();
         rig.Box("Crate", new Vector3(0f, 0f, 5f), new Vector3(2f), layer: 5);
@@ -98,7 +98,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(false, "ShooterBody", 0f)]
     [InlineData(true, "Wall", 9f)]
-    public void RayFromInsideTheShooterHitsItUnlessItIsIgnored(bool ignoreShooter, string expected, float distance)
+    public void Ray_from_inside_the_shooter_hits_it_unless_it_is_ignored(bool ignoreShooter, string expected, float distance)
     {
         using var rig = new PhysicsRig();
         rig.Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(2f));
@@ -116,7 +116,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(8, new[] { 4f, 9f, 14f })]
     [InlineData(2, new[] { 4f, 9f })]
-    public void RaycastAllListsHitsNearestFirst(int capacity, float[] distances)
+    public void Raycast_all_lists_hits_nearest_first(int capacity, float[] distances)
     {
         using var rig = new PhysicsRig();
         rig.Box("C", new Vector3(0f, 0f, 15f), new Vector3(2f));
@@ -140,7 +140,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(1.4f, true)]
     [InlineData(1.6f, false)]
-    public void SphereCastTouchesWhatARayWouldMiss(float sideways, bool hits)
+    public void Sphere_cast_touches_what_a_ray_would_miss(float sideways, bool hits)
     {
         using var rig = new PhysicsRig();
         rig.Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(2f));
@@ -161,7 +161,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void SphereCastReportsTheFaceItMeets()
+    public void Sphere_cast_reports_the_face_it_meets()
     {
         using var rig = new PhysicsRig();
         rig.Box("Wall", new Vector3(0f, 0f, 10f), new Vector3(2f));
@@ -174,7 +174,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void OverlapSphereFindsTheCollidersItTouches()
+    public void Overlap_sphere_finds_the_colliders_it_touches()
     {
         using var rig = new PhysicsRig();
         rig.Ball("Close", new Vector3(1f, 0f, 0f), radius: 1f).GetComponent<RigidBody>()!.UseGravity = false;
@@ -197,7 +197,7 @@ public sealed class QueryTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void MovedColliderIsFoundWhereItsTransformIs(bool kinematic)
+    public void Moved_collider_is_found_where_its_transform_is(bool kinematic)
     {
         using var rig = new PhysicsRig();
         GameObject block = rig.Box("Block", new Vector3(0f, 0f, 10f), new Vector3(1f, 1f, 4f));
@@ -222,7 +222,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void ChangedColliderSettingsTakeEffectAtOnce()
+    public void Changed_collider_settings_take_effect_at_once()
     {
         using var rig = new PhysicsRig();
         var ball = rig.World.CreateObject("Ball", new Vector3(0f, 0f, 10f)).AddComponent<SphereCollider>(s => s.Radius = 1f);
@@ -238,7 +238,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void MeshColliderHoldsABallOnItsFrontFaceOnly()
+    public void Mesh_collider_holds_a_ball_on_its_front_face_only()
     {
         using var rig = new PhysicsRig();
         rig.World.CreateObject("Floor").AddComponent<MeshCollider>(m => m.Mesh = MeshShapes.Plane(10f, 10f, Color.White, 4));
@@ -255,7 +255,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void BadQueryArgumentsAreRefused()
+    public void Bad_query_arguments_are_refused()
     {
         using var rig = new PhysicsRig();
 

@@ -11,7 +11,7 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void KinematicCapsuleThroughTriggerEntersAndExitsOnceOnEveryObject(bool colliderOnChild)
+    public void Kinematic_capsule_through_trigger_enters_and_exits_once_on_every_object(bool colliderOnChild)
     {
         using var rig = new PhysicsRig();
         GameObject zone = rig.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true);
@@ -38,7 +38,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void StaticCollidersNeverReportToEachOther()
+    public void Static_colliders_never_report_to_each_other()
     {
         using var rig = new PhysicsRig();
         EventLog zone = rig.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true).AddComponent<EventLog>();
@@ -53,7 +53,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void TriggerOnAMovingBodyReportsStaticWalls()
+    public void Trigger_on_a_moving_body_reports_static_walls()
     {
         using var rig = new PhysicsRig();
         EventLog wall = rig.Box("Wall", new Vector3(0f, 0f, 3f), new Vector3(2f)).AddComponent<EventLog>();
@@ -70,7 +70,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void DynamicBodyFallsThroughATriggerWithoutBeingHeld()
+    public void Dynamic_body_falls_through_a_trigger_without_being_held()
     {
         using var rig = new PhysicsRig();
         EventLog zone = rig.Box("Zone", Vector3.Zero, new Vector3(4f, 1f, 4f), trigger: true).AddComponent<EventLog>();
@@ -95,7 +95,7 @@ public sealed class TriggerTests
     [InlineData(Removal.DisableCollider)]
     [InlineData(Removal.DisableBody)]
     [InlineData(Removal.Destroy)]
-    public void MoverRemovedInsideExitsOnce(Removal removal)
+    public void Mover_removed_inside_exits_once(Removal removal)
     {
         using var rig = new PhysicsRig();
         EventLog zone = rig.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true).AddComponent<EventLog>();
@@ -129,7 +129,7 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void ReenabledMoverEntersAgain()
+    public void Reenabled_mover_enters_again()
     {
         using var rig = new PhysicsRig();
         EventLog zone = rig.Box("Zone", Vector3.Zero, new Vector3(2f), trigger: true).AddComponent<EventLog>();
@@ -146,7 +146,7 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 0)]
-    public void LayerMatrixDecidesTriggerEvents(bool collide, int expectedEvents)
+    public void Layer_matrix_decides_trigger_events(bool collide, int expectedEvents)
     {
         using var rig = new PhysicsRig();
         rig.Physics.SetLayerCollision(3, 4, collide);

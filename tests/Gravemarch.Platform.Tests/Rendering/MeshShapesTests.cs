@@ -32,7 +32,7 @@ public class MeshShapesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void NormalsAreUnitLengthAndPointOutward(string shape, bool closed)
+    public void Normals_are_unit_length_and_point_outward(string shape, bool closed)
     {
         Mesh mesh = Make(shape);
         Vector3 centre = mesh.Bounds.Center;
@@ -50,7 +50,7 @@ public class MeshShapesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryTriangleIsWoundClockwiseSeenFromItsNormalSide(string shape, bool closed)
+    public void Every_triangle_is_wound_clockwise_seen_from_its_normal_side(string shape, bool closed)
     {
         Mesh mesh = Make(shape);
         Assert.True(mesh.TriangleCount > 0);
@@ -63,7 +63,7 @@ public class MeshShapesTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void BoundsMatchTheSizeAndSitAroundTheOrigin(string shape, float x, float y, float z)
+    public void Bounds_match_the_size_and_sit_around_the_origin(string shape, float x, float y, float z)
     {
         BoundingBox bounds = Make(shape).Bounds;
         AssertClose(new Vector3(x, y, z), bounds.Size);
@@ -71,7 +71,7 @@ public class MeshShapesTests
     }
 
     [Fact]
-    public void PlaneSubdivisionsMakeAGridOfCells()
+    public void Plane_subdivisions_make_a_grid_of_cells()
     {
         Mesh plane = MeshShapes.Plane(4f, 4f, Stone, subdivisions: 4);
         Assert.Equal(25, plane.VertexCount);
@@ -80,7 +80,7 @@ public class MeshShapesTests
     }
 
     [Fact]
-    public void MergeTransformsPositionsAndNormalsAndOffsetsIndices()
+    public void Merge_transforms_positions_and_normals_and_offsets_indices()
     {
         Mesh box = MeshShapes.Box(new Vector3(2f, 2f, 2f), Stone);
         Mesh ball = MeshShapes.Sphere(1f, 8, 4, Color.Red);
@@ -115,7 +115,7 @@ public class MeshShapesTests
     }
 
     [Fact]
-    public void MergeWithAMirrorKeepsTrianglesFacingOutward()
+    public void Merge_with_a_mirror_keeps_triangles_facing_outward()
     {
         Mesh capsule = MeshShapes.Capsule(0.5f, 2f, 12, Stone);
 
@@ -134,7 +134,7 @@ public class MeshShapesTests
     [InlineData("cylinder")]
     [InlineData("capsule")]
     [InlineData("sphere")]
-    public void BadSizesAreRefused(string shape)
+    public void Bad_sizes_are_refused(string shape)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => shape switch
         {

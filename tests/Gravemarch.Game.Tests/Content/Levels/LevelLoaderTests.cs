@@ -156,7 +156,7 @@ public class LevelLoaderTests
     };
 
     [Fact]
-    public void AValidLevelReadsEveryField()
+    public void A_valid_level_reads_every_field()
     {
         LevelData level = LevelLoader.Parse(Valid, "level03.json");
 
@@ -183,7 +183,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void ALevelMayLeaveOutItsPickups()
+    public void A_level_may_leave_out_its_pickups()
     {
         LevelData level = LevelLoader.Parse(Edit(Valid, [Pickups, ""]), "level03.json");
 
@@ -193,7 +193,7 @@ public class LevelLoaderTests
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void MalformedLevelsAreRefusedWithEveryFaultNamed(string[] edits, string[] expected)
+    public void Malformed_levels_are_refused_with_every_fault_named(string[] edits, string[] expected)
     {
         string json = Edit(Valid, edits);
 
@@ -209,7 +209,7 @@ public class LevelLoaderTests
 
     [Theory]
     [MemberData(nameof(AtTheLimits))]
-    public void ALevelRightAtTheLimitsIsAccepted(string[] edits, LevelSize expected)
+    public void A_level_right_at_the_limits_is_accepted(string[] edits, LevelSize expected)
     {
         LevelData level = LevelLoader.Parse(Edit(Valid, edits), "level03.json");
 
@@ -218,7 +218,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void AFileWithSeveralFaultsReportsThemAll()
+    public void A_file_with_several_faults_reports_them_all()
     {
         string json = Edit(Valid,
         [
@@ -244,7 +244,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void AFileNameThatIsNoLevelNumberIsReported()
+    public void A_file_name_that_is_no_level_number_is_reported()
     {
         var error = Assert.Throws<LevelDataException>(() => LevelLoader.Parse(Valid, "level3.json"));
 
@@ -252,7 +252,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void LoadingAFolderKeepsTheGoodLevelsAndListsEveryFault()
+    public void Loading_a_folder_keeps_the_good_levels_and_lists_every_fault()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gravemarch-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -288,7 +288,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void AMissingFolderIsAnErrorNotACrash()
+    public void A_missing_folder_is_an_error_not_a_crash()
     {
         string folder = Path.Combine(Path.GetTempPath(), "gravemarch-no-such-folder-" + Guid.NewGuid().ToString("N"));
 
@@ -317,14 +317,14 @@ public class LevelLoaderTests
 
     [Theory]
     [MemberData(nameof(EntriesNotRead))]
-    public void AnEntryThatIsNoLevelFileToReadIsRefusedByNameAndTheOtherLevelsLoad(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
+    public void An_entry_that_is_no_level_file_to_read_is_refused_by_name_and_the_other_levels_load(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
 
     [LinuxTheory]
     [MemberData(nameof(LinuxEntriesNotRead))]
-    public void ANamedPipeSocketOrDeviceIsRefusedByNameWithoutWaitingOnItAndTheOtherLevelsLoad(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
+    public void A_named_pipe_socket_or_device_is_refused_by_name_without_waiting_on_it_and_the_other_levels_load(string entry, string expected) => AssertOnlyLevel3Refused(entry, expected);
 
     [Fact]
-    public void AFileOfExactlyTheSizeLimitIsRead()
+    public void A_file_of_exactly_the_size_limit_is_read()
     {
         using var folder = new TempLevelFolder();
         File.WriteAllText(folder.LevelFile(3), Valid.PadRight((int)LevelLimits.FileBytes));

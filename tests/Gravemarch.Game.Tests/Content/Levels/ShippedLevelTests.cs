@@ -13,7 +13,7 @@ public class ShippedLevelTests
     private static IReadOnlyList<LevelData> Levels => Shipped.Value.Levels;
 
     [Fact]
-    public void AllTwentyLevelsLoadAndPassEveryCheck()
+    public void All_twenty_levels_load_and_pass_every_check()
     {
         Assert.Empty(Shipped.Value.Errors);
         Assert.Equal(Enumerable.Range(1, SceneNames.LevelCount), Levels.Select(l => l.Level));
@@ -22,7 +22,7 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void TheLevelsGrowHarder()
+    public void The_levels_grow_harder()
     {
         Assert.True(Levels[^1].ZombieCount > Levels[0].ZombieCount);
         for (int i = 1; i < Levels.Count; i++)
@@ -38,7 +38,7 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void EachLevelIsLaidOutForPlay()
+    public void Each_level_is_laid_out_for_play()
     {
         var areas = new List<(int Level, Vector2 Min, Vector2 Max)>();
         foreach (LevelData level in Levels)

@@ -14,7 +14,7 @@ public class PropMeshesTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EveryKindIsAClosedSolidFacingOutwardOnTheGround(PropKind kind)
+    public void Every_kind_is_a_closed_solid_facing_outward_on_the_ground(PropKind kind)
     {
         Mesh mesh = PropMeshes.For(kind);
 
@@ -33,7 +33,7 @@ public class PropMeshesTests
     }
 
     [Fact]
-    public void APropIsScaledTurnedByItsYawAndMoved()
+    public void A_prop_is_scaled_turned_by_its_yaw_and_moved()
     {
         Matrix4x4 place = PropMeshes.Placement(new PropData(PropKind.Car, new Vector3(10f, 0f, 5f), 90f, 2f));
 
@@ -44,7 +44,7 @@ public class PropMeshesTests
     }
 
     [Fact]
-    public void ALevelMergesIntoOneMeshWithGroundTrackAndProps()
+    public void A_level_merges_into_one_mesh_with_ground_track_and_props()
     {
         PropData[] props =
         [
@@ -70,7 +70,7 @@ public class PropMeshesTests
     }
 
     [Fact]
-    public void ALevelPastTheVertexLimitSplitsIntoAsFewMeshesAsFit()
+    public void A_level_past_the_vertex_limit_splits_into_as_few_meshes_as_fit()
     {
         Mesh tower = PropMeshes.For(PropKind.WatchTower);
         int count = 3 * MaxVertices / tower.VertexCount;

@@ -8,7 +8,7 @@ public class GameSoundsTests
     public static TheoryData<string> Names => [.. GameSounds.Names];
 
     [Fact]
-    public void TheCatalogHoldsEveryGameSound()
+    public void The_catalog_holds_every_game_sound()
     {
         string[] expected =
         [
@@ -24,7 +24,7 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EachClipIsAudibleWithinRangeAndTheSameOnEveryBuild(string name)
+    public void Each_clip_is_audible_within_range_and_the_same_on_every_build(string name)
     {
         AudioClip clip = GameSounds.Get(name);
         float[] s = clip.Samples;
@@ -42,7 +42,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public async Task ClipsMadeAheadAreTheOnesScenesGetAndTheSameAsOnesMadeThere()
+    public async Task Clips_made_ahead_are_the_ones_scenes_get_and_the_same_as_ones_made_there()
     {
         Task ahead = GameSounds.MakeAhead();
         // Scenes asking while the workers are at it, as the menu does as it is built.
@@ -59,7 +59,7 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void NoClipClicksWhereItStartsStopsOrWraps(string name)
+    public void No_clip_clicks_where_it_starts_stops_or_wraps(string name)
     {
         float[] s = GameSounds.Get(name).Samples;
 
@@ -93,7 +93,7 @@ public class GameSoundsTests
     [InlineData("ZombieGroan2", 0.15f, 0.85f)]
     [InlineData("ZombieGroan3", 0.15f, 0.85f)]
     [InlineData("ZombieGroan4", 0.15f, 0.85f)]
-    public void EachSoundIsLoudestWhereItShouldBe(string name, float from, float to)
+    public void Each_sound_is_loudest_where_it_should_be(string name, float from, float to)
     {
         float[] s = GameSounds.Get(name).Samples;
         int window = GameSounds.SampleRate / 100;
@@ -116,7 +116,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void AnyNumberPicksAGroanAndTheVariantsDiffer()
+    public void Any_number_picks_a_groan_and_the_variants_differ()
     {
         Assert.Same(GameSounds.ZombieGroan(3), GameSounds.ZombieGroan(-1));
         Assert.Same(GameSounds.ZombieGroan(1), GameSounds.ZombieGroan(GameSounds.GroanVariants + 1));

@@ -45,7 +45,7 @@ public class WeaponModelsTests
     };
 
     [Fact]
-    public void TheSevenWeaponsAreNamedAndUnknownOnesAreRefused()
+    public void The_seven_weapons_are_named_and_unknown_ones_are_refused()
     {
         Assert.Equal([Guns.Knife, Guns.M1911, Guns.MP5, Guns.AK47, Guns.M4, Guns.G3, Guns.MG], WeaponModels.Names);
         Assert.Throws<ArgumentException>(() => WeaponModels.Build(new World(seed: 1), "Crossbow"));
@@ -54,7 +54,7 @@ public class WeaponModelsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void ATemplateHasItsPartsAndEachAnimationItsClips(string name)
+    public void A_template_has_its_parts_and_each_animation_its_clips(string name)
     {
         var world = new World(seed: 1);
         GameObject weapon = WeaponModels.Build(world, name);
@@ -111,7 +111,7 @@ public class WeaponModelsTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void PlayingAClipOnACopyMovesTheGunAndLeavesTheTemplateAlone(string name, string clip, bool onRoot)
+    public void Playing_a_clip_on_a_copy_moves_the_gun_and_leaves_the_template_alone(string name, string clip, bool onRoot)
     {
         (Stage stage, GameObject template, GameObject weapon) = Copy(name);
         (Vector3, Quaternion)[] templatePose = Placements(template);
@@ -150,7 +150,7 @@ public class WeaponModelsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void NeutralBringsASprintingHalfRaisedGunBackToRest(string name)
+    public void Neutral_brings_a_sprinting_half_raised_gun_back_to_rest(string name)
     {
         (Stage stage, GameObject template, GameObject weapon) = Copy(name);
         Animation root = weapon.GetComponent<Animation>()!;
@@ -168,7 +168,7 @@ public class WeaponModelsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void TheMuzzleIsTheFrontmostPointAndTheGunSitsLowOnTheRight(string name)
+    public void The_muzzle_is_the_frontmost_point_and_the_gun_sits_low_on_the_right(string name)
     {
         GameObject weapon = WeaponModels.Build(new World(seed: 1), name);
         Vector3 muzzle = weapon.Transform.Find(WeaponParts.Muzzle)!.Position;
@@ -185,7 +185,7 @@ public class WeaponModelsTests
     }
 
     [Fact]
-    public void TheModelsAreSizedApart()
+    public void The_models_are_sized_apart()
     {
         var world = new World(seed: 1);
         Dictionary<string, Vector3> size = WeaponModels.Names.ToDictionary(n => n, n =>
@@ -202,7 +202,7 @@ public class WeaponModelsTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void StatsKillA100HealthZombieInTwoToFiveBodyHits(string name, FireMode[] modes)
+    public void Stats_kill_a_100_health_zombie_in_two_to_five_body_hits(string name, FireMode[] modes)
     {
         WeaponStats stats = WeaponModels.Stats(name);
 
@@ -229,7 +229,7 @@ public class WeaponModelsTests
     [InlineData(Guns.AK47)]
     [InlineData(Guns.G3)]
     [InlineData(Guns.MG)]
-    public void FullPowerRoundsDropA250HealthZombieInFiveOrFewer(string name) =>
+    public void Full_power_rounds_drop_a_250_health_zombie_in_five_or_fewer(string name) =>
         Assert.InRange(WeaponModels.Stats(name).HitsToKill(250f), 2, 5);
 
     private static bool IsPistolLike(string name) => name is Guns.Knife or Guns.M1911;
