@@ -12,7 +12,7 @@ public sealed class AutoplayLevelTests
     private const int MachineGun = 5;
 
     /// <summary>240 s of play; the longest level the bot wins takes about 180 s.</summary>
-    private const int FrameCap = 240 * 60;
+    private static readonly int FrameCap = Stage.FramesIn(240f);
 
     private static readonly int[] Seeds = [5, 6, 7];
 

@@ -16,7 +16,7 @@ namespace Gravemarch.Game.Tests.Autoplay;
 internal sealed class BotRun
 {
     /// <summary>Weapons can be changed from 2 s into the level.</summary>
-    private const int SlotPressFrame = 150;
+    private static readonly int SlotPressFrame = Stage.FramesIn(2.5f);
 
     private BotRun(int level, bool won, bool lost, int frames, int score, double seconds, Vector3 rig, int waypoint, float health, float zombiesLeft, string weapon)
     {
@@ -70,7 +70,7 @@ internal sealed class BotRun
             int frame = frames;
             stage.Step(input =>
             {
-                if (drawSlot is { } slot && frame is SlotPressFrame or SlotPressFrame + 1)
+                if (drawSlot is { } slot && (frame == SlotPressFrame || frame == SlotPressFrame + 1))
                 {
                     input.SetKey(Key.Digit0 + slot, frame == SlotPressFrame);
                 }

@@ -17,15 +17,17 @@ public sealed class AwayPauseTests
         using LevelStage stage = LevelStage.Start(seed: 6);
         World world = stage.World;
         bool focused = true, connected = true;
-        void Frames(int n) => stage.Frames(n, input =>
+        void Frames(int n) => stage.Frames(n, Devices);
+        void Seconds(float seconds) => stage.Seconds(seconds, Devices);
+        void Devices(InputState input)
         {
             input.SetWindowFocused(focused);
             input.SetGamepadConnected(connected);
-        });
+        }
         Frames(3);
         var video = new ScriptedVideoNetwork { Ready = true };
         AdsManager.FindInstance(world)!.videoNetwork = video;
-        Frames(120);
+        Seconds(2f);
         GameObject panel = world.Find("Panels")!.Transform.Find("PausePanel")!.GameObject;
         Assert.False(panel.ActiveSelf);
 
@@ -44,7 +46,7 @@ public sealed class AwayPauseTests
 
         focused = true;
         connected = true;
-        Frames(30);
+        Seconds(0.5f);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(0f, world.Clock.TimeScale);
         Assert.Single(video.Shown);

@@ -25,7 +25,7 @@ public sealed class ResultPanelTests
         for (int i = 0; i < pulls; i++)
         {
             stage.Pull();
-            stage.Frames(12);
+            stage.Seconds(0.2f);
         }
 
         Assert.Equal(pulls, LevelStats.Shots);

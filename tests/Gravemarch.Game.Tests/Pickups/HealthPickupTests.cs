@@ -103,7 +103,7 @@ public sealed class HealthPickupTests
         GameObject kit = KitAhead(s, 2f);
         s.Health.ApplyDamage(50f);
 
-        s.Frames(30);
+        s.Seconds(0.5f);
         Assert.Equal(50f, s.Health.HitPoints);
 
         s.Camera.Rotation = Quaternion.Identity;

@@ -88,7 +88,7 @@ public sealed class LevelPickupsTests
         q.Frames(1);
         q.Health.ApplyDamage(damage);
 
-        q.Frames(5 * 60);
+        q.Seconds(5f);
 
         Assert.Equal(after, q.Health.HitPoints);
         Assert.Equal(taken, item.GameObject.IsDestroyed);

@@ -17,25 +17,25 @@ public sealed class CameraKickTests
     private static float Turned(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
 
     [Theory]
-    [InlineData(90, 4f)]
-    [InlineData(0, 32f)]
-    public void A_kick_eases_back_to_rest_at_the_return_speed(int settleFrames, float speed)
+    [InlineData(1.5f, 4f)]
+    [InlineData(0f, 32f)]
+    public void A_kick_eases_back_to_rest_at_the_return_speed(float settle, float speed)
     {
         var rig = new LookRig();
-        rig.Frames(settleFrames);
+        rig.Seconds(settle);
         rig.Camera.LocalRotation = Euler.ToQuaternion(new Vector3(-Kick, 0f, 0f));
         rig.Frames(1);
         Assert.Equal(speed, rig.Kick.ReturnSpeed);
-        Assert.Equal(Kick * (1f - speed / 60f), Turned(rig.Camera.LocalRotation), 2);
+        Assert.Equal(Kick * (1f - speed * Stage.Frame), Turned(rig.Camera.LocalRotation), 2);
     }
 
     [Fact]
     public void A_kick_fades_to_about_one_and_a_half_percent_within_a_second()
     {
         var rig = new LookRig();
-        rig.Frames(90);
+        rig.Seconds(1.5f);
         rig.Camera.LocalRotation = Euler.ToQuaternion(new Vector3(-Kick, 0f, 0f));
-        rig.Frames(60);
+        rig.Seconds(1f);
         Assert.InRange(Turned(rig.Camera.LocalRotation) / Kick, 0.015f, 0.017f);
     }
 
@@ -43,7 +43,7 @@ public sealed class CameraKickTests
     public void The_camera_sits_at_the_player_raised_by_its_offset()
     {
         var rig = new LookRig();
-        rig.Frames(30);
+        rig.Seconds(0.5f);
         Vector3 eye = rig.Walker.Transform.Position + new Vector3(0f, 0.91f, 0f);
         Expect.Near(eye, rig.Camera.Position);
         Expect.Near(eye, rig.View.Position);
@@ -56,7 +56,7 @@ public sealed class CameraKickTests
     {
         var rig = new LookRig();
         rig.World.Input.SetMouseButton(MouseButton.Right, aiming);
-        rig.Frames(60);
+        rig.Seconds(1f);
         AssertNoDip(rig);
 
         // A jump, then the landing.
@@ -65,7 +65,7 @@ public sealed class CameraKickTests
         AssertNoDip(rig);
         rig.Walker.Jumping = false;
 
-        float step = 20f / divisor / 60f;
+        float step = 20f / divisor * Stage.Frame;
         float previous = 0f;
         float lowest = 0f;
         int falling = 0;

@@ -85,7 +85,7 @@ public sealed class EjectedShellTests
         stage.Pull();
         GameObject body = stage.Gun.shell!;
         Assert.False(stage.World.Physics.GetLayerCollision(body.Layer, stage.Walker.GameObject.Layer));
-        stage.Frames(60);
+        stage.Seconds(1f);
         Vector3 at = body.Transform.Position;
         Assert.True(stage.World.Physics.Raycast(at + Directions.Up * 0.5f, -Directions.Up, 1f, LayerMask.Raycastable, out RaycastHit hit));
         Assert.Equal("Ground", hit.Collider.GameObject.Name);
@@ -119,7 +119,7 @@ public sealed class EjectedShellTests
         Assert.Equal(29, stage.Gun.bulletsLeft);
         Assert.Equal(routines + ejections, stage.World.RoutineCount);
 
-        stage.Frames(40);
+        stage.Seconds(2f / 3f);
         Assert.Equal(ejections == 1, stage.Gun.shell is not null);
         Assert.Equal(ejections, stage.CountObjects(Guns.MP5 + WeaponShells.BodySuffix));
         Assert.Equal(ejections, stage.CountObjects(Guns.MP5 + WeaponShells.MeshSuffix));
@@ -139,7 +139,7 @@ public sealed class EjectedShellTests
         stage.Settle();
         stage.Pull();
         Assert.Null(stage.Gun.shell);
-        stage.Frames(15);
+        stage.Seconds(0.25f);
         Assert.Equal(crouched, stage.Gun.shell is not null);
     }
 

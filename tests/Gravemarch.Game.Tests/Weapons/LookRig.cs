@@ -27,6 +27,9 @@ internal sealed class LookRig : RigStage
 
     public void Frames(int count) => Frames(count, input => input.SetMouse(Vector2.Zero, _mouse));
 
+    /// <summary>This much game time in whole frames of this rig's frame time, the mouse moving as kept.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / FrameTime));
+
     /// <summary>Keeps the mouse moving by this many pixels a frame (right and down positive).</summary>
     public void Mouse(float x, float y) => _mouse = new Vector2(x, y);
 }

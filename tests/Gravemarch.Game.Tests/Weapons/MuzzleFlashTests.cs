@@ -49,7 +49,7 @@ public sealed class MuzzleFlashTests
         // A roll only: the star still faces back along the barrel.
         Assert.True(Vector3.Distance(Directions.Forward, Vector3.Transform(Directions.Forward, first)) < 1e-4f);
 
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         stage.Pull();
         Assert.True(MathF.Abs(Quaternion.Dot(first, gun.muzzleFlash.LocalRotation)) < 0.9999f, "the second flash has the first one's roll");
     }
@@ -142,7 +142,7 @@ public sealed class MuzzleFlashTests
             float start = Alpha(stage.Gun);
             stage.Frames(2);
             float rate = (start - Alpha(stage.Gun)) / (2f * Frame);
-            stage.Frames(40);
+            stage.Seconds(2f / 3f);
             return rate;
         }
 
@@ -252,7 +252,7 @@ public sealed class MuzzleFlashTests
             for (int i = 0; i < 10; i++)
             {
                 stage.Pull();
-                stage.Frames(20);
+                stage.Seconds(1f / 3f);
             }
             return (stage.World.Random.NextUInt(), stage.World.LooksRandom.NextUInt());
         }

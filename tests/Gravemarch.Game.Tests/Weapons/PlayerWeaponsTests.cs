@@ -74,11 +74,11 @@ public sealed class PlayerWeaponsTests
         // Carried: knife (1) and pistol (2); next from the pistol wraps to the knife.
         stage.Frames(1, Key.E);
         Assert.True(stage.Weapons.switching);
-        stage.Frames(15);
+        stage.Seconds(0.25f);
         Assert.Equal(1, stage.Weapons.currentWeapon);
-        stage.Frames(45);
+        stage.Seconds(0.75f);
         stage.Frames(1, Key.E);
-        stage.Frames(15);
+        stage.Seconds(0.25f);
         Assert.Equal(2, stage.Weapons.currentWeapon);
     }
 
@@ -88,18 +88,18 @@ public sealed class PlayerWeaponsTests
         WeaponStage stage = Inventory();
         stage.Settle();
         stage.Frames(1, Key.Digit1);
-        stage.Frames(10);
+        stage.Seconds(1f / 6f);
         // 0.2 s put-away: still the pistol.
         Assert.Equal(2, stage.Weapons.currentWeapon);
         stage.Frames(5);
         Assert.Equal(1, stage.Weapons.currentWeapon);
         // Within 0.87 s a second request is ignored.
         stage.Frames(1, Key.Digit2);
-        stage.Frames(20);
+        stage.Seconds(1f / 3f);
         Assert.Equal(1, stage.Weapons.currentWeapon);
-        stage.Frames(40);
+        stage.Seconds(2f / 3f);
         stage.Frames(1, Key.Digit2);
-        stage.Frames(20);
+        stage.Seconds(1f / 3f);
         Assert.Equal(2, stage.Weapons.currentWeapon);
     }
 
@@ -111,7 +111,7 @@ public sealed class PlayerWeaponsTests
         WeaponStage stage = Inventory();
         stage.Settle();
         stage.Frames(1, key);
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         Assert.Equal(2, stage.Weapons.currentWeapon);
     }
 
@@ -123,10 +123,10 @@ public sealed class PlayerWeaponsTests
         stage.Frames(1, Key.G);
         Assert.False(Carried(stage, 2));
         Assert.Equal(0, stage.Weapons.totalWeapons);
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         Assert.Equal(1, stage.Weapons.currentWeapon);
         // The fall-back is never dropped.
-        stage.Frames(60);
+        stage.Seconds(1f);
         stage.Frames(1, Key.G);
         Assert.True(Carried(stage, 1));
     }
@@ -146,7 +146,7 @@ public sealed class PlayerWeaponsTests
         Assert.NotEmpty(parts);
         Assert.DoesNotContain(parts, p => p.GameObject.Name.EndsWith("Hand", StringComparison.Ordinal));
 
-        stage.Frames(240);
+        stage.Seconds(4f);
         Vector3 at = drop.Transform.Position;
         Assert.InRange(at.Y, -0.05f, 0.3f);
         Assert.InRange(at.Z, 0.1f, 4f);
@@ -160,7 +160,7 @@ public sealed class PlayerWeaponsTests
         WeaponStage stage = Inventory();
         stage.Settle();
         stage.Pull();
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         stage.Frames(1, Key.R);
         var sources = new List<AudioSource>();
         stage.Weapons.GameObject.GetComponents(sources);
@@ -168,7 +168,7 @@ public sealed class PlayerWeaponsTests
         Assert.True(reload.IsPlaying);
 
         stage.World.Clock.TimeScale = 0f;
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         Assert.True(reload.IsPaused);
         Assert.True(stage.Weapons.audioPaused);
 
@@ -196,7 +196,7 @@ public sealed class PlayerWeaponsTests
     public void The_weapon_root_sits_on_the_camera()
     {
         WeaponStage stage = Inventory();
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         Transform camera = stage.World.Find(SceneObjects.MainCamera)!.Transform;
         Expect.Near(camera.Position, stage.Weapons.Transform.Position);
         Assert.True(Quaternion.Dot(camera.Rotation, stage.Weapons.Transform.Rotation) > 0.9999f);

@@ -19,7 +19,7 @@ public sealed class SprintAtStopTests
         using LevelStage stage = LevelStage.Start(seed: 5);
         World world = stage.World;
         hoMove? mover = null;
-        for (int f = 0; f < 20 * 60 && mover is not { isWaiting: true }; f++)
+        for (int f = 0; f < Stage.FramesIn(20f) && mover is not { isWaiting: true }; f++)
         {
             Frame(stage, shift: false, fire: false);
             mover = world.Find(SceneObjects.PlayerRig)?.GetComponent<hoMove>();
@@ -28,7 +28,7 @@ public sealed class SprintAtStopTests
         WeaponBehavior gun = world.PlayerWeapons()!.GetComponent<PlayerWeapons>()!.CurrentWeaponBehaviorComponent!;
         SightsController sights = world.Player()!.GetComponent<SightsController>()!;
 
-        for (int f = 0; f < 60; f++)
+        for (int f = 0; f < Stage.FramesIn(1f); f++)
         {
             Frame(stage, shift: true, fire: false);
         }

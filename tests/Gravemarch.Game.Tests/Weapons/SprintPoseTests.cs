@@ -82,7 +82,7 @@ public sealed class SprintPoseTests
         stage.Settle();
         stage.Sprint = true;
         float before = stage.Weapons.sprintSwitchTime;
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Equal(before, stage.Weapons.sprintSwitchTime);
         Assert.False(stage.Weapons.weaponOrder[2].GetComponent<Animation>()!.IsPlaying(WeaponClipNames.PistolSprinting));
     }

@@ -75,7 +75,7 @@ public sealed class ViewLookTests
     {
         var rig = new LookRig();
         rig.Look.rotationX = 10f;
-        rig.Frames(120);
+        rig.Seconds(2f);
         Assert.Equal(10f, rig.Yaw, 2);
 
         Quaternion east = Euler.ToQuaternion(new Vector3(0f, 90f, 0f));
@@ -90,7 +90,7 @@ public sealed class ViewLookTests
         // No second snap: the view eases on toward the look angles on top of the path.
         rig.Frames(1);
         Assert.Equal(90f + 10f * 0.35f, rig.Yaw, 1);
-        rig.Frames(120);
+        rig.Seconds(2f);
         Assert.Equal(100f, rig.Yaw, 1);
     }
 
@@ -100,7 +100,7 @@ public sealed class ViewLookTests
         var rig = new LookRig();
         rig.Look.recoilY = 6f;
         rig.Look.recoilX = -2f;
-        rig.Frames(180);
+        rig.Seconds(3f);
         Assert.Equal(6f, rig.Pitch, 1);
         Assert.Equal(-2f, rig.Yaw, 1);
 
@@ -108,7 +108,7 @@ public sealed class ViewLookTests
         rig.Mouse(0f, 30f);
         rig.Frames(1);
         rig.Mouse(0f, 0f);
-        rig.Frames(180);
+        rig.Seconds(3f);
         Assert.Equal(0f, rig.Pitch, 1);
         Assert.Equal(6f, rig.Look.recoilY);
     }

@@ -29,7 +29,7 @@ public sealed class WeaponAmmoTests
         stage.Settle();
         stage.Frames(1, Key.R);
         Assert.True(stage.Sights.Reloading);
-        stage.Frames(100); // 1.68 s of 1.75
+        stage.Seconds(5f / 3f); // 1.68 s of 1.75
         Assert.Equal(left, stage.Gun.bulletsLeft);
         stage.Frames(6);
         Assert.False(stage.Sights.Reloading);
@@ -41,9 +41,9 @@ public sealed class WeaponAmmoTests
     public void A_reload_asked_for_in_the_first_two_seconds_does_nothing()
     {
         WeaponStage stage = Magazine(5, 30, 12);
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         stage.Frames(1, Key.R);
-        stage.Frames(120);
+        stage.Seconds(2f);
         Assert.Equal(5, stage.Gun.bulletsLeft);
         Assert.Equal(12, stage.Gun.ammo);
     }
@@ -62,7 +62,7 @@ public sealed class WeaponAmmoTests
         stage.Walk(0.1f);
         stage.Frames(3);
         Assert.False(stage.Sights.Reloading);
-        stage.Frames(120);
+        stage.Seconds(2f);
         Assert.Equal(left, stage.Gun.bulletsLeft);
         Assert.Equal(reserve, stage.Gun.ammo);
     }
@@ -71,11 +71,11 @@ public sealed class WeaponAmmoTests
     public void An_empty_magazine_reloads_by_itself_once_the_level_has_settled()
     {
         WeaponStage stage = Magazine(0, 30, 60);
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.False(stage.Sights.Reloading);
-        stage.Frames(90);
+        stage.Seconds(1.5f);
         Assert.True(stage.Sights.Reloading);
-        stage.Frames(110);
+        stage.Seconds(11f / 6f);
         Assert.Equal(30, stage.Gun.bulletsLeft);
         Assert.Equal(30, stage.Gun.ammo);
     }
@@ -109,7 +109,7 @@ public sealed class WeaponAmmoTests
         stage.Fire = true;
         stage.Frames(1);
         Assert.Equal(4, stage.Gun.bulletsLeft);
-        stage.Frames(200);
+        stage.Seconds(10f / 3f);
         Assert.Equal(4, stage.Gun.bulletsLeft);
         Assert.Equal(18, stage.Gun.ammo);
     }
@@ -134,7 +134,7 @@ public sealed class WeaponAmmoTests
         stage.Frames(1);
         Assert.Equal(8, stage.Gun.bulletsLeft);
         stage.Fire = false;
-        stage.Frames(72);
+        stage.Seconds(1.2f);
         Assert.False(stage.Gun.lastReload);
         stage.Fire = true;
         stage.Frames(1);
@@ -152,7 +152,7 @@ public sealed class WeaponAmmoTests
         Assert.False(stage.Gun.cantFireState);
         Assert.Same(stage.Gun.noammoSnd, stage.Gun.otherfx!.Clip);
         stage.Gun.otherfx.Clip = null;
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Null(stage.Gun.otherfx.Clip);
         stage.Fire = false;
         stage.Frames(1);
@@ -191,7 +191,7 @@ public sealed class WeaponAmmoTests
         stage.Settle();
         stage.Sprint = true;
         stage.Walk(0.1f);
-        stage.Frames(10);
+        stage.Seconds(1f / 6f);
         Assert.False(stage.Gun.canShoot);
         stage.Sprint = false;
         stage.Walk(0f);

@@ -27,7 +27,7 @@ public sealed class WeaponFiringTests
         });
         stage.Settle();
         stage.Fire = true;
-        stage.Frames(30);
+        stage.Seconds(0.5f);
         Assert.Equal(shots, Fired(stage, 90));
     }
 
@@ -37,7 +37,7 @@ public sealed class WeaponFiringTests
         var stage = new WeaponStage(w => w.semiAuto = true);
         stage.Settle();
         stage.Fire = true;
-        stage.Frames(120);
+        stage.Seconds(2f);
         Assert.Equal(1, Fired(stage, 30));
         stage.Fire = false;
         stage.Frames(1);
@@ -60,10 +60,10 @@ public sealed class WeaponFiringTests
         });
         stage.Settle();
         stage.Tap();
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Equal(shots, Fired(stage, 30));
         stage.Tap();
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Equal(2 * shots, Fired(stage, 30));
     }
 
@@ -80,7 +80,7 @@ public sealed class WeaponFiringTests
         stage.Frames(1);
         // Too early after the first shot: refused, and holding past the fire interval does not fire it.
         stage.Fire = true;
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Equal(1, Fired(stage, 30));
     }
 
@@ -94,12 +94,12 @@ public sealed class WeaponFiringTests
         });
         stage.Settle();
         stage.Fire = true;
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Equal(3, Fired(stage, 30));
         stage.Fire = false;
         stage.Frames(2);
         stage.Fire = true;
-        stage.Frames(60);
+        stage.Seconds(1f);
         Assert.Equal(6, Fired(stage, 30));
     }
 
@@ -140,9 +140,9 @@ public sealed class WeaponFiringTests
         stage.Fire = true;
         stage.Frames(1);
         Assert.True(WeaponBehavior.startTimer);
-        stage.Frames(110);
+        stage.Seconds(11f / 6f);
         Assert.False(stage.ZombieObject.IsDestroyed);
-        stage.Frames(15);
+        stage.Seconds(0.25f);
         Assert.True(stage.ZombieObject.IsDestroyed);
         Assert.False(WeaponBehavior.startTimer);
     }

@@ -82,7 +82,7 @@ public sealed class WeaponImpactTests
         }, wall: true);
         stage.Settle();
         stage.Fire = true;
-        stage.Frames(20);
+        stage.Seconds(1f / 3f);
 
         ImpactEffects effects = stage.World.Effects;
         Assert.Equal(ImpactEffects.DustCount, Live(effects, ImpactKind.Dust));

@@ -93,6 +93,9 @@ internal sealed class WeaponStage : RigStage
         }
     }
 
+    /// <summary>This much game time in whole frames, holding the buttons as set; a pressed key lasts its first frame.</summary>
+    public void Seconds(float seconds, Key? press = null) => Frames(FramesIn(seconds), press);
+
     /// <summary>One frame in which the left button goes down and comes up again, as a quick click between two device reads.</summary>
     public void Tap() => Step(input =>
     {
@@ -124,7 +127,7 @@ internal sealed class WeaponStage : RigStage
     public void Walk(float metresPerFrame) => _walk = new Vector3(0f, 0f, metresPerFrame);
 
     /// <summary>Past the level's first seconds, when reloads and switching sounds are allowed.</summary>
-    public void Settle() => Frames(FramesIn(2.5f));
+    public void Settle() => Seconds(2.5f);
 
     private void Build(Scene scene, GameObject rig)
     {

@@ -157,7 +157,7 @@ public class WeaponModelsTests
         Animation model = weapon.Transform.Find(WeaponParts.Mesh)!.GameObject.GetComponent<Animation>()!;
         root.Play(IsPistolLike(name) ? WeaponClipNames.PistolSprinting : WeaponClipNames.RifleSprinting);
         model.Play(WeaponClipNames.Ready);
-        stage.Frames(10);
+        stage.Seconds(1f / 6f);
         Assert.NotEqual(Placements(template), Placements(weapon));
 
         float length = MathF.Max(root.Play(WeaponClipNames.Neutral)!.Clip.Length, model.Play(WeaponClipNames.Neutral)!.Clip.Length);
