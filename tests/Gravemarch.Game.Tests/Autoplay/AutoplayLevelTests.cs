@@ -38,7 +38,7 @@ public sealed class AutoplayLevelTests
     public static TheoryData<int, int> LevelsAndSeeds()
     {
         var data = new TheoryData<int, int>();
-        for (int level = 1; level <= 20; level++)
+        for (int level = 1; level <= SceneNames.LevelCount; level++)
         {
             foreach (int seed in Seeds)
             {

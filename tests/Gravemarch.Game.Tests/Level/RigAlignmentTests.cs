@@ -42,9 +42,9 @@ public sealed class RigAlignmentTests
         Expect.SameTurn(FacingEast, f.Player.Transform.Rotation);
         Expect.SameTurn(FacingEast, f.Body.LocalRotation);
         Expect.SameTurn(f.Rig.Rotation, matchRotation.rotQuat);
-        Expect.Near(new(0f, 1.69f, 0f), f.Camera.LocalPosition);
-        Expect.Near(new(0f, 1.69f, 0f), f.Weapons.LocalPosition);
-        Expect.Near(new(0f, 0.78f, 0f), f.Player.Transform.LocalPosition);
+        Expect.Near(new(0f, SceneObjects.EyeHeight, 0f), f.Camera.LocalPosition);
+        Expect.Near(new(0f, SceneObjects.EyeHeight, 0f), f.Weapons.LocalPosition);
+        Expect.Near(new(0f, SceneObjects.BodyCentre, 0f), f.Player.Transform.LocalPosition);
         Expect.Near(new(0.11f, -0.27f, 0.37f), f.VisibleBody.LocalPosition);
         Assert.True(f.BodyAnimation.IsPlaying(matchRotation.RigClip));
     }

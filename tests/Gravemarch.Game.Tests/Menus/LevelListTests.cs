@@ -13,13 +13,13 @@ public sealed class LevelListTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(7, 7)]
-    [InlineData(20, 20)]
-    [InlineData(25, 20)]
+    [InlineData(SceneNames.LevelCount, SceneNames.LevelCount)]
+    [InlineData(25, SceneNames.LevelCount)]
     public void Levels_below_the_unlocked_count_are_open_the_rest_locked(int levelNum, int open)
     {
         using var stage = Open(levelNum);
 
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < SceneNames.LevelCount; i++)
         {
             Assert.Equal(i >= open, stage.Shown($"{Button(i)}/Lock"));
         }

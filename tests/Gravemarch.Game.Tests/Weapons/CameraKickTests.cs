@@ -44,7 +44,7 @@ public sealed class CameraKickTests
     {
         var rig = new LookRig();
         rig.Seconds(0.5f);
-        Vector3 eye = rig.Walker.Transform.Position + new Vector3(0f, 0.91f, 0f);
+        Vector3 eye = rig.Walker.Transform.Position + new Vector3(0f, SceneObjects.EyeHeight - SceneObjects.BodyCentre, 0f);
         Expect.Near(eye, rig.Camera.Position);
         Expect.Near(eye, rig.View.Position);
     }

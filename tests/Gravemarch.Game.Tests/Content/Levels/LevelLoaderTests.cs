@@ -14,11 +14,11 @@ public class LevelLoaderTests
 
     // Stops at z = 10 (zone 0) and z = 30 (zone 1, after "reachingEnd" at z = 20). Each trigger
     // reaches 5 units back from its stop: 1.25 s at speed 4.
-    private const string Waypoints = """
+    private const string Waypoints = $$"""
               { "position": [0, 0, 0], "tag": "", "delay": 0 },
-              { "position": [0, 0, 10], "tag": "wayPoint", "delay": 0 },
-              { "position": [0, 0, 20], "tag": "reachingEnd", "delay": 0 },
-              { "position": [0, 0, 30], "tag": "wayPoint", "delay": 0 },
+              { "position": [0, 0, 10], "tag": "{{SceneTags.Stop}}", "delay": 0 },
+              { "position": [0, 0, 20], "tag": "{{SceneTags.ReachingEnd}}", "delay": 0 },
+              { "position": [0, 0, 30], "tag": "{{SceneTags.Stop}}", "delay": 0 },
               { "position": [0, 0, 34], "tag": "", "delay": 0 }
         """;
 
@@ -76,7 +76,7 @@ public class LevelLoaderTests
         { ["[0, 0, 34], \"tag\": \"\", \"delay\": 0", "[0, 0, 34], \"tag\": \"\", \"delay\": -1"], ["path.waypoints[4].delay: must be at least 0 seconds, found -1"] },
         { ["\"scale\": 1.5", "\"scale\": 0"], ["props[0].scale: must be greater than 0, found 0"] },
         { ["\"name\": \"Test Road\"", "\"name\": \" \""], ["name: must not be empty"] },
-        { ["\"tag\": \"reachingEnd\"", "\"tag\": \"halt\""], ["path.waypoints[2].tag: \"halt\" is not one of \"\", \"wayPoint\", \"reachingEnd\""] },
+        { [$"\"tag\": \"{SceneTags.ReachingEnd}\"", "\"tag\": \"halt\""], [$"path.waypoints[2].tag: \"halt\" is not one of \"\", \"{SceneTags.Stop}\", \"{SceneTags.ReachingEnd}\""] },
         { ["\"loopType\": \"none\"", "\"loopType\": \"bounce\""], ["path.loopType: \"bounce\" is not one of \"none\", \"loop\", \"pingPong\", \"random\""] },
         { ["\"theme\": \"graveyard\"", "\"theme\": \"desert\""], ["theme: \"desert\" is not one of \"graveyard\", \"streets\", \"houses\", \"forest\", \"military\""] },
         { ["\"kind\": \"lampPost\"", "\"kind\": \"castle\""], ["props[0].kind: \"castle\" is not one of \"house\", \"fence\", \"grave\", \"headstone\", \"cross\", \"pineTree\", \"deadTree\", \"rock\", \"lampPost\", \"car\", \"crate\", \"barrel\", \"wall\", \"sandbags\", \"watchTower\", \"tent\", \"fuelTank\""] },
@@ -86,29 +86,29 @@ public class LevelLoaderTests
         { ["[[-4, 0, 22], [4, 0, 26]]", "[[-4, 0, 22]]"], ["zones[0].spawnAreas[0].corners: expected exactly 2 corners, found 1"] },
         { ["[[-4, 0, 22], [4, 0, 26]]", "[[-4, 0, 22], [4, 0, 26], [0, 0, 30]]"], ["zones[0].spawnAreas[0].corners: expected exactly 2 corners, found 3"] },
         { ["[[-4, 0, 22], [4, 0, 26]]", "[[-4, 0, 22], [4, 26]]"], ["zones[0].spawnAreas[0].corners[1]: expected 3 numbers, found 2"] },
-        { [Waypoints, "{ \"position\": [0, 0, 0], \"tag\": \"reachingEnd\", \"delay\": 0 }"], ["path.waypoints: expected at least 2 waypoints, found 1"] },
+        { [Waypoints, $"{{ \"position\": [0, 0, 0], \"tag\": \"{SceneTags.ReachingEnd}\", \"delay\": 0 }}"], ["path.waypoints: expected at least 2 waypoints, found 1"] },
         { [",\n" + FinalZone, ""], ["zones: expected at least 2 zones (zone 1 is the final one), found 1"] },
-        { ["\"tag\": \"reachingEnd\"", "\"tag\": \"\""], ["path.waypoints: expected exactly 1 \"reachingEnd\" waypoint, found 0"] },
-        { ["[0, 0, 34], \"tag\": \"\"", "[0, 0, 34], \"tag\": \"reachingEnd\""], ["path.waypoints: expected exactly 1 \"reachingEnd\" waypoint, found 2"] },
+        { [$"\"tag\": \"{SceneTags.ReachingEnd}\"", "\"tag\": \"\""], [$"path.waypoints: expected exactly 1 \"{SceneTags.ReachingEnd}\" waypoint, found 0"] },
+        { ["[0, 0, 34], \"tag\": \"\"", $"[0, 0, 34], \"tag\": \"{SceneTags.ReachingEnd}\""], [$"path.waypoints: expected exactly 1 \"{SceneTags.ReachingEnd}\" waypoint, found 2"] },
         {
             // Zone 0's trigger moved off the path: its stop is unguarded and the zone guards nothing.
             ["\"center\": [0, 1, 9]", "\"center\": [20, 1, 9]"],
-            ["path.waypoints[1]: the stop at (0, 0, 10) lies inside no zone's trigger", "zones[0].trigger: the path never enters it", "zones[0].trigger: guards no \"wayPoint\" stop; expected exactly one"]
+            ["path.waypoints[1]: the stop at (0, 0, 10) lies inside no zone's trigger", "zones[0].trigger: the path never enters it", $"zones[0].trigger: guards no \"{SceneTags.Stop}\" stop; expected exactly one"]
         },
         {
             // Zone 1's trigger stretched back over the first stop as well.
             ["\"center\": [0, 1, 29], \"size\": [10, 4, 8]", "\"center\": [0, 1, 20], \"size\": [10, 4, 26]"],
-            ["path.waypoints[1]: the stop lies inside the triggers of zones[0] and zones[1]; expected exactly one", "zones[1].trigger: guards 2 \"wayPoint\" stops (path.waypoints[1], path.waypoints[3]); expected exactly one"]
+            ["path.waypoints[1]: the stop lies inside the triggers of zones[0] and zones[1]; expected exactly one", $"zones[1].trigger: guards 2 \"{SceneTags.Stop}\" stops (path.waypoints[1], path.waypoints[3]); expected exactly one"]
         },
         {
             // "reachingEnd" moved past the final stop.
-            ["\"tag\": \"reachingEnd\"", "\"tag\": \"\"", "[0, 0, 34], \"tag\": \"\"", "[0, 0, 34], \"tag\": \"reachingEnd\""],
-            ["zones[1]: its stop path.waypoints[3] comes before the \"reachingEnd\" waypoint path.waypoints[4]; the final zone's stop must come after it"]
+            [$"\"tag\": \"{SceneTags.ReachingEnd}\"", "\"tag\": \"\"", "[0, 0, 34], \"tag\": \"\"", $"[0, 0, 34], \"tag\": \"{SceneTags.ReachingEnd}\""],
+            [$"zones[1]: its stop path.waypoints[3] comes before the \"{SceneTags.ReachingEnd}\" waypoint path.waypoints[4]; the final zone's stop must come after it"]
         },
         {
             // "reachingEnd" moved to the start, before zone 0's stop.
-            ["\"tag\": \"reachingEnd\"", "\"tag\": \"\"", "[0, 0, 0], \"tag\": \"\"", "[0, 0, 0], \"tag\": \"reachingEnd\""],
-            ["zones[0]: its stop path.waypoints[1] comes after the \"reachingEnd\" waypoint path.waypoints[0]; only the final zone (zones[1]) stops after it"]
+            [$"\"tag\": \"{SceneTags.ReachingEnd}\"", "\"tag\": \"\"", "[0, 0, 0], \"tag\": \"\"", $"[0, 0, 0], \"tag\": \"{SceneTags.ReachingEnd}\""],
+            [$"zones[0]: its stop path.waypoints[1] comes after the \"{SceneTags.ReachingEnd}\" waypoint path.waypoints[0]; only the final zone (zones[1]) stops after it"]
         },
         {
             // Zone 0's trigger reaching 9 units back: 2.25 s at speed 4.
@@ -139,7 +139,7 @@ public class LevelLoaderTests
         { ["\"ataTimeZCount\": 3", $"\"ataTimeZCount\": {LevelLimits.ZombiesPerZone + 1}"], [$"zones[1].ataTimeZCount: must be at most {LevelLimits.ZombiesPerZone}, found {LevelLimits.ZombiesPerZone + 1}"] },
         { ["\"Test Road\"", Text(LevelLimits.StringLength + 1)], [$"name: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
         { ["\"Gate\"", Text(LevelLimits.StringLength + 1)], [$"zones[0].name: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
-        { ["\"reachingEnd\"", Text(LevelLimits.StringLength + 1)], [$"path.waypoints[2].tag: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
+        { [$"\"{SceneTags.ReachingEnd}\"", Text(LevelLimits.StringLength + 1)], [$"path.waypoints[2].tag: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
         { ["\"graveyard\"", Text(LevelLimits.StringLength + 1)], [$"theme: expected at most {LevelLimits.StringLength} characters, found {LevelLimits.StringLength + 1}"] },
     };
 
@@ -236,7 +236,7 @@ public class LevelLoaderTests
             Prefix + "colour: unknown field",
             Prefix + "path.speed: expected a number, found a string",
             Prefix + "path.waypoints[4].position: expected 3 numbers, found 2",
-            Prefix + "path.waypoints[4].tag: \"end\" is not one of \"\", \"wayPoint\", \"reachingEnd\"",
+            Prefix + $"path.waypoints[4].tag: \"end\" is not one of \"\", \"{SceneTags.Stop}\", \"{SceneTags.ReachingEnd}\"",
             Prefix + "path.waypoints[4].delay: must be at least 0 seconds, found -2",
             Prefix + "zones[0].spawnAreas[0].corners: expected exactly 2 corners, found 1",
             Prefix + "props[0].kind: \"castle\" is not one of \"house\", \"fence\", \"grave\", \"headstone\", \"cross\", \"pineTree\", \"deadTree\", \"rock\", \"lampPost\", \"car\", \"crate\", \"barrel\", \"wall\", \"sandbags\", \"watchTower\", \"tent\", \"fuelTank\"",
