@@ -113,20 +113,20 @@ public sealed class WeaponFiringTests
         stage.Fire = true;
         stage.Frames(1);
         Assert.Equal(50, gameManager.levelScore);
-        Assert.Equal(1, enemyHealthManager.headShotDamageMult);
+        Assert.Equal(0, LevelStats.Headshots);
         Assert.Equal(70f, stage.Zombie.currentZombieHealth);
         Assert.Equal(1, stage.Gun.hitCount);
     }
 
     [Fact]
-    public void A_headshot_scores_the_heads_parent_with_the_double_multiplier()
+    public void A_headshot_scores_the_heads_parent_as_a_headshot()
     {
         var stage = new WeaponStage(w => w.semiAuto = true, zombieAt: new Vector3(0f, 0.64f, 6f));
         stage.Settle();
         gameManager.currentEnemyCounter = 3f;
         stage.Fire = true;
         stage.Frames(1);
-        Assert.Equal(2, enemyHealthManager.headShotDamageMult);
+        Assert.Equal(1, LevelStats.Headshots);
         Assert.Equal(400, gameManager.levelScore);
         Assert.True(stage.Zombie.isDead);
         Assert.Equal(2f, gameManager.currentEnemyCounter);
