@@ -213,6 +213,14 @@ public sealed class WeaponFiringTests
         Assert.InRange(stage.Gun.kickUpAmt, 6.99f, 7.01f);
     }
 
+    [Theory]
+    [InlineData(0, 1.2f)] // the first shots already spread and climb a little more than a lone one
+    [InlineData(4, 1.2f)]
+    [InlineData(5, 1.516f)] // 2^0.6
+    [InlineData(6, 1.933f)] // 3^0.6
+    public void The_growth_of_a_string_starts_after_the_shots_before_recoil(int shotsBefore, float growth) =>
+        Assert.Equal(growth, WeaponRecoil.Growth(shotsBefore, before: 4, divisor: 2f), 3);
+
     [Fact]
     public void Spread_grows_through_a_string_of_shots()
     {
