@@ -5,11 +5,12 @@ using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Navigation;
-using Gravemarch.Game.Zombies;
 using Raylib_cs;
 using Transform = Gravemarch.Platform.Engine.Transform;
 
@@ -135,10 +136,10 @@ internal static class RenderScenario
     /// <summary>The crowd, as a zone releases it, in front of the stopped rig; the player cannot die.</summary>
     private static List<NavAgent> PlaceCrowd(World world)
     {
-        GameObject player = world.Find("FPS Player") ?? throw new InvalidOperationException("The level has no player.");
+        GameObject player = world.Player() ?? throw new InvalidOperationException("The level has no player.");
         player.GetComponent<PlayerHealth>()!.Invulnerable = true;
         StopRig(world);
-        Transform zone = world.Find(LevelWorld.GroupsName)!.Transform.GetChild(Level - 1).GetChild(0);
+        Transform zone = world.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(Level - 1).GetChild(0);
         zone.GameObject.GetComponent<groupCollider>()!.startChase = true;
         Transform area = zone.GetChild(0);
         List<GameObject> templates = ZombieTemplates.For(world);
@@ -154,7 +155,7 @@ internal static class RenderScenario
     /// <summary>The rig stands still, so the crowd comes at the camera rather than the camera at the crowd.</summary>
     private static void StopRig(World world)
     {
-        hoMove mover = world.Find(PlayerRig.RigName)!.GetComponent<hoMove>()!;
+        hoMove mover = world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!;
         mover.Enabled = false;
         // The path tween runs on without its script.
         mover.tween?.Pause();
@@ -201,7 +202,7 @@ internal static class RenderScenario
         return seen;
     }
 
-    private static Transform Eye(World world) => world.Find("Main Camera")!.Transform;
+    private static Transform Eye(World world) => world.Find(SceneObjects.MainCamera)!.Transform;
 
     private static void RunRaw(RawReplay replay, Stats stats, double seconds)
     {

@@ -80,14 +80,14 @@ internal static class StartupScenario
             Mark("levels");
             using World world = GameStart.CreateWorld(options, levels, log, store, data);
             Mark("world");
-            double menuAt = DrawUntil(world, renderer, ui, MenuSceneBuilder.SceneName, Mark);
+            double menuAt = DrawUntil(world, renderer, ui, SceneNames.Menu, Mark);
             Mark("menu shown");
 
             // What the loadout's play button does once level 1 is chosen.
             double pressed = clock.Elapsed.TotalMilliseconds;
             gameManager.pathNumber = 0;
             world.Find("Menu")!.GetComponent<menuManager>()!.loadPlayScene();
-            DrawUntil(world, renderer, ui, LevelSceneBuilder.SceneName, Mark);
+            DrawUntil(world, renderer, ui, SceneNames.Level, Mark);
             double levelMs = clock.Elapsed.TotalMilliseconds - pressed;
             Mark("level shown");
             return new ScenarioResult(FormattableString.Invariant(

@@ -39,21 +39,21 @@ internal static class WeaponsScenario
         world.Store.SetInt(StoredKeys.Gun, MachineGun);
         world.Store.SetInt(WeaponSlots.OwnershipKey(MachineGun)!, 1);
         gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         world.Step(Frame);
 
-        GameObject player = world.Find("FPS Player") ?? throw new InvalidOperationException("The level has no player.");
+        GameObject player = world.Player() ?? throw new InvalidOperationException("The level has no player.");
         // Strikes keep landing without ending the run.
         player.GetComponent<PlayerHealth>()!.Invulnerable = true;
-        PlayerWeapons weapons = world.Find(PlayerWeapons.WeaponRootName)?.GetComponent<PlayerWeapons>()
+        PlayerWeapons weapons = world.PlayerWeapons()?.GetComponent<PlayerWeapons>()
             ?? throw new InvalidOperationException("The level has no weapons.");
         // The rig stands at the path's start, so the crowd stays in front of the muzzle.
-        world.Find(PlayerRig.RigName)!.GetComponent<hoMove>()!.Enabled = false;
-        Transform zone = world.Find(LevelWorld.GroupsName)!.Transform.GetChild(0).GetChild(0);
+        world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!.Enabled = false;
+        Transform zone = world.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(0).GetChild(0);
         zone.GameObject.GetComponent<groupCollider>()!.startChase = true;
         Transform area = zone.GetChild(0);
         List<GameObject> templates = ZombieTemplates.For(world);
-        Transform eye = world.Find("Main Camera")!.Transform;
+        Transform eye = world.Find(SceneObjects.MainCamera)!.Transform;
         Vector3 centre = player.Transform.Position;
         Vector3 ahead = new(eye.Forward.X, 0f, eye.Forward.Z);
         ahead = Vector3.Normalize(ahead.LengthSquared() > 0f ? ahead : Directions.Forward);

@@ -46,13 +46,13 @@ internal static class ZombiesScenario
         using var world = new World(seed: 1);
         GameScenes.Register(world, LevelFolder.Default);
         gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         world.Step(Frame);
 
-        GameObject player = world.Find("FPS Player") ?? throw new InvalidOperationException("The level has no player.");
+        GameObject player = world.Player() ?? throw new InvalidOperationException("The level has no player.");
         // Strikes keep landing without ending the run.
         player.GetComponent<PlayerHealth>()!.Invulnerable = true;
-        Transform zone = world.Find(LevelWorld.GroupsName)!.Transform.GetChild(0).GetChild(0);
+        Transform zone = world.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(0).GetChild(0);
         zone.GameObject.GetComponent<groupCollider>()!.startChase = true;
         Transform area = zone.GetChild(0);
         List<GameObject> templates = ZombieTemplates.For(world);

@@ -4,6 +4,8 @@ using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -38,8 +40,9 @@ internal static class GameStart
         {
             return null;
         }
-        EdgeSmoothing? smoothing = EdgeSmoothing.For(options.Antialias);
-        if (smoothing is null && options.Antialias == AntialiasMode.Smooth)
+        AntialiasMode mode = options.Antialias ?? HostOptions.DefaultAntialias;
+        EdgeSmoothing? smoothing = EdgeSmoothing.For(mode);
+        if (smoothing is null && mode == AntialiasMode.Smooth)
         {
             log.Warning("The edge smoothing pass does not compile on this OpenGL; edges are drawn hard.");
         }
@@ -68,11 +71,11 @@ internal static class GameStart
         {
             gameManager.pathNumber = level - 1;
             gameManager.playerHealthValue = 100f;
-            world.LoadScene(GameScenes.LevelScene);
+            world.LoadScene(SceneNames.LevelIndex);
         }
         else
         {
-            world.LoadScene(GameScenes.StartScene);
+            world.LoadScene(SceneNames.StartIndex);
         }
         string mode = options.Headless ? "headless" : options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
         string ads = options.NoAds ? ", no ads" : "";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -27,7 +28,7 @@ public sealed class AmbientBed : Script
 
     protected override void OnStart()
     {
-        _ear = World.Find(WeaponBehavior.MainCameraName)?.Transform;
+        _ear = World.Find(SceneObjects.MainCamera)?.Transform;
         _next = (float)World.Clock.Time + World.LooksRandom.Range(minGap * 0.5f, maxGap * 0.5f);
     }
 

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 
@@ -11,7 +12,7 @@ public sealed class SkyFollow : Script
     /// <summary>After the camera has settled for the frame.</summary>
     public override int StepOrder => 1000;
 
-    protected override void OnStart() => _eye = World.Find(WeaponBehavior.MainCameraName)?.Transform;
+    protected override void OnStart() => _eye = World.Find(SceneObjects.MainCamera)?.Transform;
 
     protected override void OnLateFrame()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Pickups;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
@@ -92,7 +93,7 @@ public sealed class AutoplayBot : Script
     public static AutoplayBot? Ensure(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        GameObject? manager = world.Find(LevelOutcome.ControllerName);
+        GameObject? manager = world.Find(SceneObjects.GameManager);
         if (manager is null)
         {
             return null;
@@ -107,19 +108,19 @@ public sealed class AutoplayBot : Script
 
     protected override void OnStart()
     {
-        _camera = World.Find(WeaponBehavior.MainCameraName)?.Transform;
-        GameObject? rig = World.Find(PlayerRig.RigName);
+        _camera = World.Find(SceneObjects.MainCamera)?.Transform;
+        GameObject? rig = World.Find(SceneObjects.PlayerRig);
         _rig = rig?.Transform;
         _mover = rig?.GetComponent<hoMove>();
-        GameObject? player = World.Find("FPS Player");
+        GameObject? player = World.Player();
         _walker = player?.GetComponent<WalkerState>();
         _health = player?.GetComponent<PlayerHealth>();
         _user = player?.GetComponent<ItemUser>();
         _pickups = World.Find(LevelPickups.ParentName)?.Transform;
-        _weapons = World.Find(PlayerWeapons.WeaponRootName)?.GetComponent<PlayerWeapons>();
-        _look = World.Find("FPS Camera")?.GetComponent<SmoothMouseLook>();
+        _weapons = World.PlayerWeapons()?.GetComponent<PlayerWeapons>();
+        _look = World.PlayerCamera()?.GetComponent<SmoothMouseLook>();
         // A win moves the shared index on, so the group is taken once while it still names this level.
-        Transform? groups = World.Find(LevelWorld.GroupsName)?.Transform;
+        Transform? groups = World.Find(SceneObjects.ZombieGroups)?.Transform;
         int level = gameManager.pathNumber;
         _group = groups is not null && level >= 0 && level < groups.ChildCount ? groups.GetChild(level) : null;
     }
@@ -331,7 +332,7 @@ public sealed class AutoplayBot : Script
     private static bool IsLiveZombie(Transform t)
     {
         GameObject o = t.GameObject;
-        if (!o.ActiveInHierarchy || !(o.CompareTag(WeaponBehavior.ZombieTag) || o.CompareTag(WeaponBehavior.LowpolyTag)))
+        if (!o.ActiveInHierarchy || !(o.CompareTag(SceneTags.Zombie) || o.CompareTag(SceneTags.Lowpoly)))
         {
             return false;
         }
@@ -348,7 +349,7 @@ public sealed class AutoplayBot : Script
         for (Transform? t = hit.Collider.Transform; t is not null; t = t.Parent)
         {
             GameObject o = t.GameObject;
-            if (t == zombie || o.CompareTag(WeaponBehavior.ZombieTag) || o.CompareTag(WeaponBehavior.LowpolyTag))
+            if (t == zombie || o.CompareTag(SceneTags.Zombie) || o.CompareTag(SceneTags.Lowpoly))
             {
                 return true;
             }
@@ -366,7 +367,7 @@ public sealed class AutoplayBot : Script
         for (Transform? t = hit.Collider.Transform; t is not null; t = t.Parent)
         {
             GameObject o = t.GameObject;
-            if (o.CompareTag(WeaponBehavior.ZombieTag) || o.CompareTag(WeaponBehavior.LowpolyTag) || o.CompareTag(WeaponBehavior.HeadTag))
+            if (o.CompareTag(SceneTags.Zombie) || o.CompareTag(SceneTags.Lowpoly) || o.CompareTag(SceneTags.HeadShot))
             {
                 return true;
             }
@@ -396,7 +397,7 @@ public sealed class AutoplayBot : Script
         }
         if (World.Random.Value < HeadShare)
         {
-            _aimPoint = FindTagged(target, WeaponBehavior.HeadTag);
+            _aimPoint = FindTagged(target, SceneTags.HeadShot);
         }
         if (_aimPoint is null && target.GameObject.GetComponent<CapsuleCollider>() is { } body)
         {

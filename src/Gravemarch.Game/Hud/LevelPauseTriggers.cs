@@ -1,6 +1,7 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
@@ -27,7 +28,7 @@ public sealed class LevelPauseTriggers : Script
 
     protected override void OnStart()
     {
-        _walker = World.Find("FPS Player")?.GetComponent<WalkerState>();
+        _walker = World.Player()?.GetComponent<WalkerState>();
         _focused = World.Input.WindowFocused;
         _padConnected = World.Input.GamepadConnected;
     }

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Level;
@@ -9,7 +10,6 @@ namespace Gravemarch.Game.Level;
 /// </summary>
 public sealed class LevelOutcome
 {
-    public const string ControllerName = "GameManager";
 
     private gameManager? _controller;
 
@@ -39,7 +39,7 @@ public sealed class LevelOutcome
     {
         if (_controller is null || _controller.IsDestroyed)
         {
-            _controller = world.Find(ControllerName)?.GetComponent<gameManager>();
+            _controller = world.LevelController();
             Won = false;
             Lost = false;
             PanelShown = false;

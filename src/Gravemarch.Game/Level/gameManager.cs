@@ -76,7 +76,7 @@ public sealed class gameManager : Script
         LevelStats.Reset(pathNumber + 1);
         sfxManager();
         menuManager.runVolumeController = true;
-        GameObject paths = World.Find("Waypoint Manager")
+        GameObject paths = World.Find(SceneObjects.Waypoints)
             ?? throw new InvalidOperationException("The level scene has no \"Waypoint Manager\".");
         for (int i = 0; i < paths.Transform.ChildCount; i++)
         {

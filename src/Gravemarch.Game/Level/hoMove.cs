@@ -111,7 +111,7 @@ public sealed class hoMove : Script
             return;
         }
         gameManager.currentEnemyCounter = 0f;
-        gameManager controller = World.Find("GameManager")!.GetComponent<gameManager>()!;
+        gameManager controller = World.LevelController()!;
         controller.selectPath();
         World.Clock.TimeScale = 1f;
         if (controller.touchControls is { ActiveSelf: false } touch)
@@ -286,14 +286,14 @@ public sealed class hoMove : Script
             {
                 currentPoint++;
                 GameObject reached = waypoints![currentPoint].GameObject;
-                if (reached.CompareTag("wayPoint"))
+                if (reached.CompareTag(SceneTags.Stop))
                 {
                     if (!gameManager.movePlayerToNext)
                     {
                         Pause();
                     }
                 }
-                else if (reached.CompareTag("reachingEnd"))
+                else if (reached.CompareTag(SceneTags.ReachingEnd))
                 {
                     zombieGroups[gameManager.pathNumber].GetChild(1).GameObject.SetActive(true);
                 }
@@ -319,7 +319,7 @@ public sealed class hoMove : Script
         {
             case LoopType.none:
                 Stop();
-                Transform rigChild = World.Find("GameManager")!.GetComponent<gameManager>()!.hoMoveTransform!.GetChild(0);
+                Transform rigChild = World.LevelController()!.hoMoveTransform!.GetChild(0);
                 if (rigChild.GameObject.GetComponent<matchRotation>() is { } align)
                 {
                     align.Enabled = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -13,8 +14,8 @@ public sealed class matchRotation : Script
 {
     public const string RigClip = "controllerAnim";
 
-    private static readonly Vector3 EyeHeight = new(0f, 1.69f, 0f);
-    private static readonly Vector3 PlayerCentre = new(0f, 0.78f, 0f);
+    private static readonly Vector3 EyeHeight = new(0f, SceneObjects.EyeHeight, 0f);
+    private static readonly Vector3 PlayerCentre = new(0f, SceneObjects.BodyCentre, 0f);
     private static readonly Vector3 BodyOffset = new(0.11f, -0.27f, 0.37f);
 
     /// <summary>Last direction of travel of the rig; all four components 0 until first written.</summary>
@@ -34,9 +35,9 @@ public sealed class matchRotation : Script
     protected override void OnStart()
     {
         _mover = Transform.Parent?.GameObject.GetComponent<hoMove>();
-        _camera = Find("FPS Camera");
-        _weapons = Find("FPS Weapons");
-        _player = Find("FPS Player");
+        _camera = Find(SceneObjects.PlayerCamera);
+        _weapons = Find(SceneObjects.Weapons);
+        _player = Find(SceneObjects.Player);
         _body = Find("VisibleBody");
         _anim = GameObject.GetComponent<Animation>();
         _audio = GameObject.GetComponent<AudioSource>();

@@ -20,10 +20,10 @@ public sealed class GunCard : Script
     protected override void OnFrame()
     {
         if (screen is not null && screen.currentIndex != _shownGun
-            && screen.currentIndex >= 0 && screen.currentIndex < StoredKeys.GunNames.Length)
+            && screen.currentIndex >= 0 && screen.currentIndex < Guns.Selectable.Length)
         {
             _shownGun = screen.currentIndex;
-            string name = StoredKeys.GunNames[_shownGun];
+            string name = Guns.Selectable[_shownGun];
             WeaponStats s = WeaponModels.Stats(name);
             gunName?.Text = name;
             stats?.Text = string.Create(CultureInfo.InvariantCulture,

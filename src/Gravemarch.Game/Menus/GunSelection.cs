@@ -85,7 +85,7 @@ public sealed class GunSelection : Script
     public void SelectGun()
     {
         Store.SetInt(StoredKeys.Gun, currentIndex);
-        World.LoadScene(menuManager.LevelSceneName);
+        World.LoadScene(SceneNames.Level);
         loadingpanelgo?.SetActive(true);
         AdsManager.FindInstance(World)?.onloadinggame();
         if (World.Clock.TimeScale == 0f)

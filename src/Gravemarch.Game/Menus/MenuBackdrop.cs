@@ -5,6 +5,7 @@ using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
@@ -84,7 +85,7 @@ public static class MenuBackdrop
 
     private static void Eye(Scene scene, Vector3 ground, Vector3 forward)
     {
-        GameObject eye = scene.CreateObject(WeaponBehavior.MainCameraName, ground + new Vector3(0f, 1.7f, 0f));
+        GameObject eye = scene.CreateObject(SceneObjects.MainCamera, ground + new Vector3(0f, 1.7f, 0f));
         eye.Transform.Rotation = Transform.LookRotation(forward, Directions.Up);
         eye.AddComponent<Camera>(c =>
         {

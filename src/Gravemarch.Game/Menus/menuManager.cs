@@ -17,7 +17,6 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class menuManager : Script
 {
-    public const string LevelSceneName = "Z_gamePlay";
     public const int LevelScene = 2;
     public const int AK47Price = 200000;
     public const int M4Price = 250000;
@@ -90,8 +89,8 @@ public sealed class menuManager : Script
     protected override void OnStart()
     {
         KeyValueStore store = Store;
-        store.SetFloat(StoredKeys.Equip("M1911"), 1f);
-        store.SetFloat(StoredKeys.Equip("MP5"), 1f);
+        store.SetFloat(StoredKeys.Equip(Guns.M1911), 1f);
+        store.SetFloat(StoredKeys.Equip(Guns.MP5), 1f);
         unlockachivementstazu();
         loadingpanelgo?.SetActive(false);
         if (World.Clock.TimeScale == 0f)
@@ -230,7 +229,7 @@ public sealed class menuManager : Script
 
     public void loadPlayScene()
     {
-        World.LoadScene(LevelSceneName);
+        World.LoadScene(SceneNames.Level);
         loadingpanelgo?.SetActive(true);
         AdsManager.FindInstance(World)?.onloadinggame();
         if (World.Clock.TimeScale == 0f)
@@ -330,7 +329,7 @@ public sealed class menuManager : Script
 
     public void equipGun(string gunName)
     {
-        if (gunName is "M1911" or "MP5" or "AK47" or "M4")
+        if (gunName is Guns.M1911 or Guns.MP5 or Guns.AK47 or Guns.M4)
         {
             Store.SetFloat(StoredKeys.Equip(gunName), 1f);
         }
@@ -354,10 +353,10 @@ public sealed class menuManager : Script
     /// <summary>Appends every equipped gun's number to <see cref="weaponIndex"/>; the list is emptied only at menu start.</summary>
     public void checkEquipHistory()
     {
-        ShowEquip("M1911", 1, m1911_EB, M1911_EQPD);
-        ShowEquip("MP5", 2, mp5_EB, MP5_EQPD);
-        ShowEquip("AK47", 3, AK47_EB, AK47_EQPD);
-        ShowEquip("M4", 4, m4_EB, m4_EQPD);
+        ShowEquip(Guns.M1911, 1, m1911_EB, M1911_EQPD);
+        ShowEquip(Guns.MP5, 2, mp5_EB, MP5_EQPD);
+        ShowEquip(Guns.AK47, 3, AK47_EB, AK47_EQPD);
+        ShowEquip(Guns.M4, 4, m4_EB, m4_EQPD);
     }
 
     private void ShowEquip(string gunName, int number, GameObject? equip, GameObject? marker)

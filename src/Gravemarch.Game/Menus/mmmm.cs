@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Menus;
@@ -8,13 +9,12 @@ namespace Gravemarch.Game.Menus;
 public sealed class mmmm : Script
 #pragma warning restore CS8981
 {
-    public const string ExitSceneName = "mediationAdsShowingScene";
 
     protected override void OnFrame()
     {
         if (World.Input.BackPressed)
         {
-            World.LoadScene(ExitSceneName);
+            World.LoadScene(SceneNames.Exit);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Menus;
@@ -8,10 +9,9 @@ namespace Gravemarch.Game.Menus;
 public sealed class nextlevelnew : Script
 #pragma warning restore CS8981
 {
-    public const string MenuSceneName = "Z_Menu";
     public const float Delay = 5f;
 
     protected override void OnStart() => Invoke(nameof(onnextlevel), Delay);
 
-    public void onnextlevel() => World.LoadScene(MenuSceneName);
+    public void onnextlevel() => World.LoadScene(SceneNames.Menu);
 }

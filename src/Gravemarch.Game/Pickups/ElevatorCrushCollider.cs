@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -7,12 +8,11 @@ namespace Gravemarch.Game.Pickups;
 
 /// <summary>
 /// A volume that kills the player who gets caught in it (under a lift, say), once: later
-/// contacts do nothing. Only colliders tagged <see cref="PlayerTag"/> count.
+/// contacts do nothing. Only colliders tagged <see cref="SceneTags.Player"/> count.
 /// </summary>
 public sealed class ElevatorCrushCollider : Script
 {
     /// <summary>The tag of the player object, the one that carries the hit points and the collider.</summary>
-    public const string PlayerTag = "Player";
 
     public AudioClip? squishSnd;
 
@@ -29,7 +29,7 @@ public sealed class ElevatorCrushCollider : Script
 
     public override void OnTriggerEntered(Collider col)
     {
-        if (!col.GameObject.CompareTag(PlayerTag))
+        if (!col.GameObject.CompareTag(SceneTags.Player))
         {
             return;
         }

@@ -20,7 +20,6 @@ namespace Gravemarch.Game.Scenes;
 /// </summary>
 public static class GunSelectionSceneBuilder
 {
-    public const string SceneName = "GunSelection";
 
     /// <summary>What each gun costs here, by its place: enough that a first run through the levels buys them in turn.</summary>
     public static readonly int[] Costs = [0, 0, 12000, 20000, 30000, 40000];
@@ -35,13 +34,13 @@ public static class GunSelectionSceneBuilder
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
 
         GameObject models = scene.CreateObject("Guns", new Vector3(0f, 0f, 0f));
-        var guns = new GunInfo[StoredKeys.GunNames.Length];
+        var guns = new GunInfo[Guns.Selectable.Length];
         for (int i = 0; i < guns.Length; i++)
         {
-            guns[i] = new GunInfo { cost = Costs[i], gunModel = Model(world, models, StoredKeys.GunNames[i]) };
+            guns[i] = new GunInfo { cost = Costs[i], gunModel = Model(world, models, Guns.Selectable[i]) };
         }
 
-        GameObject canvas = UiKit.Canvas(scene, "GunSelection");
+        GameObject canvas = UiKit.Canvas(scene, SceneNames.GunSelection);
         canvas.GetComponent<Canvas>()!.Navigable = true;
         UiKit.Text(canvas, "Title", "CHOOSE YOUR GUN", UIRect.Top, new Vector2(0f, 34f), new Vector2(900f, 60f), 52f, TextAlign.Center);
         Label level = UiKit.Text(canvas, "Level", "", UIRect.Top, new Vector2(0f, 92f), new Vector2(900f, 26f), 22f, TextAlign.Center, UiKit.Dim);
@@ -92,7 +91,7 @@ public static class GunSelectionSceneBuilder
         env.LightDirection = Vector3.Normalize(new Vector3(-0.4f, -0.8f, 0.45f));
         env.FogStart = 20f;
         env.FogEnd = 60f;
-        GameObject eye = scene.CreateObject(WeaponBehavior.MainCameraName, new Vector3(0f, 0.1f, -1.25f));
+        GameObject eye = scene.CreateObject(SceneObjects.MainCamera, new Vector3(0f, 0.1f, -1.25f));
         eye.Transform.Rotation = Transform.LookRotation(new Vector3(0f, -0.06f, 1.25f), Directions.Up);
         eye.AddComponent<Camera>(c =>
         {
@@ -135,18 +134,18 @@ public static class GunSelectionSceneBuilder
     {
         GameObject window = UIRect.Anchored(canvas, "Carousel", UIRect.Bottom, new Vector2(0f, -48f), new Vector2(Shown * SlotWidth, 80f)).GameObject;
         window.AddComponent<ClipChildren>();
-        GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, Vector2.Zero, new Vector2(StoredKeys.GunNames.Length * SlotWidth, 80f)).GameObject;
+        GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, Vector2.Zero, new Vector2(Guns.Selectable.Length * SlotWidth, 80f)).GameObject;
         strip.GetComponent<UIRect>()!.Pivot = UIRect.Left;
-        for (int i = 0; i < StoredKeys.GunNames.Length; i++)
+        for (int i = 0; i < Guns.Selectable.Length; i++)
         {
             int index = i;
-            Button b = UiKit.Button(strip, StoredKeys.GunNames[i], StoredKeys.GunNames[i], UIRect.Left, new Vector2(i * SlotWidth + 10f, 0f), new Vector2(SlotWidth - 20f, 64f), () => screen.UpdateInfo(index));
+            Button b = UiKit.Button(strip, Guns.Selectable[i], Guns.Selectable[i], UIRect.Left, new Vector2(i * SlotWidth + 10f, 0f), new Vector2(SlotWidth - 20f, 64f), () => screen.UpdateInfo(index));
             b.GameObject.GetComponent<UIRect>()!.Pivot = UIRect.Left;
         }
         strip.AddComponent<Animation>(a =>
         {
             a.PlayOnCreate = false;
-            for (int k = 1; k <= StoredKeys.GunNames.Length - Shown; k++)
+            for (int k = 1; k <= Guns.Selectable.Length - Shown; k++)
             {
                 a.AddClip(Slide("page" + k.ToString(CultureInfo.InvariantCulture), -(k - 1) * SlotWidth, -k * SlotWidth));
                 a.AddClip(Slide("rev" + k.ToString(CultureInfo.InvariantCulture), -k * SlotWidth, -(k - 1) * SlotWidth));

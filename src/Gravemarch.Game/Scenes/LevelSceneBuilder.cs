@@ -4,6 +4,7 @@ using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Hud;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -14,7 +15,6 @@ namespace Gravemarch.Game.Scenes;
 /// <summary>Builds "Z_gamePlay": every level's path and zombie group, the player rig, the controller, HUD and panels.</summary>
 public sealed class LevelSceneBuilder(LevelLoadResult loaded)
 {
-    public const string SceneName = "Z_gamePlay";
 
     public void Build(Scene scene)
     {
@@ -41,7 +41,7 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
             s.PlayOnCreate = true;
         });
         LevelAmbience.AddTo(sfx, theme);
-        GameObject manager = scene.CreateObject("GameManager");
+        GameObject manager = scene.CreateObject(SceneObjects.GameManager);
         gameManager controller = manager.AddComponent<gameManager>(g =>
         {
             g.hoMoveTransform = rig.Transform;

@@ -4,6 +4,7 @@ using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Pickups;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
@@ -14,13 +15,11 @@ namespace Gravemarch.Game.Scenes;
 /// <summary>The parts of the level scene made from level data: paths, zombie groups and zones, props, light.</summary>
 public static class LevelWorld
 {
-    public const string PathsName = "Waypoint Manager";
-    public const string GroupsName = "Zombie Groups";
 
     /// <summary>"Waypoint Manager" with one path per level, in level order.</summary>
     public static GameObject BuildPaths(Scene scene, IReadOnlyList<LevelData?> levels)
     {
-        GameObject manager = scene.CreateObject(PathsName);
+        GameObject manager = scene.CreateObject(SceneObjects.Waypoints);
         for (int i = 0; i < levels.Count; i++)
         {
             GameObject pathObject = manager.CreateChild($"Path {i + 1}");
@@ -43,7 +42,7 @@ public static class LevelWorld
     /// <summary>The zombie-group parent with one group per level; a group's children are its zones in data order.</summary>
     public static GameObject BuildGroups(Scene scene, IReadOnlyList<LevelData?> levels)
     {
-        GameObject parent = scene.CreateObject(GroupsName);
+        GameObject parent = scene.CreateObject(SceneObjects.ZombieGroups);
         List<GameObject> templates = ZombieTemplates.For(scene.World);
         parent.AddComponent<AllZombies>(a => a.zombies = templates);
         Mesh marker = MeshShapes.Box(new Vector3(0.15f, 0.6f, 0.15f), new Color(120, 40, 40));
@@ -124,9 +123,9 @@ public static class LevelWorld
             // The walkers stand on it by their own means: no contacts with them to work out each step.
             (Vector3 low, Vector3 high) = Bounds(level);
             GameObject ground = part.CreateChild(GroundName, new Vector3((low.X + high.X) * 0.5f, -0.5f, (low.Z + high.Z) * 0.5f));
-            ground.Layer = GroundLayer;
-            scene.World.Physics.SetLayerCollision(GroundLayer, PlayerRig.PlayerLayer, false);
-            scene.World.Physics.SetLayerCollision(GroundLayer, ZombieTemplates.Layer, false);
+            ground.Layer = SceneLayers.Ground;
+            scene.World.Physics.SetLayerCollision(SceneLayers.Ground, SceneLayers.Player, false);
+            scene.World.Physics.SetLayerCollision(SceneLayers.Ground, SceneLayers.Zombie, false);
             ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(high.X - low.X + 40f, 1f, high.Z - low.Z + 40f));
             GameObject solids = part.CreateChild(SolidsName);
             foreach (PropData prop in level.Props)
@@ -147,7 +146,6 @@ public static class LevelWorld
 
     public const string SolidsName = "Solids";
     public const string GroundName = "Ground";
-    public const int GroundLayer = 10;
 
     /// <summary>Ground the level's path, zones and props cover, with room to walk around them.</summary>
     private static (Vector3 Min, Vector3 Max) Bounds(LevelData level)

@@ -18,7 +18,6 @@ namespace Gravemarch.Game.Scenes;
 /// </summary>
 public sealed class MenuSceneBuilder(LevelLoadResult levels)
 {
-    public const string SceneName = "Z_Menu";
     public const int LevelsPerPage = 10;
     public const float PageWidth = 1280f;
     public const float PageSlideSeconds = 0.35f;
@@ -128,11 +127,11 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
         // The view: its children are the pages, side by side, slid by its animator.
         GameObject view = UIRect.Anchored(panel, "Pages", UIRect.Center, new Vector2(0f, 30f), new Vector2(PageWidth, 360f)).GameObject;
-        int pages = (GameScenes.LevelCount + LevelsPerPage - 1) / LevelsPerPage;
+        int pages = (SceneNames.LevelCount + LevelsPerPage - 1) / LevelsPerPage;
         for (int p = 0; p < pages; p++)
         {
             GameObject page = UIRect.Anchored(view, $"Page {p + 1}", UIRect.Center, new Vector2(p * PageWidth, 0f), new Vector2(900f, 340f)).GameObject;
-            for (int b = 0; b < LevelsPerPage && p * LevelsPerPage + b < GameScenes.LevelCount; b++)
+            for (int b = 0; b < LevelsPerPage && p * LevelsPerPage + b < SceneNames.LevelCount; b++)
             {
                 LevelButton(page, p * LevelsPerPage + b, b, view);
             }
@@ -206,7 +205,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
     // ---- loadout and store ----
 
-    private static readonly string[] LoadoutGuns = ["M1911", "MP5", "AK47", "M4"];
+    private static readonly string[] LoadoutGuns = Guns.Loadout;
 
     private static GameObject Loadout(GameObject root, menuManager menu)
     {
@@ -227,9 +226,9 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             GameObject marker = UiKit.Text(card, "Equipped", "EQUIPPED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120)).GameObject;
             switch (gun)
             {
-                case "M1911": menu.m1911_EB = equip; menu.M1911_EQPD = marker; break;
-                case "MP5": menu.mp5_EB = equip; menu.MP5_EQPD = marker; break;
-                case "AK47": menu.AK47_EB = equip; menu.AK47_EQPD = marker; break;
+                case Guns.M1911: menu.m1911_EB = equip; menu.M1911_EQPD = marker; break;
+                case Guns.MP5: menu.mp5_EB = equip; menu.MP5_EQPD = marker; break;
+                case Guns.AK47: menu.AK47_EB = equip; menu.AK47_EQPD = marker; break;
                 default: menu.m4_EB = equip; menu.m4_EQPD = marker; break;
             }
         }
@@ -245,7 +244,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Button(box, "Next", ">", UIRect.Right, new Vector2(-46f, -10f), new Vector2(56f, 110f), menu.nextWeapon);
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(-330f, -46f), new Vector2(170f, 56f), () => panel.SetActive(false));
         UiKit.Button(box, "ToStore", "RIFLE STORE", UIRect.Bottom, new Vector2(-120f, -46f), new Vector2(220f, 56f), menu.fromWeaponPanel, () => Show(panel, menu.storePanel));
-        UiKit.Button(box, "ChooseGun", "CHOOSE GUN", UIRect.Bottom, new Vector2(110f, -46f), new Vector2(210f, 56f), () => panel.World.LoadScene(GunSelectionSceneBuilder.SceneName));
+        UiKit.Button(box, "ChooseGun", "CHOOSE GUN", UIRect.Bottom, new Vector2(110f, -46f), new Vector2(210f, 56f), () => panel.World.LoadScene(SceneNames.GunSelection));
         UiKit.Button(box, "PlayLevel", "PLAY", UIRect.Bottom, new Vector2(320f, -46f), new Vector2(180f, 56f), menu.loadPlayScene);
         return panel;
     }
@@ -255,7 +254,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         GameObject panel = UiKit.Panel(root, "RifleStore", "RIFLE STORE", new Vector2(860f, 520f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
         UiKit.Text(box, "Hint", "Rifles bought here join your loadout list.", UIRect.Top, new Vector2(0f, 96f), new Vector2(800f, 24f), 18f, TextAlign.Center, UiKit.Dim);
-        (string Gun, int Price)[] rifles = [("AK47", menuManager.AK47Price), ("M4", menuManager.M4Price)];
+        (string Gun, int Price)[] rifles = [(Guns.AK47, menuManager.AK47Price), (Guns.M4, menuManager.M4Price)];
         var buttons = new GameObject[rifles.Length];
         var marks = new GameObject[rifles.Length];
         for (int i = 0; i < rifles.Length; i++)
@@ -267,7 +266,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             marks[i] = UiKit.Text(card, "Owned", "OWNED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120)).GameObject;
             GameObject buy = UiKit.Button(card, "Buy", "BUY", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.purchaseGun(price)).GameObject;
             buttons[i] = buy;
-            if (gun == "AK47")
+            if (gun == Guns.AK47)
             {
                 menu.AK47_PB = buy;
             }

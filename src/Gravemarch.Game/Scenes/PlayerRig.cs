@@ -3,6 +3,7 @@ using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
@@ -17,15 +18,12 @@ namespace Gravemarch.Game.Scenes;
 /// <summary>The player rig: the path mover on the root, the first-person objects on its first child.</summary>
 public static class PlayerRig
 {
-    public const string RigName = "Player Rig";
 
-    /// <summary>The rig and the player's body live on this physics layer.</summary>
-    public const int PlayerLayer = 8;
 
     public static GameObject Build(Scene scene, PathData? path, Transform zombieGroups)
     {
-        GameObject rig = scene.CreateObject(RigName);
-        rig.Layer = PlayerLayer;
+        GameObject rig = scene.CreateObject(SceneObjects.PlayerRig);
+        rig.Layer = SceneLayers.Player;
         rig.AddComponent<RigidBody>(b => b.IsKinematic = true);
         rig.AddComponent<CapsuleCollider>(c =>
         {
@@ -35,8 +33,8 @@ public static class PlayerRig
         });
 
         GameObject body = rig.CreateChild("FPS Controller");
-        GameObject look = body.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f));
-        GameObject camera = look.CreateChild("Main Camera");
+        GameObject look = body.CreateChild(SceneObjects.PlayerCamera, new Vector3(0f, SceneObjects.EyeHeight, 0f));
+        GameObject camera = look.CreateChild(SceneObjects.MainCamera);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 62f;
@@ -45,19 +43,19 @@ public static class PlayerRig
             c.Depth = 10;
         });
         camera.AddComponent<AudioListener>();
-        GameObject weapons = body.CreateChild("FPS Weapons", new Vector3(0f, 1.69f, 0f));
-        GameObject player = body.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
+        GameObject weapons = body.CreateChild(SceneObjects.Weapons, new Vector3(0f, SceneObjects.EyeHeight, 0f));
+        GameObject player = body.CreateChild(SceneObjects.Player, new Vector3(0f, SceneObjects.BodyCentre, 0f));
         player.AddComponent<WalkerState>();
         player.AddComponent<SightsController>();
         camera.AddComponent<CameraKick>(k =>
         {
             k.playerObj = player;
             k.weaponObj = weapons;
-            k.dampOriginY = 1.69f - 0.78f;
+            k.dampOriginY = SceneObjects.EyeHeight - SceneObjects.BodyCentre;
         });
         look.AddComponent<SmoothMouseLook>();
-        player.Layer = PlayerLayer;
-        player.Tag = Pickups.ElevatorCrushCollider.PlayerTag;
+        player.Layer = SceneLayers.Player;
+        player.Tag = SceneTags.Player;
         player.AddComponent<RigidBody>(b => b.IsKinematic = true);
         player.AddComponent<CapsuleCollider>(c =>
         {
@@ -114,9 +112,9 @@ public static class PlayerRig
     /// <summary>The gentle rise, fall and sway of a walker's eyes and hands.</summary>
     private static AnimationClip WalkBob()
     {
-        Vector3 eye = new(0f, 1.69f, 0f);
+        Vector3 eye = new(0f, SceneObjects.EyeHeight, 0f);
         var clip = new AnimationClip(matchRotation.RigClip, 1.1f, WrapMode.Loop);
-        foreach (string part in (string[])["FPS Camera", "FPS Weapons"])
+        foreach (string part in (string[])[SceneObjects.PlayerCamera, SceneObjects.Weapons])
         {
             clip.Move(part, Interpolation.Smooth,
                 (0f, eye),

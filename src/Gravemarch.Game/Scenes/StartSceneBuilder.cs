@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 
@@ -14,14 +15,12 @@ namespace Gravemarch.Game.Scenes;
 /// </summary>
 public static class StartSceneBuilder
 {
-    public const string SceneName = "Start";
-    public const string KeepAliveName = "Keep Alive";
 
     public static void Build(Scene scene)
     {
         scene.Environment.SkyColor = new Color(12, 10, 16);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
-        GameObject keepAlive = scene.CreateObject(KeepAliveName);
+        GameObject keepAlive = scene.CreateObject(SceneObjects.KeepAlive);
         keepAlive.AddComponent<singletonClass>();
         keepAlive.AddComponent<playgamescript>();
         // Made before the launcher starts, so the networks are up when it asks for the start interstitial.

@@ -2,6 +2,7 @@ using System.Globalization;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Ads;
 
 namespace Gravemarch.Game.Services;
@@ -20,5 +21,5 @@ public static class AdCreatives
 
     /// <summary>The gun at that place on the gun-selection screen, its price and the balance it waits for.</summary>
     private static string Offer(int place) => string.Create(CultureInfo.InvariantCulture,
-        $"The {Shared.StoredKeys.GunNames[place]} is yours for {GunSelectionSceneBuilder.Costs[place]} coins once you hold {GunSelection.Thresholds[place]}.");
+        $"The {Shared.Guns.Selectable[place]} is yours for {GunSelectionSceneBuilder.Costs[place]} coins once you hold {GunSelection.Thresholds[place]}.");
 }

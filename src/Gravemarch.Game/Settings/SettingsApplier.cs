@@ -29,13 +29,13 @@ public sealed class SettingsApplier : Script
         World.Audio.MasterVolume = GameSettings.MasterVolume(store) / (float)GameSettings.VolumeMax;
         World.Audio.MusicVolume = GameSettings.MusicVolume(store) / (float)GameSettings.VolumeMax;
         World.Audio.EffectsVolume = GameSettings.EffectsVolume(store) / (float)GameSettings.VolumeMax;
-        if (World.Find("FPS Player")?.GetComponent<WalkerState>() is { } walker)
+        if (World.Player()?.GetComponent<WalkerState>() is { } walker)
         {
             walker.LookScale = BaseLookScale * GameSettings.MouseSensitivity(store) / GameSettings.SensitivityDefault;
             walker.InvertLook = GameSettings.InvertY(store);
             walker.Input.Bindings = StoredBindings.Load(store);
         }
-        if (World.Find(WeaponBehavior.MainCameraName)?.GetComponent<Camera>() is { } camera && World.Find("FPS Player") is not null)
+        if (World.Find(SceneObjects.MainCamera)?.GetComponent<Camera>() is { } camera && World.Player() is not null)
         {
             camera.FieldOfView = GameSettings.FieldOfView(store);
         }

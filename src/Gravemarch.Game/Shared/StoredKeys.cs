@@ -42,9 +42,6 @@ public static class StoredKeys
     /// <summary>float 1.0 / 0.0: ads on or off; absent counts as on, so a first start shows them.</summary>
     public const string AdsToggle = "adsToggle";
 
-    /// <summary>Gun model names; each is also the key (int 1) that marks the gun as owned.</summary>
-    public static readonly string[] GunNames = ["M1911", "MP5", "AK47", "M4", "G3", "MG"];
-
     /// <summary>float 1.0 when the gun is equipped for play ("M1911Equip", ...).</summary>
     public static string Equip(string gunName) => gunName + "Equip";
 

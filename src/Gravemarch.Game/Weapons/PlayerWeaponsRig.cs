@@ -63,7 +63,7 @@ public static class PlayerWeaponsRig
         GameObject model = WeaponModels.Build(world, name);
         GameObject gun = world.Instantiate(model, root.Transform);
         WeaponStats stats = WeaponModels.Stats(name);
-        GameObject drop = WeaponDrops.BuildTemplate(model, PlayerRig.PlayerLayer);
+        GameObject drop = WeaponDrops.BuildTemplate(model, SceneLayers.Player);
         gun.AddComponent<WeaponBehavior>(w =>
         {
             Configure(w, gun, stats);
@@ -91,7 +91,7 @@ public static class PlayerWeaponsRig
         World world = gun.World;
         // The setting only changes in the menu, which builds the level again on the way back.
         AudioClip? tinkle = StoredKeys.IsOn(world.Store.GetFloat(StoredKeys.SfxToggle)) ? GameSounds.Get(GameSounds.ShellTinkle) : null;
-        (GameObject body, GameObject mesh) = WeaponShells.Build(world, name, PlayerRig.PlayerLayer, tinkle);
+        (GameObject body, GameObject mesh) = WeaponShells.Build(world, name, SceneLayers.Player, tinkle);
         if (body.GetComponent<EjectedShell>() is { } ejected)
         {
             ejected.RotateUp = w.shellRotateUp;
@@ -129,7 +129,7 @@ public static class PlayerWeaponsRig
             w.bulletsToReload = 1;
             w.bulletsLeft = 1;
             w.ammo = 0;
-            w.bulletMask = LayerMask.Of(ZombieTemplates.Layer);
+            w.bulletMask = LayerMask.Of(SceneLayers.Zombie);
             w.kickUp = 0f;
             w.kickSide = 0f;
             return;

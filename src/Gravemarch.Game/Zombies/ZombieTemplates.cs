@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
@@ -16,8 +17,6 @@ public static class ZombieTemplates
 {
     public const string Folder = "zombieTemplates";
 
-    /// <summary>Zombies live on this physics layer.</summary>
-    public const int Layer = 9;
 
     public static List<GameObject> For(World world)
     {
@@ -27,7 +26,7 @@ public static class ZombieTemplates
             return [.. kept];
         }
         // Navigation keeps the dead apart; solid contacts between them would only cost time.
-        world.Physics.SetLayerCollision(Layer, Layer, false);
+        world.Physics.SetLayerCollision(SceneLayers.Zombie, SceneLayers.Zombie, false);
         var made = new List<GameObject>();
         foreach (ZombieKind kind in ZombieBodies.Kinds)
         {
@@ -47,7 +46,7 @@ public static class ZombieTemplates
 
     private static void Equip(GameObject template, ZombieStats stats)
     {
-        SetLayer(template.Transform, Layer);
+        SetLayer(template.Transform, SceneLayers.Zombie);
         template.AddComponent<RigidBody>(b => b.IsKinematic = true);
         // The head moves with the clips; as a body of its own it follows by velocity instead of
         // reshaping the torso's body every frame.

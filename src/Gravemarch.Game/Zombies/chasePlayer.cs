@@ -65,17 +65,17 @@ public sealed class chasePlayer : Script
 
     protected override void OnStart()
     {
-        playerToHunt = World.Find(groupCollider.PlayerName);
+        playerToHunt = World.Player();
         _playerHealth = playerToHunt?.GetComponent<PlayerHealth>();
-        _controller = World.Find("GameManager")?.GetComponent<gameManager>();
+        _controller = World.LevelController();
         playerColliderObj = _controller?.hoMoveTransform;
         colliderRadius = playerColliderObj?.GameObject.GetComponent<CapsuleCollider>()?.Radius ?? 0f;
-        _camera = World.Find("FPS Camera")?.Transform;
+        _camera = World.PlayerCamera()?.Transform;
         _health = GameObject.GetComponent<enemyHealthManager>();
         ShowPlayerHealth();
         agent = GameObject.GetComponent<NavAgent>();
         _bumper = Name.Contains(BumperName, StringComparison.Ordinal);
-        _tagged = GameObject.CompareTag("Zombie") || GameObject.CompareTag("ZLowpoly");
+        _tagged = GameObject.CompareTag(SceneTags.Zombie) || GameObject.CompareTag(SceneTags.Lowpoly);
         if (_tagged)
         {
             anim?.CrossFade(_bumper ? "attack1" : "idle");
@@ -198,7 +198,7 @@ public sealed class chasePlayer : Script
         }
         else
         {
-            anim?.CrossFade(GameObject.CompareTag("Zombie") && !_bumper ? "walk" : "run");
+            anim?.CrossFade(GameObject.CompareTag(SceneTags.Zombie) && !_bumper ? "walk" : "run");
             nav.Speed = walkSpeed * (isAgentInsideCollider() ? 1f : 3f);
         }
     }

@@ -44,14 +44,14 @@ public sealed class enemyHealthManager : Script
     protected override void OnStart()
     {
         totalZombieHealth = currentZombieHealth;
-        playerWeaponsObj = World.Find("FPS Weapons");
+        playerWeaponsObj = World.PlayerWeapons();
         // Taken once: the zombie keeps the damage of the gun drawn when it appeared.
         bulletDamage = playerWeaponsObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent?.damage ?? bulletDamage;
         healthTextures = World.Resources.LoadAll<Texture>(HealthBarPictures.Folder);
         _chase = GameObject.GetComponent<chasePlayer>();
         _agent = GameObject.GetComponent<NavAgent>();
         _bar = Transform.Find(HealthBarName)?.GameObject.GetComponent<MeshRenderer>();
-        _camera = World.Find("FPS Camera")?.Transform;
+        _camera = World.PlayerCamera()?.Transform;
     }
 
     /// <summary>Applies one hit; a headshot takes all the health there is.</summary>

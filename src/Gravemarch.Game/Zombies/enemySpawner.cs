@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Navigation;
 using Gravemarch.Platform.Rendering;
@@ -96,7 +97,7 @@ public sealed class enemySpawner : Script
         zombieToInst = World.Random.Range(0, templates.Count);
         GameObject template = templates[zombieToInst];
         template.GetComponent<NavAgent>()!.StoppingDistance = StoppingDistance;
-        if (template.CompareTag("ZLowpoly") && template.Name.Contains(chasePlayer.BumperName, StringComparison.Ordinal))
+        if (template.CompareTag(SceneTags.Lowpoly) && template.Name.Contains(chasePlayer.BumperName, StringComparison.Ordinal))
         {
             return template;
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
 
@@ -11,7 +12,6 @@ namespace Gravemarch.Game.Zombies;
 /// </summary>
 public sealed class groupCollider : Script
 {
-    public const string PlayerName = "FPS Player";
 
     /// <summary>Live zombies counted by whichever zone counted last; one counter for all zones.</summary>
     public static int subGroupChildCounter;
@@ -27,7 +27,7 @@ public sealed class groupCollider : Script
 
     public override void OnTriggerEntered(Collider other)
     {
-        if (other.GameObject.Name == PlayerName)
+        if (other.GameObject.Name == SceneObjects.Player)
         {
             startChase = true;
         }
@@ -57,7 +57,7 @@ public sealed class groupCollider : Script
             for (int z = 0; z < area.ChildCount; z++)
             {
                 GameObject child = area.GetChild(z).GameObject;
-                if (child.CompareTag("Zombie") || child.CompareTag("ZLowpoly"))
+                if (child.CompareTag(SceneTags.Zombie) || child.CompareTag(SceneTags.Lowpoly))
                 {
                     subGroupChildCounter++;
                 }
@@ -71,7 +71,7 @@ public sealed class groupCollider : Script
     private IEnumerator waitAndResume()
     {
         yield return ReleaseDelay;
-        World.Find("GameManager")!.GetComponent<gameManager>()!.hoMoveTransform!.GameObject.GetComponent<hoMove>()!.Resume();
+        World.LevelMover()!.Resume();
         Enabled = false;
     }
 }

@@ -2,6 +2,7 @@ using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -19,7 +20,7 @@ public sealed class AmbientBedTests
         GameObject? sfx = null;
         world.Scenes.Register("Night", scene =>
         {
-            GameObject eye = scene.CreateObject(WeaponBehavior.MainCameraName);
+            GameObject eye = scene.CreateObject(SceneObjects.MainCamera);
             eye.AddComponent<AudioListener>();
             sfx = scene.CreateObject("SFX");
             LevelAmbience.AddTo(sfx, theme);

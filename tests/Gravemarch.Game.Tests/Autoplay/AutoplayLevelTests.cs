@@ -23,7 +23,7 @@ public sealed class AutoplayLevelTests
     public static TheoryData<int, int, int> GunsLevelsAndSeeds()
     {
         var data = new TheoryData<int, int, int>();
-        for (int gun = 0; gun < StoredKeys.GunNames.Length; gun++)
+        for (int gun = 0; gun < Guns.Selectable.Length; gun++)
         {
             foreach (int level in new[] { 1, 5, 10 })
             {
@@ -66,7 +66,7 @@ public sealed class AutoplayLevelTests
         BotRun run = BotRun.Play(level, seed, gun, FrameCap, _ => { });
 
         Assert.True(run.Won, run.ToString());
-        Assert.Contains(StoredKeys.GunNames[gun], run.Weapon, StringComparison.Ordinal);
+        Assert.Contains(Guns.Selectable[gun], run.Weapon, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class AutoplayLevelTests
         BotRun run = BotRun.Play(1, seed, 0, FrameCap, _ => { }, drawSlot: KnifeSlot);
 
         Assert.True(run.Won, run.ToString());
-        Assert.Contains("Knife", run.Weapon, StringComparison.Ordinal);
+        Assert.Contains(Guns.Knife, run.Weapon, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -107,6 +107,6 @@ public sealed class AutoplayLevelTests
         BotRun run = BotRun.Play(1, Seeds[0], 0, FrameCap, _ => { });
 
         Assert.True(run.Won, run.ToString());
-        Assert.Contains("M1911", run.Weapon, StringComparison.Ordinal);
+        Assert.Contains(Guns.M1911, run.Weapon, StringComparison.Ordinal);
     }
 }

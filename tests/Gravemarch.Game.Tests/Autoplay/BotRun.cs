@@ -70,7 +70,7 @@ internal sealed class BotRun
         }
         gameManager.pathNumber = level - 1;
         gameManager.playerHealthValue = 100f;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         var outcome = new LevelOutcome();
         int frames = 0;
         while (frames < frameCap)
@@ -96,11 +96,11 @@ internal sealed class BotRun
                 break;
             }
         }
-        Transform? rig = world.Find(PlayerRig.RigName)?.Transform;
+        Transform? rig = world.Find(SceneObjects.PlayerRig)?.Transform;
         hoMove? mover = rig?.GameObject.GetComponent<hoMove>();
-        WeaponBehavior? drawn = world.Find(PlayerWeapons.WeaponRootName)?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+        WeaponBehavior? drawn = world.PlayerWeapons()?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
         string weapon = drawn is null ? "no weapon" : string.Create(CultureInfo.InvariantCulture, $"{drawn.Name} with {drawn.bulletsLeft} + {drawn.ammo} rounds");
-        float health = world.Find("FPS Player")?.GetComponent<PlayerHealth>()?.HitPoints ?? 0f;
+        float health = world.Player()?.GetComponent<PlayerHealth>()?.HitPoints ?? 0f;
         return new BotRun(level, outcome.Won, outcome.Lost, frames, outcome.Score, outcome.Seconds,
             rig?.Position ?? Vector3.Zero, mover?.currentPoint ?? -1, health, gameManager.currentEnemyCounter, weapon);
     }

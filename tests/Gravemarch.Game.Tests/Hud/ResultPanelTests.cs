@@ -57,7 +57,7 @@ public sealed class ResultPanelTests
     private static void Win(World world, int score, int shots, int hits, int kills, int headshots)
     {
         gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         ShippedLevel.Frames(world, 3);
         LevelStats.Shots = shots;
         LevelStats.Hits = hits;

@@ -70,11 +70,11 @@ internal sealed class LevelFixture
 
     public Animation RigAnimation => Rig.GameObject.GetComponent<Animation>()!;
 
-    public Transform Camera => Body.Find("FPS Camera")!;
+    public Transform Camera => Body.Find(SceneObjects.PlayerCamera)!;
 
-    public Transform Weapons => Body.Find("FPS Weapons")!;
+    public Transform Weapons => Body.Find(SceneObjects.Weapons)!;
 
-    public Transform Player => Body.Find("FPS Player")!;
+    public Transform Player => Body.Find(SceneObjects.Player)!;
 
     public Transform VisibleBody => Body.Find("FPS Player/Model/VisibleBody")!;
 

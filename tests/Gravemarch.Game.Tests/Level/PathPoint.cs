@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Tests.Level;
@@ -7,10 +8,10 @@ namespace Gravemarch.Game.Tests.Level;
 internal readonly record struct PathPoint(Vector3 Position, string Tag)
 {
     /// <summary>The rig stops here until the zone's zombies are cleared.</summary>
-    public const string Stop = "wayPoint";
+    public const string Stop = SceneTags.Stop;
 
     /// <summary>Reaching this one lets the level's final zone loose.</summary>
-    public const string FinalZone = "reachingEnd";
+    public const string FinalZone = SceneTags.ReachingEnd;
 
     public static PathPoint At(float x, float z, string tag = GameObject.Untagged) => new(new Vector3(x, 0f, z), tag);
 

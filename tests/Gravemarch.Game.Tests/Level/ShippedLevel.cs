@@ -20,7 +20,7 @@ internal static class ShippedLevel
         GameScenes.Register(world, LevelFolder.Default);
         progress?.Invoke(world.Store);
         gameManager.pathNumber = level - 1;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         Frames(world, 3);
         return world;
     }

@@ -381,7 +381,7 @@ public sealed class WaypointStopTests
         f.UntilAt(1);
 
         f.Seconds(1.9f);
-        Assert.Equal("Z_gamePlay", f.SceneName);
+        Assert.Equal(SceneNames.Level, f.SceneName);
         f.Seconds(0.2f);
         Assert.Equal("Menu", f.SceneName);
     }

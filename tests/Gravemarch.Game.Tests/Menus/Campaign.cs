@@ -16,12 +16,12 @@ internal sealed class Campaign : IDisposable
     /// <summary>240 s of play; the longest level takes about 180 s.</summary>
     public const float LevelCap = 240f;
 
-    private const string Guns = "GunSelection";
+    private const string GunScreen = SceneNames.GunSelection;
 
     public Campaign(int seed)
     {
-        Stage = new MenuStage(seed, scene: GameScenes.StartScene, consented: false) { Autoplay = true };
-        Assert.Equal(MenuSceneBuilder.SceneName, Stage.Scene);
+        Stage = new MenuStage(seed, scene: SceneNames.StartIndex, consented: false) { Autoplay = true };
+        Assert.Equal(SceneNames.Menu, Stage.Scene);
         Stage.Tap("Consent/ConsentPanel/Box/Accept");
     }
 
@@ -49,13 +49,13 @@ internal sealed class Campaign : IDisposable
         Stage.Tap($"Menu/Levels/Pages/Page {page + 1}/Level {level}");
         Assert.True(Stage.Shown("Menu/Loadout"), $"level {level} did not open the loadout");
         Stage.Tap("Menu/Loadout/Box/ChooseGun");
-        Assert.Equal(GunSelectionSceneBuilder.SceneName, Stage.Scene);
+        Assert.Equal(SceneNames.GunSelection, Stage.Scene);
     }
 
     /// <summary>On the gun-selection screen: buys the best gun the balance allows, then shows the best owned one.</summary>
     public string Shop(int level)
     {
-        GunSelection screen = Stage.Object(Guns).GetComponent<GunSelection>()!;
+        GunSelection screen = Stage.Object(GunScreen).GetComponent<GunSelection>()!;
         for (int p = screen.allGuns.Length - 1; p >= 2; p--)
         {
             GunInfo gun = screen.allGuns[p];
@@ -63,7 +63,7 @@ internal sealed class Campaign : IDisposable
             if (!gun.IsBought(Stage.Store) && balance >= GunSelection.Thresholds[p] && balance >= gun.cost)
             {
                 Show(p);
-                Stage.Tap($"{Guns}/Buy");
+                Stage.Tap($"{GunScreen}/Buy");
                 Assert.True(gun.IsBought(Stage.Store), $"{gun.gunModel!.Name} was not bought with {balance} coins");
                 Bought.Add(string.Create(CultureInfo.InvariantCulture, $"{gun.gunModel.Name} for level {level}"));
                 break;
@@ -78,7 +78,7 @@ internal sealed class Campaign : IDisposable
             }
         }
         Show(best);
-        return StoredKeys.GunNames[best];
+        return Guns.Selectable[best];
     }
 
     /// <summary>The weapon in the player's hands a second into the last level played.</summary>
@@ -87,8 +87,8 @@ internal sealed class Campaign : IDisposable
     /// <summary>Presses play on the gun-selection screen and lets the bot play the level to its end.</summary>
     public LevelOutcome Play()
     {
-        Stage.Tap($"{Guns}/Play");
-        Assert.Equal(LevelSceneBuilder.SceneName, Stage.Scene);
+        Stage.Tap($"{GunScreen}/Play");
+        Assert.Equal(SceneNames.Level, Stage.Scene);
         var outcome = new LevelOutcome();
         int cap = (int)(LevelCap / MenuStage.Frame);
         int look = (int)(1f / MenuStage.Frame);
@@ -108,7 +108,7 @@ internal sealed class Campaign : IDisposable
     public void Next(bool last)
     {
         Stage.Tap(last ? "Panels/LevelCompletePanel/Box/menu" : "Panels/LevelCompletePanel/Box/next");
-        Assert.Equal(MenuSceneBuilder.SceneName, Stage.Scene);
+        Assert.Equal(SceneNames.Menu, Stage.Scene);
         // The list opened on the menu's first frame takes its locks on its own first frame.
         Stage.Frames(1);
     }
@@ -116,18 +116,18 @@ internal sealed class Campaign : IDisposable
     /// <summary>Brings the gun's button into the carousel's window and presses it.</summary>
     private void Show(int position)
     {
-        weaponSelection carousel = Stage.Object($"{Guns}/Carousel/Strip").GetComponent<weaponSelection>()!;
+        weaponSelection carousel = Stage.Object($"{GunScreen}/Carousel/Strip").GetComponent<weaponSelection>()!;
         while (position > carousel.weaponIndex + GunSelectionSceneBuilder.Shown - 1)
         {
-            Stage.Tap($"{Guns}/NextGuns");
+            Stage.Tap($"{GunScreen}/NextGuns");
             Stage.Seconds(0.4f);
         }
         while (position < carousel.weaponIndex)
         {
-            Stage.Tap($"{Guns}/PrevGuns");
+            Stage.Tap($"{GunScreen}/PrevGuns");
             Stage.Seconds(0.4f);
         }
-        Stage.Tap($"{Guns}/Carousel/Strip/{StoredKeys.GunNames[position]}");
-        Assert.Equal(position, Stage.Object(Guns).GetComponent<GunSelection>()!.currentIndex);
+        Stage.Tap($"{GunScreen}/Carousel/Strip/{Guns.Selectable[position]}");
+        Assert.Equal(position, Stage.Object(GunScreen).GetComponent<GunSelection>()!.currentIndex);
     }
 }

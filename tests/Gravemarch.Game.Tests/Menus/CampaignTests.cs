@@ -17,7 +17,7 @@ public sealed class CampaignTests
         using var run = new Campaign(seed: 21);
 
         run.Choose(1);
-        Assert.Equal("MP5", run.Shop(1));
+        Assert.Equal(Guns.MP5, run.Shop(1));
         LevelOutcome first = run.Play();
         Assert.True(first.Won, $"level 1 ended with score {first.Score}");
         run.Next(last: false);
@@ -41,7 +41,7 @@ public sealed class CampaignTests
             Assert.Equal(carried, run.Drawn);
             if (run.Bought.Count > 0)
             {
-                Assert.Equal("AK47", carried);
+                Assert.Equal(Guns.AK47, carried);
             }
             run.Next(last: false);
         }
@@ -55,16 +55,16 @@ public sealed class CampaignTests
     {
         using var run = new Campaign(seed);
         var carried = new List<string>();
-        for (int level = 1; level <= GameScenes.LevelCount; level++)
+        for (int level = 1; level <= SceneNames.LevelCount; level++)
         {
             run.Choose(level);
             carried.Add(run.Shop(level));
             LevelOutcome outcome = run.Play();
             Assert.True(outcome.Won, $"level {level} with the {carried[^1]}: score {outcome.Score}; bought {string.Join(", ", run.Bought)}");
             Assert.Equal(carried[^1], run.Drawn);
-            run.Next(last: level == GameScenes.LevelCount);
+            run.Next(last: level == SceneNames.LevelCount);
         }
         Assert.Equal(20, run.Stage.Store.GetInt(StoredKeys.LevelNum));
-        Assert.Contains(run.Bought, b => b.StartsWith("MG", StringComparison.Ordinal));
+        Assert.Contains(run.Bought, b => b.StartsWith(Guns.MG, StringComparison.Ordinal));
     }
 }

@@ -9,7 +9,7 @@ namespace Gravemarch.Game.Tests.Menus;
 [Collection(LevelPlayCollection.Name)]
 public sealed class GunSelectionTests
 {
-    private const string Root = "GunSelection";
+    private const string Root = SceneNames.GunSelection;
 
     [Theory]
     // position, balance, cost, bought, balance after
@@ -30,7 +30,7 @@ public sealed class GunSelectionTests
 
         screen.BuyGun();
 
-        string key = StoredKeys.GunNames[position];
+        string key = Guns.Selectable[position];
         Assert.Equal(bought, stage.Store.HasKey(key));
         Assert.Equal(after, stage.Store.GetInt(StoredKeys.TotalCoins));
         Assert.True(stage.Store.GetInt(StoredKeys.TotalCoins) >= 0);
@@ -49,14 +49,14 @@ public sealed class GunSelectionTests
         {
             Assert.Equal(i == 3, screen.allGuns[i].gunModel!.ActiveSelf);
         }
-        Assert.Equal("M4", stage.Label($"{Root}/GunName").Text);
+        Assert.Equal(Guns.M4, stage.Label($"{Root}/GunName").Text);
         Assert.Equal(GunSelectionSceneBuilder.Costs[3].ToString(System.Globalization.CultureInfo.InvariantCulture), stage.Label($"{Root}/Price").Text);
     }
 
     [Fact]
     public void A_gun_that_costs_nothing_or_has_its_key_in_any_value_is_owned()
     {
-        using var stage = Screen(s => s.SetInt("G3", 7));
+        using var stage = Screen(s => s.SetInt(Guns.G3, 7));
         GunSelection screen = Selection(stage);
 
         Assert.True(screen.allGuns[0].IsBought(stage.Store));
@@ -67,7 +67,7 @@ public sealed class GunSelectionTests
     [Fact]
     public void Play_stores_the_gun_and_loads_the_level_with_it_drawn()
     {
-        using var stage = Screen(s => s.SetInt("AK47", 1));
+        using var stage = Screen(s => s.SetInt(Guns.AK47, 1));
         stage.Tap($"{Root}/Carousel/Strip/AK47");
         stage.TapUntilDrawn($"{Root}/Play");
 
@@ -75,8 +75,8 @@ public sealed class GunSelectionTests
         Assert.True(stage.Shown($"{Root}/Loading"));
         stage.FinishFrame();
         stage.Seconds(3f);
-        Assert.Equal(LevelSceneBuilder.SceneName, stage.Scene);
-        Assert.Equal("AK47", DrawnGun(stage));
+        Assert.Equal(SceneNames.Level, stage.Scene);
+        Assert.Equal(Guns.AK47, DrawnGun(stage));
     }
 
     [Fact]
@@ -109,14 +109,14 @@ public sealed class GunSelectionTests
         using var stage = Screen(null);
         stage.Tap($"{Root}/Back");
         stage.Frames(1);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
     }
 
     internal static string DrawnGun(MenuStage stage) =>
-        stage.World.Find(Gravemarch.Game.Weapons.PlayerWeapons.WeaponRootName)!.GetComponent<Gravemarch.Game.Weapons.PlayerWeapons>()!.CurrentWeaponBehaviorComponent!.Name;
+        stage.World.PlayerWeapons()!.GetComponent<Gravemarch.Game.Weapons.PlayerWeapons>()!.CurrentWeaponBehaviorComponent!.Name;
 
     private static MenuStage Screen(Action<Platform.Engine.KeyValueStore>? progress) =>
-        new(progress: progress, scene: GameScenes.GunSelectionScene);
+        new(progress: progress, scene: SceneNames.GunSelectionIndex);
 
     private static GunSelection Selection(MenuStage stage) => stage.Object(Root).GetComponent<GunSelection>()!;
 }

@@ -26,8 +26,8 @@ public sealed class MainMenuTests
         Assert.Equal(1, stage.Store.GetInt(StoredKeys.LevelNum));
         Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.MusicToggle));
         Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.SfxToggle));
-        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip("M1911")));
-        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip("MP5")));
+        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip(Guns.M1911)));
+        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip(Guns.MP5)));
         Assert.Equal("0", stage.Label("Menu/Coins").Text);
         Assert.Same(MenuIcons.SoundOn, Icon(stage, "Switches/Music"));
         Assert.Same(MenuIcons.SoundOn, Icon(stage, "Switches/Sound"));
@@ -71,11 +71,11 @@ public sealed class MainMenuTests
     [InlineData(false, 0f)]
     public void Coming_back_from_a_level_the_menu_runs_on_normal_time_and_next_opens_the_level_list(bool next, float timeScale)
     {
-        using var stage = new MenuStage(scene: GameScenes.StartScene);
+        using var stage = new MenuStage(scene: SceneNames.StartIndex);
         stage.Seconds(0.5f);
         stage.World.Clock.TimeScale = timeScale;
         menuManager.nextLevelDisplay = next;
-        stage.World.LoadScene(GameScenes.MenuScene);
+        stage.World.LoadScene(SceneNames.MenuIndex);
         stage.Frames(1);
 
         Assert.Equal(1f, stage.World.Clock.TimeScale);
@@ -158,14 +158,14 @@ public sealed class MainMenuTests
         Assert.True(stage.Shown("Menu/Levels"));
         stage.Press(Key.Escape);
         Assert.True(stage.Shown(Main));
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
 
         stage.Press(Key.Escape);
         stage.Frames(1);
-        Assert.Equal(ExitSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Exit, stage.Scene);
         // The exit screen leads back by itself after 5 s.
         stage.Seconds(5.1f);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal sealed class MenuStage : IDisposable
 
     /// <param name="services">Replaces some of the installed services (a fake client) before the first scene loads.</param>
     /// <param name="store">The progress to play on, instead of a fresh one in memory.</param>
-    public MenuStage(int seed = 3, Action<KeyValueStore>? progress = null, int scene = GameScenes.MenuScene, bool consented = true,
+    public MenuStage(int seed = 3, Action<KeyValueStore>? progress = null, int scene = SceneNames.MenuIndex, bool consented = true,
         bool ads = false, Action<World>? services = null, KeyValueStore? store = null)
     {
         ProcessState.Reset();

@@ -15,9 +15,9 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_start_scene_marks_the_launch_and_opens_the_menu_when_no_start_ad_loads()
     {
-        using var stage = new MenuStage(scene: GameScenes.StartScene, progress: s => s.SetInt(StoredKeys.LaunchMarker, 1));
+        using var stage = new MenuStage(scene: SceneNames.StartIndex, progress: s => s.SetInt(StoredKeys.LaunchMarker, 1));
 
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         Assert.Equal(0, stage.Store.GetInt(StoredKeys.LaunchMarker));
         Assert.NotNull(singletonClass.Instance);
         Assert.NotNull(Gravemarch.Game.Services.AdsManager.Instance);
@@ -26,7 +26,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void The_first_loading_bar_fills_in_about_6_67_seconds_then_hides_and_the_next_fill_is_faster()
     {
-        using var stage = new MenuStage(scene: GameScenes.StartScene);
+        using var stage = new MenuStage(scene: SceneNames.StartIndex);
         LoadingRoutine bar = LoadingRoutine.Instance!;
         Slider slider = bar.slider!;
 
@@ -39,7 +39,7 @@ public sealed class SceneFlowTests
         Assert.Equal(LoadingRoutine.LaterRate, menuManager.loadWaitTime);
 
         // A second start scene's bar finds the first one alive and removes itself.
-        stage.World.LoadScene(GameScenes.StartScene);
+        stage.World.LoadScene(SceneNames.StartIndex);
         stage.Frames(2);
         Assert.Same(bar, LoadingRoutine.Instance);
         Assert.False(bar.IsDestroyed);
@@ -66,11 +66,11 @@ public sealed class SceneFlowTests
 
         // The frame of the click is drawn with the overlay up while the level builds.
         Assert.True(stage.Shown("Menu/Loading"));
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         stage.FinishFrame();
         Assert.Equal(1, stage.Store.GetInt(StoredKeys.LaunchMarker));
         stage.Seconds(2f);
-        Assert.Equal(LevelSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Level, stage.Scene);
         Assert.Equal(2, Gravemarch.Game.Level.gameManager.pathNumber);
     }
 

@@ -77,10 +77,10 @@ public sealed class StoreTests
         Assert.False(stage.Shown("Menu/Loadout/Box/Window/Strip/AK47/Equipped"));
         Assert.False(stage.Shown("Menu/Loadout/Box/Window/Strip/M4/Equipped"));
 
-        stage.Menu.equipGun("AK47");
+        stage.Menu.equipGun(Guns.AK47);
 
         Assert.Equal([1, 2, 1, 2, 3], menuManager.weaponIndex);
-        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip("AK47")));
+        Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.Equip(Guns.AK47)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Pickups;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -85,7 +86,7 @@ public sealed class HazardTests
 
     [Theory]
     [InlineData(GameObject.Untagged)]
-    [InlineData("Zombie")]
+    [InlineData(SceneTags.Zombie)]
     [InlineData("player")]
     public void Bodies_not_tagged_Player_pass_unharmed(string tag)
     {
@@ -106,8 +107,8 @@ public sealed class HazardTests
     }
 
     [Theory]
-    [InlineData(ElevatorCrushCollider.PlayerTag)]
-    [InlineData("Zombie")]
+    [InlineData(SceneTags.Player)]
+    [InlineData(SceneTags.Zombie)]
     [InlineData(GameObject.Untagged)]
     public void The_climb_trigger_switches_its_target_on_whatever_enters(string tag)
     {

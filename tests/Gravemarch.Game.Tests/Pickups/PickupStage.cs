@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Pickups;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -43,10 +44,10 @@ internal sealed class PickupStage
 
     public PlayerHealth Health => Player.GetComponent<PlayerHealth>()!;
 
-    public Transform Camera => Player.Transform.Find("Main Camera")!;
+    public Transform Camera => Player.Transform.Find(SceneObjects.MainCamera)!;
 
     /// <summary>A player-like body: hit points, a kinematic body and a capsule, tagged as asked.</summary>
-    public GameObject MakePlayer(string name, Vector3 at, string tag = ElevatorCrushCollider.PlayerTag)
+    public GameObject MakePlayer(string name, Vector3 at, string tag = SceneTags.Player)
     {
         GameObject player = World.CreateObject(name, at);
         player.Tag = tag;

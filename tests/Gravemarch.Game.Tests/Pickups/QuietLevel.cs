@@ -32,24 +32,24 @@ internal sealed class QuietLevel : IDisposable
         GameScenes.Register(World, LevelFolder.Default);
         gameManager.pathNumber = level - 1;
         gameManager.playerHealthValue = 100f;
-        World.LoadScene(GameScenes.LevelScene);
+        World.LoadScene(SceneNames.LevelIndex);
         Frames(1);
-        World.Find(LevelWorld.GroupsName)!.Transform.GetChild(level - 1).GameObject.SetActive(false);
+        World.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(level - 1).GameObject.SetActive(false);
     }
 
     public LevelData Data { get; }
 
     public World World { get; }
 
-    public Transform Rig => World.Find(PlayerRig.RigName)!.Transform;
+    public Transform Rig => World.Find(SceneObjects.PlayerRig)!.Transform;
 
     public hoMove Mover => Rig.GameObject.GetComponent<hoMove>()!;
 
-    public Transform Camera => World.Find("Main Camera")!.Transform;
+    public Transform Camera => World.Find(SceneObjects.MainCamera)!.Transform;
 
-    public PlayerHealth Health => World.Find("FPS Player")!.GetComponent<PlayerHealth>()!;
+    public PlayerHealth Health => World.Player()!.GetComponent<PlayerHealth>()!;
 
-    public ItemUser User => World.Find("FPS Player")!.GetComponent<ItemUser>()!;
+    public ItemUser User => World.Player()!.GetComponent<ItemUser>()!;
 
     public Transform Pickups => World.Find(LevelPickups.ParentName)!.Transform;
 

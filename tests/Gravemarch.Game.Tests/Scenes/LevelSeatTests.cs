@@ -37,15 +37,15 @@ public sealed class LevelSeatTests
         using var world = new World(seed: 5);
         GameScenes.Register(world, LevelFolder.Default);
         gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         Frames(world, 150);
         Frames(world, 3, fire: true);
         Frames(world, 30);
         Frames(world, 10, Key.G);
         Frames(world, 150);
 
-        GameObject shell = world.Find("M1911" + WeaponShells.BodySuffix)!;
-        GameObject gun = world.Find("M1911" + WeaponDrops.Suffix)!;
+        GameObject shell = world.Find(Guns.M1911 + WeaponShells.BodySuffix)!;
+        GameObject gun = world.Find(Guns.M1911 + WeaponDrops.Suffix)!;
         Assert.InRange(shell.Transform.Position.Y, -0.02f, 0.1f);
         Assert.InRange(gun.Transform.Position.Y, -0.02f, 0.3f);
     }
@@ -57,7 +57,7 @@ public sealed class LevelSeatTests
         using var world = new World(seed: 5);
         GameScenes.Register(world, LevelFolder.Default);
         gameManager.pathNumber = 0;
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         Frames(world, 150);
         GameObject bullets = world.Find("CurrentAmmo")!;
         Assert.True(bullets.ActiveInHierarchy);

@@ -50,7 +50,7 @@ public sealed class UnavailableLevelTests : IDisposable
     {
         Assert.Equal("level03.json (level 3): path.speed: must be greater than 0, found -1", _levels.Unavailable(3));
         gameManager.pathNumber = 2;
-        _world.LoadScene(GameScenes.LevelScene);
+        _world.LoadScene(SceneNames.LevelIndex);
         Seconds(5f);
 
         Transform panels = _world.Find("Panels")!.Transform;
@@ -73,7 +73,7 @@ public sealed class UnavailableLevelTests : IDisposable
         ScreenTap.Tap(_world, unavailable.Transform.Find("Box/menu")!.GameObject.GetComponent<Button>()!);
         _world.Step(Frame);
 
-        Assert.Equal(MenuSceneBuilder.SceneName, _world.ActiveScene.Name);
+        Assert.Equal(SceneNames.Menu, _world.ActiveScene.Name);
         Assert.Equal(3, _world.Store.GetInt(StoredKeys.LevelNum));
         Assert.Equal(120, _world.Store.GetInt(StoredKeys.TotalCoins));
     }
@@ -81,7 +81,7 @@ public sealed class UnavailableLevelTests : IDisposable
     [Fact]
     public void The_level_list_shows_the_levels_that_did_not_load_as_unavailable_and_the_others_still_play()
     {
-        _world.LoadScene(GameScenes.MenuScene);
+        _world.LoadScene(SceneNames.MenuIndex);
         _world.Step(Frame);
         _world.Step(Frame);
 
@@ -104,11 +104,11 @@ public sealed class UnavailableLevelTests : IDisposable
         ScreenTap.Tap(_world, LevelButton(2));
         ScreenTap.Tap(_world, _world.Find("PlayLevel")!.GetComponent<Button>()!);
         Seconds(1f);
-        Assert.Equal(LevelSceneBuilder.SceneName, _world.ActiveScene.Name);
+        Assert.Equal(SceneNames.Level, _world.ActiveScene.Name);
         Assert.Null(_world.Find(LevelHud.UnavailablePanelName));
         Assert.Equal(_levels.Slots[1]!.ZombieCount, gameManager.currentEnemyCounter);
         Assert.Equal(1f, _world.Clock.TimeScale);
-        Assert.True(_world.Find(PlayerRig.RigName)!.GetComponent<hoMove>()!.tween is not null, "the march should be under way");
+        Assert.True(_world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!.tween is not null, "the march should be under way");
     }
 
     private (bool Interactable, bool Locked, string? Caption) Shown(int level)

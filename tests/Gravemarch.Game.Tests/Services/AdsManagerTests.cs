@@ -16,7 +16,7 @@ public sealed class AdsManagerTests
     private const string GeneralUnit = "gravemarch-level";
     private const string StartUnit = "gravemarch-start";
 
-    private static MenuStage Stage(RecordingInterstitialNetwork network, int scene = GameScenes.StartScene, IVideoNetwork? video = null) =>
+    private static MenuStage Stage(RecordingInterstitialNetwork network, int scene = SceneNames.StartIndex, IVideoNetwork? video = null) =>
         new(scene: scene, services: w =>
         {
             w.Services.Interstitials = network;
@@ -34,13 +34,13 @@ public sealed class AdsManagerTests
     {
         var network = new RecordingInterstitialNetwork();
         using MenuStage stage = Stage(network);
-        Assert.Equal(StartSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Start, stage.Scene);
         Assert.Equal(1, StartAd(network).Loads);
 
         StartAd(network).AnswerLoad(loaded: false);
         stage.Frames(1);
 
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         Assert.Equal(0, StartAd(network).Shows);
     }
 
@@ -53,11 +53,11 @@ public sealed class AdsManagerTests
         StartAd(network).AnswerLoad(loaded: true);
         stage.Seconds(3f);
         Assert.Equal(1, StartAd(network).Shows);
-        Assert.Equal(StartSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Start, stage.Scene);
 
         StartAd(network).Close();
         stage.Frames(1);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
     }
 
     [Fact]
@@ -72,14 +72,14 @@ public sealed class AdsManagerTests
         Assert.False(stage.World.IsLoadPending);
         stage.Frames(1);
 
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
     }
 
     [Fact]
     public void Each_launch_shows_the_interstitial_prepared_before_it_prepares_the_next_and_marks_the_launch()
     {
         var network = new RecordingInterstitialNetwork();
-        using MenuStage stage = Stage(network, GameScenes.MenuScene);
+        using MenuStage stage = Stage(network, SceneNames.MenuIndex);
         RecordingInterstitialNetwork.RecordedAd first = Assert.Single(network.Ads);
         Assert.Equal((GeneralUnit, 1, 0), (first.UnitId, first.Loads, first.Shows));
 
@@ -89,9 +89,9 @@ public sealed class AdsManagerTests
             stage.Tap("Menu/MainMenu/Buttons/Play");
             stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
             stage.Tap("Menu/Loadout/Box/PlayLevel");
-            Assert.Equal(LevelSceneBuilder.SceneName, stage.Scene);
+            Assert.Equal(SceneNames.Level, stage.Scene);
             Assert.Equal(1, stage.Store.GetInt(StoredKeys.LaunchMarker));
-            stage.World.LoadScene(GameScenes.MenuScene);
+            stage.World.LoadScene(SceneNames.MenuIndex);
             stage.Frames(2);
         }
 
@@ -109,7 +109,7 @@ public sealed class AdsManagerTests
         using MenuStage stage = Stage(network, video: video);
         StartAd(network).AnswerLoad(loaded: false);
         stage.Frames(2);
-        stage.World.LoadScene(GameScenes.MenuScene);
+        stage.World.LoadScene(SceneNames.MenuIndex);
         stage.Frames(2);
 
         Assert.Equal(1, network.Initializations);
@@ -124,7 +124,7 @@ public sealed class AdsManagerTests
     public void The_interstitial_network_s_rewarded_video_logs_each_event_once_marks_its_reward_and_asks_for_the_next()
     {
         var network = new RecordingInterstitialNetwork();
-        using MenuStage stage = Stage(network, GameScenes.MenuScene);
+        using MenuStage stage = Stage(network, SceneNames.MenuIndex);
         adInitialize starter = stage.Object("Ads Start").GetComponent<adInitialize>()!;
 
         starter.RequestRewardBasedVideo();
@@ -148,7 +148,7 @@ public sealed class AdsManagerTests
     public void Showing_the_rewarded_video_before_it_has_loaded_asks_again_and_warns()
     {
         var network = new RecordingInterstitialNetwork();
-        using MenuStage stage = Stage(network, GameScenes.MenuScene);
+        using MenuStage stage = Stage(network, SceneNames.MenuIndex);
         adInitialize starter = stage.Object("Ads Start").GetComponent<adInitialize>()!;
         starter.RequestRewardBasedVideo();
 
@@ -166,7 +166,7 @@ public sealed class AdsManagerTests
     public void Leaving_a_level_from_its_pause_shows_a_plain_video_that_pays_nothing()
     {
         var video = new ScriptedVideoNetwork { Ready = true };
-        using MenuStage stage = Stage(new RecordingInterstitialNetwork(), GameScenes.MenuScene, video);
+        using MenuStage stage = Stage(new RecordingInterstitialNetwork(), SceneNames.MenuIndex, video);
         stage.Store.SetInt(StoredKeys.TotalCoins, 1000);
         stage.Tap("Menu/MainMenu/Buttons/Play");
         stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
@@ -177,7 +177,7 @@ public sealed class AdsManagerTests
         stage.Tap("Panels/PausePanel/Box/menu");
 
         Assert.Equal([ScriptedVideoNetwork.DefaultPlacement, ScriptedVideoNetwork.DefaultPlacement], video.Shown);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         Assert.Equal(1000, stage.Store.GetInt(StoredKeys.TotalCoins));
     }
 }

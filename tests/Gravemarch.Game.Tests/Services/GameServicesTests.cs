@@ -26,7 +26,7 @@ public sealed class GameServicesTests
     /// <summary>A run from the start scene to the menu's first frame, its services client the given fake (the game's own when null).</summary>
     private static MenuStage FromTheStart(int coins = 0, bool signIn = true, bool fake = true, Action<World>? before = null)
     {
-        var stage = new MenuStage(scene: GameScenes.StartScene, progress: s => s.SetInt(StoredKeys.TotalCoins, coins), services: w =>
+        var stage = new MenuStage(scene: SceneNames.StartIndex, progress: s => s.SetInt(StoredKeys.TotalCoins, coins), services: w =>
         {
             if (fake)
             {
@@ -35,7 +35,7 @@ public sealed class GameServicesTests
             before?.Invoke(w);
         });
         stage.Frames(1);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         return stage;
     }
 
@@ -52,7 +52,7 @@ public sealed class GameServicesTests
         Assert.True(stage.World.Log.Contains(LogLevel.Info, line));
         Assert.Equal(succeeds, stage.World.Log.Contains(LogLevel.Info, "Username: Ash\nUser ID: p0123456789abcdef\nIsUnderage: False"));
         Assert.Equal(1f, stage.World.Audio.Volume);
-        Assert.Same(playgamescript.instance, stage.World.Find(StartSceneBuilder.KeepAliveName)!.GetComponent<playgamescript>());
+        Assert.Same(playgamescript.instance, stage.World.Find(SceneObjects.KeepAlive)!.GetComponent<playgamescript>());
     }
 
     [Theory]
@@ -104,9 +104,9 @@ public sealed class GameServicesTests
 
         // Spent back down to 50000, the player comes back to the menu twice.
         stage.Store.SetInt(StoredKeys.TotalCoins, 50000);
-        stage.World.LoadScene(GameScenes.MenuScene);
+        stage.World.LoadScene(SceneNames.MenuIndex);
         stage.Frames(2);
-        stage.World.LoadScene(GameScenes.MenuScene);
+        stage.World.LoadScene(SceneNames.MenuIndex);
         stage.Frames(2);
 
         Assert.Equal(50000, stage.Store.GetInt(StoredKeys.TotalCoins));
@@ -115,7 +115,7 @@ public sealed class GameServicesTests
 
         // Reaching the next threshold pays that step, once.
         stage.Store.SetInt(StoredKeys.TotalCoins, 100000);
-        stage.World.LoadScene(GameScenes.MenuScene);
+        stage.World.LoadScene(SceneNames.MenuIndex);
         stage.Frames(2);
         Assert.Equal(200000, stage.Store.GetInt(StoredKeys.TotalCoins));
     }
@@ -127,7 +127,7 @@ public sealed class GameServicesTests
         var balances = new List<int> { stage.Store.GetInt(StoredKeys.TotalCoins) };
         for (int visit = 0; visit < 4; visit++)
         {
-            stage.World.LoadScene(GameScenes.MenuScene);
+            stage.World.LoadScene(SceneNames.MenuIndex);
             stage.Frames(2);
             balances.Add(stage.Store.GetInt(StoredKeys.TotalCoins));
         }
@@ -166,7 +166,7 @@ public sealed class GameServicesTests
         stage.Press(Key.Escape);
         stage.Frames(1);
         Assert.False(stage.Shown("Achievements Screen"));
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         Assert.True(stage.Shown("Menu/MainMenu"));
 
         stage.Tap("Menu/MainMenu/Buttons/Leaderboard");

@@ -28,9 +28,9 @@ public sealed class LocalAdsTests
     [Fact]
     public void A_fresh_start_shows_the_start_card_and_the_menu_follows_once_it_is_closed()
     {
-        using var stage = new MenuStage(scene: GameScenes.StartScene, ads: true, consented: false);
+        using var stage = new MenuStage(scene: SceneNames.StartIndex, ads: true, consented: false);
         AdCard card = Card(stage)!;
-        Assert.Equal(StartSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Start, stage.Scene);
 
         stage.Seconds(1f);
         stage.Tap("Interstitial Ad/Frame/Close");
@@ -40,7 +40,7 @@ public sealed class LocalAdsTests
         stage.Frames(1);
 
         Assert.False(card.IsShowing);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         Assert.True(stage.Shown("Consent/ConsentPanel"));
     }
 
@@ -49,7 +49,7 @@ public sealed class LocalAdsTests
     {
         using var stage = new MenuStage(ads: true);
         PlayLevelOne(stage);
-        Assert.Equal(LevelSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Level, stage.Scene);
         AdCard card = Card(stage)!;
         double levelTime = stage.World.Clock.Time;
 
@@ -111,15 +111,15 @@ public sealed class LocalAdsTests
         Assert.Equal(0f, stage.Store.GetFloat(StoredKeys.AdsToggle));
         Assert.Same(MenuIcons.AdsOff, stage.Object("Menu/MainMenu/Switches/Ads/Icon").GetComponent<Image>()!.Sprite);
         Assert.False(stage.Shown(FreeCoins));
-        stage.World.LoadScene(GameScenes.StartScene);
+        stage.World.LoadScene(SceneNames.StartIndex);
         stage.Frames(3);
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         Assert.Null(Card(stage));
         PlayLevelOne(stage);
         Assert.Null(Card(stage));
 
         // Back on, they return with the next frame.
-        stage.World.LoadScene(GameScenes.MenuScene);
+        stage.World.LoadScene(SceneNames.MenuIndex);
         stage.Frames(2);
         stage.Tap("Menu/MainMenu/Switches/Ads");
         stage.Frames(1);
@@ -130,8 +130,8 @@ public sealed class LocalAdsTests
     [Fact]
     public void A_run_with_ads_off_shows_none_whatever_the_setting_and_its_switch_stays_off()
     {
-        using var stage = new MenuStage(scene: GameScenes.StartScene, ads: false, progress: s => s.SetFloat(StoredKeys.AdsToggle, 1f));
-        Assert.Equal(MenuSceneBuilder.SceneName, stage.Scene);
+        using var stage = new MenuStage(scene: SceneNames.StartIndex, ads: false, progress: s => s.SetFloat(StoredKeys.AdsToggle, 1f));
+        Assert.Equal(SceneNames.Menu, stage.Scene);
         stage.Frames(1);
 
         Assert.False(stage.Shown(FreeCoins));
@@ -140,7 +140,7 @@ public sealed class LocalAdsTests
         stage.Tap("Menu/MainMenu/Switches/Ads");
         Assert.Equal(1f, stage.Store.GetFloat(StoredKeys.AdsToggle));
         PlayLevelOne(stage);
-        Assert.Equal(LevelSceneBuilder.SceneName, stage.Scene);
+        Assert.Equal(SceneNames.Level, stage.Scene);
         Assert.Null(Card(stage));
     }
 

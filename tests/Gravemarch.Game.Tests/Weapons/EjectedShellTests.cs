@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Weapons;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
@@ -30,7 +31,7 @@ public sealed class EjectedShellTests
     [Fact]
     public void A_case_flies_out_to_the_right_lands_with_a_clink_and_is_put_away_after_its_lifetime()
     {
-        var stage = new WeaponStage(w => w.semiAuto = true, model: "MP5", ground: true);
+        var stage = new WeaponStage(w => w.semiAuto = true, model: Guns.MP5, ground: true);
         stage.Settle();
         Transform port = stage.Gun.shellEjectPosition!;
         Pull(stage);
@@ -79,7 +80,7 @@ public sealed class EjectedShellTests
     [Fact]
     public void A_case_passes_shots_and_never_touches_the_player()
     {
-        var stage = new WeaponStage(w => w.semiAuto = true, model: "MP5", ground: true);
+        var stage = new WeaponStage(w => w.semiAuto = true, model: Guns.MP5, ground: true);
         stage.Settle();
         Pull(stage);
         GameObject body = stage.Gun.shell!;
@@ -109,7 +110,7 @@ public sealed class EjectedShellTests
             {
                 w.shellMeshTemplate = null;
             }
-        }, model: "MP5", ground: true);
+        }, model: Guns.MP5, ground: true);
         // Crouched the walker cannot run, which would stop a waiting ejection.
         stage.Crouch = true;
         stage.Settle();
@@ -120,8 +121,8 @@ public sealed class EjectedShellTests
 
         stage.Frames(40);
         Assert.Equal(ejections == 1, stage.Gun.shell is not null);
-        Assert.Equal(ejections, CountObjects(stage.World, "MP5" + WeaponShells.BodySuffix));
-        Assert.Equal(ejections, CountObjects(stage.World, "MP5" + WeaponShells.MeshSuffix));
+        Assert.Equal(ejections, CountObjects(stage.World, Guns.MP5 + WeaponShells.BodySuffix));
+        Assert.Equal(ejections, CountObjects(stage.World, Guns.MP5 + WeaponShells.MeshSuffix));
     }
 
     [Theory]
@@ -133,7 +134,7 @@ public sealed class EjectedShellTests
         {
             w.semiAuto = true;
             w.shellEjectDelay = 0.1f;
-        }, model: "MP5", ground: true);
+        }, model: Guns.MP5, ground: true);
         stage.Crouch = crouched;
         stage.Settle();
         Pull(stage);
@@ -151,7 +152,7 @@ public sealed class EjectedShellTests
             w.bulletsToReload = 1000;
             w.bulletsLeft = 1000;
             w.ammo = 0;
-        }, model: "MP5", wall: true, ground: true);
+        }, model: Guns.MP5, wall: true, ground: true);
         stage.Settle();
         int before = CountObjects(stage.World);
         stage.Fire = true;

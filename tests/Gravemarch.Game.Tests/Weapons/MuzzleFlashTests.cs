@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Weapons;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
@@ -22,7 +23,7 @@ public sealed class MuzzleFlashTests
         {
             w.semiAuto = true;
             setup?.Invoke(w);
-        }, model: "MP5");
+        }, model: Guns.MP5);
         stage.Settle();
         return stage;
     }
@@ -198,7 +199,7 @@ public sealed class MuzzleFlashTests
             w.semiAuto = true;
             w.meleeSwingDelay = 0.2f;
             w.range = 2f;
-        }, model: "MP5", ground: true);
+        }, model: Guns.MP5, ground: true);
         stage.Settle();
         stage.Fire = true;
         for (int i = 0; i < 40; i++)
@@ -208,8 +209,8 @@ public sealed class MuzzleFlashTests
             Assert.False(Light(stage.Gun).Enabled);
         }
         Assert.Null(stage.Gun.shell);
-        Assert.Equal(0, CountObjects(stage.World, "MP5" + WeaponShells.BodySuffix));
-        Assert.Equal(0, CountObjects(stage.World, "MP5" + WeaponShells.MeshSuffix));
+        Assert.Equal(0, CountObjects(stage.World, Guns.MP5 + WeaponShells.BodySuffix));
+        Assert.Equal(0, CountObjects(stage.World, Guns.MP5 + WeaponShells.MeshSuffix));
     }
 
     [Fact]
@@ -256,7 +257,7 @@ public sealed class MuzzleFlashTests
             return (stage.World.Random.NextUInt(), stage.World.LooksRandom.NextUInt());
         }
 
-        (uint play, uint looks) = AfterTenShots("MP5");
+        (uint play, uint looks) = AfterTenShots(Guns.MP5);
         (uint barePlay, uint bareLooks) = AfterTenShots(null);
         Assert.Equal(barePlay, play);
         Assert.NotEqual(bareLooks, looks);

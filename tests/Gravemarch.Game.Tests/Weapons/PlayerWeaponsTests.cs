@@ -25,9 +25,9 @@ public sealed class PlayerWeaponsTests
     [Theory]
     [InlineData(0, null, 2)] // fresh install: the pistol
     [InlineData(1, null, 3)]
-    [InlineData(2, "AK47", 4)]
-    [InlineData(3, "M4", 5)]
-    [InlineData(5, "MG", 7)]
+    [InlineData(2, Guns.AK47, 4)]
+    [InlineData(3, Guns.M4, 5)]
+    [InlineData(5, Guns.MG, 7)]
     [InlineData(2, null, 2)] // not bought: the scene's first weapon
     [InlineData(9, null, 2)] // out of range: the same
     public void The_level_starts_with_the_chosen_gun_when_it_is_owned(int gun, string? owned, int slot)
@@ -57,7 +57,7 @@ public sealed class PlayerWeaponsTests
         WeaponStage stage = Inventory(s =>
         {
             s.SetInt(StoredKeys.Gun, 1);
-            s.SetInt("AK47", 1);
+            s.SetInt(Guns.AK47, 1);
         });
         stage.Frames(2);
         Assert.Equal(3, stage.Weapons.currentWeapon);
@@ -171,7 +171,7 @@ public sealed class PlayerWeaponsTests
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
         stage.Settle();
         stage.Frames(1, Key.G);
-        GameObject drop = stage.World.Find("M1911" + WeaponDrops.Suffix)!;
+        GameObject drop = stage.World.Find(Guns.M1911 + WeaponDrops.Suffix)!;
         Assert.True(drop.ActiveInHierarchy);
         var parts = new List<MeshRenderer>();
         drop.GetComponentsInChildren(parts);
@@ -231,7 +231,7 @@ public sealed class PlayerWeaponsTests
     {
         WeaponStage stage = Inventory();
         stage.Frames(30);
-        Transform camera = stage.World.Find(WeaponBehavior.MainCameraName)!.Transform;
+        Transform camera = stage.World.Find(SceneObjects.MainCamera)!.Transform;
         Expect.Near(camera.Position, stage.Weapons.Transform.Position);
         Assert.True(Quaternion.Dot(camera.Rotation, stage.Weapons.Transform.Rotation) > 0.9999f);
     }

@@ -1,5 +1,6 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
@@ -20,11 +21,11 @@ public sealed class SprintAtStopTests
         for (int f = 0; f < 20 * 60 && mover is not { isWaiting: true }; f++)
         {
             Frame(world, shift: false, fire: false);
-            mover = world.Find(PlayerRig.RigName)?.GetComponent<hoMove>();
+            mover = world.Find(SceneObjects.PlayerRig)?.GetComponent<hoMove>();
         }
         Assert.True(mover is { isWaiting: true }, "the march never stopped");
-        WeaponBehavior gun = world.Find(PlayerWeapons.WeaponRootName)!.GetComponent<PlayerWeapons>()!.CurrentWeaponBehaviorComponent!;
-        SightsController sights = world.Find("FPS Player")!.GetComponent<SightsController>()!;
+        WeaponBehavior gun = world.PlayerWeapons()!.GetComponent<PlayerWeapons>()!.CurrentWeaponBehaviorComponent!;
+        SightsController sights = world.Player()!.GetComponent<SightsController>()!;
 
         for (int f = 0; f < 60; f++)
         {
@@ -34,7 +35,7 @@ public sealed class SprintAtStopTests
         Frame(world, shift: true, fire: true);
         Frame(world, shift: true, fire: false);
 
-        Assert.True(world.Find("FPS Player")!.GetComponent<WalkerState>()!.Sprinting);
+        Assert.True(world.Player()!.GetComponent<WalkerState>()!.Sprinting);
         Assert.False(gun.sprintAnimState);
         Assert.True(System.Numerics.Vector3.Distance(sights.UnzoomOffset, sights.GunOffset) < 1e-4f, $"the gun sits at {sights.GunOffset}");
         Assert.Equal(before - 1, gun.bulletsLeft);

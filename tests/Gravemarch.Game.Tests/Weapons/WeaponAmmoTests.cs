@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
@@ -170,7 +171,7 @@ public sealed class WeaponAmmoTests
             w.bulletsPerClip = 30;
             w.bulletsToReload = perLoad;
         });
-        GameObject weapons = stage.World.Find(PlayerWeapons.WeaponRootName)!;
+        GameObject weapons = stage.World.PlayerWeapons()!;
         PlayerWeapons inventory = weapons.AddComponent<PlayerWeapons>(p => p.weaponOrder = []);
         inventory.CurrentAmmo = weapons.CreateChild("current").AddComponent<Label>();
         inventory.TotalAmmo = weapons.CreateChild("total").AddComponent<Label>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 
@@ -205,7 +206,7 @@ public sealed class WeaponFiringTests
             w.useViewClimb = true;
         });
         stage.Settle();
-        SmoothMouseLook look = stage.World.Find("FPS Camera")!.GetComponent<SmoothMouseLook>()!;
+        SmoothMouseLook look = stage.World.PlayerCamera()!.GetComponent<SmoothMouseLook>()!;
         stage.Fire = true;
         stage.Frames(1);
         // Up was drawn in [1.5, 2] × 1.75 × 4 degrees, an eighth of which climbs the view.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -103,7 +104,7 @@ public sealed class WeaponImpactTests
     public void The_drawn_weapon_rewrites_the_read_out_even_if_its_counts_were_shown_before()
     {
         var stage = new WeaponStage(w => w.ammo = 90);
-        GameObject weapons = stage.World.Find(PlayerWeapons.WeaponRootName)!;
+        GameObject weapons = stage.World.PlayerWeapons()!;
         PlayerWeapons inventory = weapons.AddComponent<PlayerWeapons>(p => p.weaponOrder = []);
         inventory.CurrentAmmo = weapons.CreateChild("current").AddComponent<Label>();
         inventory.TotalAmmo = weapons.CreateChild("total").AddComponent<Label>();

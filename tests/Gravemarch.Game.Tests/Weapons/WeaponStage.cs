@@ -121,8 +121,8 @@ internal sealed class WeaponStage
         HealthBarPictures.Register(scene.World);
         GameObject body = scene.CreateObject("FPS Controller");
         GameObject view = body.CreateChild("FPS Camera", new Vector3(0f, 1.69f, 0f));
-        GameObject camera = view.CreateChild(WeaponBehavior.MainCameraName);
-        GameObject weapons = body.CreateChild(PlayerWeapons.WeaponRootName, new Vector3(0f, 1.69f, 0f));
+        GameObject camera = view.CreateChild(SceneObjects.MainCamera);
+        GameObject weapons = body.CreateChild(SceneObjects.Weapons, new Vector3(0f, 1.69f, 0f));
         GameObject player = body.CreateChild("FPS Player", new Vector3(0f, 0.78f, 0f));
         player.Layer = 8;
         Walker = player.AddComponent<WalkerState>();
@@ -173,8 +173,8 @@ internal sealed class WeaponStage
         }
 
         GameObject zombie = scene.CreateObject("zombieShambler", _zombieAt);
-        zombie.Tag = WeaponBehavior.ZombieTag;
-        zombie.Layer = ZombieTemplates.Layer;
+        zombie.Tag = SceneTags.Zombie;
+        zombie.Layer = SceneLayers.Zombie;
         zombie.AddComponent<RigidBody>(b => b.IsKinematic = true);
         zombie.AddComponent<CapsuleCollider>(c =>
         {
@@ -189,8 +189,8 @@ internal sealed class WeaponStage
         });
         zombie.CreateChild(enemyHealthManager.HealthBarName).AddComponent<MeshRenderer>();
         GameObject head = zombie.CreateChild("head", new Vector3(0f, 1.05f, 0f));
-        head.Tag = WeaponBehavior.HeadTag;
-        head.Layer = ZombieTemplates.Layer;
+        head.Tag = SceneTags.HeadShot;
+        head.Layer = SceneLayers.Zombie;
         head.AddComponent<RigidBody>(b => b.IsKinematic = true);
         head.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
         Zombie = zombie.AddComponent<enemyHealthManager>(h => h.currentZombieHealth = 100f);

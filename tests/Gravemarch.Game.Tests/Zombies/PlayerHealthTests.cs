@@ -135,7 +135,7 @@ public sealed class PlayerHealthTests
     public void A_blow_flashes_the_screen_red_and_the_flash_clears_in_its_fade_time()
     {
         var s = new ZombieStage();
-        Image overlay = s.Root("GameManager").CreateChild("PainFlash").AddComponent<Image>(i => i.Color = Color.Clear);
+        Image overlay = s.Root(SceneObjects.GameManager).CreateChild("PainFlash").AddComponent<Image>(i => i.Color = Color.Clear);
         s.Health.PainOverlay = overlay;
 
         s.Health.ApplyDamage(1f);
@@ -155,7 +155,7 @@ public sealed class PlayerHealthTests
     public void Low_health_pulses_the_rim_red_and_healing_above_the_line_stops_it()
     {
         var s = new ZombieStage();
-        Image overlay = s.Root("GameManager").CreateChild("PainFlash").AddComponent<Image>(i => i.Color = Color.Clear);
+        Image overlay = s.Root(SceneObjects.GameManager).CreateChild("PainFlash").AddComponent<Image>(i => i.Color = Color.Clear);
         s.Health.PainOverlay = overlay;
         s.Health.ApplyDamage(85f);
         // Past the hit's own flash, the beat goes on while the hit points stay low.

@@ -18,15 +18,15 @@ public sealed class PursuitTests
 
     public PursuitTests() => ProcessState.Reset();
 
-    /// <summary>A walker tagged "Zombie", a "ZLowpoly" crawler and a bumper, all at the test speeds.</summary>
+    /// <summary>A walker tagged SceneTags.Zombie, a SceneTags.Lowpoly crawler and a bumper, all at the test speeds.</summary>
     private static StageOptions Zoo(float rigRadius = 0.4f, Action<chasePlayer>? setup = null) => new()
     {
         RigRadius = rigRadius,
         Templates = w =>
         [
             TestZombies.Make(w, TestZombies.Walker, setup: setup),
-            TestZombies.Make(w, TestZombies.Crawler, "ZLowpoly", setup),
-            TestZombies.Make(w, TestZombies.Bumper, "ZLowpoly", setup),
+            TestZombies.Make(w, TestZombies.Crawler, SceneTags.Lowpoly, setup),
+            TestZombies.Make(w, TestZombies.Bumper, SceneTags.Lowpoly, setup),
         ],
     };
 

@@ -128,7 +128,7 @@ public sealed class SpawnerTests
 
     private static IEnumerable<GameObject> Children(Transform t) => Enumerable.Range(0, t.ChildCount).Select(i => t.GetChild(i).GameObject);
 
-    private static bool IsZombie(GameObject o) => o.CompareTag("Zombie") || o.CompareTag("ZLowpoly");
+    private static bool IsZombie(GameObject o) => o.CompareTag(SceneTags.Zombie) || o.CompareTag(SceneTags.Lowpoly);
 
     private static void Within((Vector3 A, Vector3 B) area, Vector3 p)
     {
@@ -223,10 +223,10 @@ public sealed class SpawnerTests
             Templates = w =>
             [
                 TestZombies.Make(w, TestZombies.Walker),
-                TestZombies.Make(w, TestZombies.Crawler, "ZLowpoly"),
-                TestZombies.Make(w, TestZombies.Bumper, "ZLowpoly", c => c.walkOrRunObj = walkOrRun.onlyWalk),
+                TestZombies.Make(w, TestZombies.Crawler, SceneTags.Lowpoly),
+                TestZombies.Make(w, TestZombies.Bumper, SceneTags.Lowpoly, c => c.walkOrRunObj = walkOrRun.onlyWalk),
                 // Its name says bumper, its tag does not: it is drawn for like the rest.
-                TestZombies.Make(w, "zombieBumper Decoy", "Zombie", c => c.walkOrRunObj = walkOrRun.onlyWalk),
+                TestZombies.Make(w, "zombieBumper Decoy", SceneTags.Zombie, c => c.walkOrRunObj = walkOrRun.onlyWalk),
             ],
         });
         var modes = new Dictionary<string, List<walkOrRun>>();
@@ -270,7 +270,7 @@ public sealed class SpawnerTests
             Templates = w =>
             [
                 TestZombies.Make(w, TestZombies.Walker, stoppingDistance: 1f),
-                TestZombies.Make(w, TestZombies.Crawler, "ZLowpoly", stoppingDistance: 7.5f),
+                TestZombies.Make(w, TestZombies.Crawler, SceneTags.Lowpoly, stoppingDistance: 7.5f),
             ],
         });
         s.Health.Invulnerable = true;

@@ -1,4 +1,6 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
+using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Navigation;
@@ -7,7 +9,6 @@ using Gravemarch.Platform.Physics;
 namespace Gravemarch.Game.Tests.Zombies;
 
 // Inside the namespace, so "Animation" is the component.
-using Gravemarch.Platform.Animation;
 
 /// <summary>
 /// Plain zombie templates: every clip and part the pursuit needs, no body. Their agents speed up
@@ -26,14 +27,14 @@ internal static class TestZombies
     public static readonly AudioClip RunSound = new("test footsteps", new float[4410], 44100);
     public static readonly AudioClip AttackSound = new("test strike", new float[4410], 44100);
 
-    /// <summary>One "Zombie"-tagged walker, the default list of a zone.</summary>
+    /// <summary>One SceneTags.Zombie-tagged walker, the default list of a zone.</summary>
     public static List<GameObject> One(World world) => [Make(world, Walker)];
 
     /// <summary>
     /// A template; <paramref name="setup"/> adjusts its pursuit after the defaults (damage 5,
     /// walk 0.8, run 1, mode onlyRun, stopping distance 4 as the game sets it).
     /// </summary>
-    public static GameObject Make(World world, string name, string tag = "Zombie", Action<chasePlayer>? setup = null, float stoppingDistance = 4f)
+    public static GameObject Make(World world, string name, string tag = SceneTags.Zombie, Action<chasePlayer>? setup = null, float stoppingDistance = 4f)
     {
         GameObject t = world.CreateTemplate(name);
         t.Tag = tag;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
@@ -22,11 +23,11 @@ public class ZombieBodiesTests
 
     public static TheoryData<ZombieKind, string> KindsAndTags => new()
     {
-        { ZombieKind.Shambler, "Zombie" },
-        { ZombieKind.Runner, "Zombie" },
-        { ZombieKind.Brute, "ZLowpoly" },
-        { ZombieKind.Stagger, "ZLowpoly" },
-        { ZombieKind.BumperFat, "ZLowpoly" },
+        { ZombieKind.Shambler, SceneTags.Zombie },
+        { ZombieKind.Runner, SceneTags.Zombie },
+        { ZombieKind.Brute, SceneTags.Lowpoly },
+        { ZombieKind.Stagger, SceneTags.Lowpoly },
+        { ZombieKind.BumperFat, SceneTags.Lowpoly },
     };
 
     public static TheoryData<ZombieKind, string> ClipsOfEveryKind
@@ -85,7 +86,7 @@ public class ZombieBodiesTests
         }
 
         // The head collider rides on the head, under a tag of its own.
-        GameObject headShot = Assert.Single(Descendants(zombie), o => o.CompareTag(ZombieBones.HeadShotTag));
+        GameObject headShot = Assert.Single(Descendants(zombie), o => o.CompareTag(SceneTags.HeadShot));
         Assert.NotNull(headShot.GetComponent<SphereCollider>());
         Assert.True(headShot.Transform.IsChildOf(zombie.Transform.Find(ZombieBones.Head)!));
         Assert.NotEqual(zombie.Tag, headShot.Tag);
@@ -101,7 +102,7 @@ public class ZombieBodiesTests
         Assert.True(all.Count >= 5);
         Assert.Equal(all.Count, all.Select(z => z.Name).Distinct().Count());
         Assert.Single(all, z => z.Name.Contains("zombieBumper", StringComparison.Ordinal));
-        Assert.All(all, z => Assert.Contains(z.Tag, (string[])["Zombie", "ZLowpoly"]));
+        Assert.All(all, z => Assert.Contains(z.Tag, (string[])[SceneTags.Zombie, SceneTags.Lowpoly]));
         Assert.Equal(
             Enum.GetValues<ZombieKind>().Select(k => ZombieBodies.Profile(k).Name),
             all.Select(z => z.Name));

@@ -34,7 +34,7 @@ public class ZombieHealthTests
                 Red = UIRect.Anchored(hud, enemyHealthManager.RedDisplay, UIRect.Center, Vector2.Zero, new Vector2(200f, 40f)).GameObject.AddComponent<MessageDisplay>();
                 Area = scene.CreateObject("Zone").CreateChild("Spawn Area");
                 Zombie = Area.CreateChild("zombieShambler", new Vector3(3f, 0f, 4f));
-                Zombie.Tag = "Zombie";
+                Zombie.Tag = SceneTags.Zombie;
                 Zombie.AddComponent<CapsuleCollider>();
                 Zombie.AddComponent<Animation>(a =>
                 {

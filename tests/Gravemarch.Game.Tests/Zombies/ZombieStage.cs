@@ -52,11 +52,11 @@ internal sealed class ZombieStage
 
     public hoMove Mover => Rig.GameObject.GetComponent<hoMove>()!;
 
-    public GameObject Player => Rig.Find("FPS Player")!.GameObject;
+    public GameObject Player => Rig.Find(SceneObjects.Player)!.GameObject;
 
     public PlayerHealth Health => Player.GetComponent<PlayerHealth>()!;
 
-    public Transform Camera => Rig.Find("FPS Camera")!;
+    public Transform Camera => Rig.Find(SceneObjects.PlayerCamera)!;
 
     public Slider HealthBar => Root("GameManager").Transform.Find("Health")!.GameObject.GetComponent<Slider>()!;
 
@@ -83,7 +83,7 @@ internal sealed class ZombieStage
             for (int c = 0; c < area.ChildCount; c++)
             {
                 GameObject o = area.GetChild(c).GameObject;
-                if (o.CompareTag("Zombie") || o.CompareTag("ZLowpoly"))
+                if (o.CompareTag(SceneTags.Zombie) || o.CompareTag(SceneTags.Lowpoly))
                 {
                     found.Add(o);
                 }

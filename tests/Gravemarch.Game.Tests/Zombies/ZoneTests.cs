@@ -23,7 +23,7 @@ public sealed class ZoneTests
     private static StageOptions TwoAreas => new()
     {
         Zones = [new ZoneSetup { Areas = [(new(-6f, 0f, 6f), new(-2f, 0f, 8f)), (new(2f, 0f, 6f), new(6f, 0f, 8f))] }],
-        Templates = w => [TestZombies.Make(w, TestZombies.Walker), TestZombies.Make(w, TestZombies.Crawler, "ZLowpoly")],
+        Templates = w => [TestZombies.Make(w, TestZombies.Walker), TestZombies.Make(w, TestZombies.Crawler, SceneTags.Lowpoly)],
     };
 
     // ---- who wakes a zone ----
@@ -107,7 +107,7 @@ public sealed class ZoneTests
         }
         // Neither counts: something untagged in an area, and a tagged part one level further down.
         s.Area(0, 0).GameObject.CreateChild("Gravestone");
-        s.Zombies()[0].CreateChild("Arm").Tag = "Zombie";
+        s.Zombies()[0].CreateChild("Arm").Tag = SceneTags.Zombie;
         s.Frames(1);
         s.Spawner().ataTimeZCount = limit;
 
@@ -227,13 +227,13 @@ public sealed class ZoneTests
         int count = levels.Slots[0]!.Zones[0].MaxZombieCount;
         gameManager.pathNumber = 0;
         world.Store.SetFloat(StoredKeys.SfxToggle, 1f);
-        world.LoadScene(GameScenes.LevelScene);
+        world.LoadScene(SceneNames.LevelIndex);
         world.Step(ZombieStage.Frame);
-        hoMove mover = world.Find(PlayerRig.RigName)!.GetComponent<hoMove>()!;
-        GameObject player = world.Find("FPS Player")!;
+        hoMove mover = world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!;
+        GameObject player = world.Player()!;
         PlayerHealth health = player.GetComponent<PlayerHealth>()!;
         Slider bar = world.Find("HUD")!.Transform.Find("Health")!.GameObject.GetComponent<Slider>()!;
-        Transform zone = world.Find(LevelWorld.GroupsName)!.Transform.GetChild(0).GetChild(0);
+        Transform zone = world.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(0).GetChild(0);
 
         // Each zombie is shot dead once it has come up to the player and the player has felt a blow.
         int killed = 0;
@@ -249,7 +249,7 @@ public sealed class ZoneTests
             foreach (GameObject z in Enumerable.Range(0, zone.ChildCount).SelectMany(a => Enumerable.Range(0, zone.GetChild(a).ChildCount).Select(c => zone.GetChild(a).GetChild(c).GameObject)).ToList())
             {
                 Vector3 gap = z.Transform.Position - player.Transform.Position;
-                if (z.CompareTag("Zombie") || z.CompareTag("ZLowpoly"))
+                if (z.CompareTag(SceneTags.Zombie) || z.CompareTag(SceneTags.Lowpoly))
                 {
                     if (health.HitPoints < 100f && new Vector2(gap.X, gap.Z).Length() < 4.2f)
                     {

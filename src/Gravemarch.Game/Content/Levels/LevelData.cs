@@ -1,7 +1,9 @@
+using Gravemarch.Game.Shared;
+
 namespace Gravemarch.Game.Content.Levels;
 
 /// <summary>One level as its file describes it, already checked.</summary>
-/// <param name="Level">1 to <see cref="LevelLoader.LevelCount"/>.</param>
+/// <param name="Level">1 to <see cref="SceneNames.LevelCount"/>.</param>
 public sealed record LevelData(
     int Level,
     string Name,

@@ -1,3 +1,5 @@
+using Gravemarch.Game.Shared;
+
 namespace Gravemarch.Game.Content.Levels;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class LevelLoadResult
         Levels = levels;
         Errors = errors;
         _unavailable = unavailable;
-        var slots = new LevelData?[LevelLoader.LevelCount];
+        var slots = new LevelData?[SceneNames.LevelCount];
         foreach (LevelData level in levels)
         {
             slots[level.Level - 1] = level;
@@ -31,13 +33,13 @@ public sealed class LevelLoadResult
     public IReadOnlyList<LevelData?> Slots { get; }
 
     /// <summary>
-    /// Why level <paramref name="level"/> (1 to <see cref="LevelLoader.LevelCount"/>) cannot be
+    /// Why level <paramref name="level"/> (1 to <see cref="SceneNames.LevelCount"/>) cannot be
     /// played: the first fault of its file, naming file, level and field; null when it can be.
     /// </summary>
     public string? Unavailable(int level)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelLoader.LevelCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, SceneNames.LevelCount);
         return Slots[level - 1] is null ? _unavailable[level - 1] : null;
     }
 }

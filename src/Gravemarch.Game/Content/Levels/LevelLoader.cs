@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Content.Levels;
 
@@ -8,7 +9,6 @@ namespace Gravemarch.Game.Content.Levels;
 /// </summary>
 public static partial class LevelLoader
 {
-    public const int LevelCount = 20;
 
     /// <summary>The file name level <paramref name="level"/> lives in: level07.json.</summary>
     public static string FileName(int level) => $"level{level:00}.json";
@@ -59,7 +59,7 @@ public static partial class LevelLoader
     public static LevelLoadResult LoadFolder(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
-        var unavailable = new string?[LevelCount];
+        var unavailable = new string?[SceneNames.LevelCount];
         string[] files;
         try
         {
@@ -94,7 +94,7 @@ public static partial class LevelLoader
                 }
             }
         }
-        for (int level = 1; level <= LevelCount; level++)
+        for (int level = 1; level <= SceneNames.LevelCount; level++)
         {
             if (!present.Contains(FileName(level)))
             {
@@ -123,7 +123,7 @@ public static partial class LevelLoader
             return null;
         }
         int level = int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        return level is >= 1 and <= LevelCount ? level : null;
+        return level is >= 1 and <= SceneNames.LevelCount ? level : null;
     }
 
     [GeneratedRegex(@"^level(\d\d)\.json$")]

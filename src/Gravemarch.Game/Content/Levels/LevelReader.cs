@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Gravemarch.Game.Content.Props;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Tweening;
 using Fields = System.Collections.Generic.Dictionary<string, System.Text.Json.JsonElement>;
 
@@ -13,7 +14,7 @@ namespace Gravemarch.Game.Content.Levels;
 /// </summary>
 internal sealed class LevelReader(string fileName, int? fileLevel)
 {
-    private static readonly string[] Tags = [WaypointTags.None, WaypointTags.Stop, WaypointTags.ReachingEnd];
+    private static readonly string[] Tags = [SceneTags.None, SceneTags.Stop, SceneTags.ReachingEnd];
 
     // Fields a level file may leave out; the older files have none of them.
     private static readonly string[] OptionalLevelFields = ["pickups"];
@@ -52,9 +53,9 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         }
         if (TryInt(f, "", "level", out int level))
         {
-            if (level is < 1 or > LevelLoader.LevelCount)
+            if (level is < 1 or > SceneNames.LevelCount)
             {
-                Fail("level", $"must be between 1 and {LevelLoader.LevelCount}, found {level}");
+                Fail("level", $"must be between 1 and {SceneNames.LevelCount}, found {level}");
             }
             else
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Content.Levels;
 
@@ -32,14 +33,14 @@ internal static class LevelRules
         var ends = new List<int>();
         for (int i = 0; i < count; i++)
         {
-            if (path.Waypoints[i].Tag == WaypointTags.ReachingEnd)
+            if (path.Waypoints[i].Tag == SceneTags.ReachingEnd)
             {
                 ends.Add(i);
             }
         }
         if (ends.Count != 1)
         {
-            fail("path.waypoints", $"expected exactly 1 \"{WaypointTags.ReachingEnd}\" waypoint, found {ends.Count}");
+            fail("path.waypoints", $"expected exactly 1 \"{SceneTags.ReachingEnd}\" waypoint, found {ends.Count}");
         }
 
         var guarded = new List<int>[zones.Count];
@@ -83,8 +84,8 @@ internal static class LevelRules
             if (guarded[z].Count != 1)
             {
                 fail(at, guarded[z].Count == 0
-                    ? $"guards no \"{WaypointTags.Stop}\" stop; expected exactly one"
-                    : $"guards {guarded[z].Count} \"{WaypointTags.Stop}\" stops ({string.Join(", ", guarded[z].Select(i => $"path.waypoints[{i}]"))}); expected exactly one");
+                    ? $"guards no \"{SceneTags.Stop}\" stop; expected exactly one"
+                    : $"guards {guarded[z].Count} \"{SceneTags.Stop}\" stops ({string.Join(", ", guarded[z].Select(i => $"path.waypoints[{i}]"))}); expected exactly one");
                 continue;
             }
             int stop = guarded[z][0];
@@ -93,11 +94,11 @@ internal static class LevelRules
                 int end = ends[0];
                 if (z == 1 && stop < end)
                 {
-                    fail("zones[1]", $"its stop path.waypoints[{stop}] comes before the \"{WaypointTags.ReachingEnd}\" waypoint path.waypoints[{end}]; the final zone's stop must come after it");
+                    fail("zones[1]", $"its stop path.waypoints[{stop}] comes before the \"{SceneTags.ReachingEnd}\" waypoint path.waypoints[{end}]; the final zone's stop must come after it");
                 }
                 else if (z != 1 && stop > end)
                 {
-                    fail($"zones[{z}]", $"its stop path.waypoints[{stop}] comes after the \"{WaypointTags.ReachingEnd}\" waypoint path.waypoints[{end}]; only the final zone (zones[1]) stops after it");
+                    fail($"zones[{z}]", $"its stop path.waypoints[{stop}] comes after the \"{SceneTags.ReachingEnd}\" waypoint path.waypoints[{end}]; only the final zone (zones[1]) stops after it");
                 }
             }
             if (entry is float entered)

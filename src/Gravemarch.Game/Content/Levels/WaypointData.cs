@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Content.Levels;
 
@@ -6,5 +7,5 @@ namespace Gravemarch.Game.Content.Levels;
 /// <param name="Delay">Seconds the rig pauses on arrival.</param>
 public sealed record WaypointData(Vector3 Position, string Tag, float Delay)
 {
-    public bool IsStop => Tag == WaypointTags.Stop;
+    public bool IsStop => Tag == SceneTags.Stop;
 }

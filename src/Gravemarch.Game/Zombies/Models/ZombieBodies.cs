@@ -11,8 +11,6 @@ namespace Gravemarch.Game.Zombies.Models;
 /// </summary>
 public static class ZombieBodies
 {
-    public const string ZombieTag = "Zombie";
-    public const string LowpolyTag = "ZLowpoly";
 
     public static IReadOnlyList<ZombieKind> Kinds { get; } = [.. Enum.GetValues<ZombieKind>()];
 

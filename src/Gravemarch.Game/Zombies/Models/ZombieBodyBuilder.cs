@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Rendering;
@@ -47,7 +48,7 @@ internal static class ZombieBodyBuilder
         });
         // On a child, so its tag can differ from the body's.
         GameObject headShot = head.CreateChild("HeadCollider", new Vector3(0f, h * 0.5f, 0.01f));
-        headShot.Tag = ZombieBones.HeadShotTag;
+        headShot.Tag = SceneTags.HeadShot;
         headShot.AddComponent<SphereCollider>(sphere => sphere.Radius = h * 0.62f);
 
         float shoulderX = s.ShoulderWidth * 0.5f + s.ArmThickness * 0.4f;

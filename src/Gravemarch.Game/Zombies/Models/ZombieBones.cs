@@ -24,7 +24,6 @@ public static class ZombieBones
     public const string HealthBar = "healthBar";
 
     /// <summary>Tag of the head's collider, so a shot can tell a headshot from a body hit.</summary>
-    public const string HeadShotTag = "headShot";
 
     /// <summary>Every bone the clips turn, hips first.</summary>
     public static IReadOnlyList<string> Animated { get; } =

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Zombies.Models;
@@ -9,7 +10,7 @@ internal static class ZombieProfiles
     private static readonly Color Blood = new(104, 22, 20);
 
     public static readonly ZombieProfile Shambler = new(
-        ZombieKind.Shambler, "zombieShambler", ZombieBodies.ZombieTag,
+        ZombieKind.Shambler, "zombieShambler", SceneTags.Zombie,
         new ZombieStats(WalkSpeed: 1.2f, RunSpeed: 3.0f, Health: 100f, Damage: 20f, AttackRange: 1.4f),
         new ZombieShape(
             ThighLength: 0.44f, ShinLength: 0.42f, LegThickness: 0.14f, HipWidth: 0.22f,
@@ -27,7 +28,7 @@ internal static class ZombieProfiles
             HitLength: 0.5f, HitRecoil: 25f, HitTwist: 30f, FallLength: 1.2f, Twitch: 0f));
 
     public static readonly ZombieProfile Runner = new(
-        ZombieKind.Runner, "zombieRunner", ZombieBodies.ZombieTag,
+        ZombieKind.Runner, "zombieRunner", SceneTags.Zombie,
         new ZombieStats(WalkSpeed: 1.8f, RunSpeed: 5.5f, Health: 100f, Damage: 25f, AttackRange: 1.5f),
         new ZombieShape(
             ThighLength: 0.48f, ShinLength: 0.47f, LegThickness: 0.12f, HipWidth: 0.2f,
@@ -45,7 +46,7 @@ internal static class ZombieProfiles
             HitLength: 0.45f, HitRecoil: 30f, HitTwist: 38f, FallLength: 1.1f, Twitch: 2f));
 
     public static readonly ZombieProfile Brute = new(
-        ZombieKind.Brute, "zombieBrute", ZombieBodies.LowpolyTag,
+        ZombieKind.Brute, "zombieBrute", SceneTags.Lowpoly,
         new ZombieStats(WalkSpeed: 1.3f, RunSpeed: 3.4f, Health: 250f, Damage: 40f, AttackRange: 1.8f),
         new ZombieShape(
             ThighLength: 0.46f, ShinLength: 0.44f, LegThickness: 0.22f, HipWidth: 0.36f,
@@ -63,7 +64,7 @@ internal static class ZombieProfiles
             HitLength: 0.55f, HitRecoil: 12f, HitTwist: 18f, FallLength: 1.3f, Twitch: 0f));
 
     public static readonly ZombieProfile Stagger = new(
-        ZombieKind.Stagger, "zombieStagger", ZombieBodies.LowpolyTag,
+        ZombieKind.Stagger, "zombieStagger", SceneTags.Lowpoly,
         new ZombieStats(WalkSpeed: 1.4f, RunSpeed: 3.8f, Health: 120f, Damage: 22f, AttackRange: 1.3f),
         new ZombieShape(
             ThighLength: 0.4f, ShinLength: 0.38f, LegThickness: 0.12f, HipWidth: 0.2f,
@@ -81,7 +82,7 @@ internal static class ZombieProfiles
             HitLength: 0.5f, HitRecoil: 32f, HitTwist: 45f, FallLength: 1.15f, Twitch: 14f));
 
     public static readonly ZombieProfile BumperFat = new(
-        ZombieKind.BumperFat, "zombieBumperFat", ZombieBodies.LowpolyTag,
+        ZombieKind.BumperFat, "zombieBumperFat", SceneTags.Lowpoly,
         new ZombieStats(WalkSpeed: 1.2f, RunSpeed: 3.2f, Health: 200f, Damage: 35f, AttackRange: 1.6f),
         new ZombieShape(
             ThighLength: 0.34f, ShinLength: 0.34f, LegThickness: 0.2f, HipWidth: 0.3f,

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Tweening;
 
 namespace Gravemarch.Game.Tests.Content.Levels;
@@ -168,7 +169,7 @@ public class LevelLoaderTests
         Assert.True(level.Path.OrientToPath);
         Assert.Equal(0.02f, level.Path.LookAhead);
         Assert.Equal(5, level.Path.Waypoints.Count);
-        Assert.Equal(new WaypointData(new Vector3(0f, 0f, 20f), WaypointTags.ReachingEnd, 0f), level.Path.Waypoints[2]);
+        Assert.Equal(new WaypointData(new Vector3(0f, 0f, 20f), SceneTags.ReachingEnd, 0f), level.Path.Waypoints[2]);
         Assert.Equal(34f, level.Path.Length);
         ZoneData final = level.Zones[1];
         Assert.Equal("Crypt", final.Name);
@@ -296,7 +297,7 @@ public class LevelLoaderTests
         Assert.Empty(result.Levels);
         string error = Assert.Single(result.Errors);
         Assert.StartsWith($"{folder}: the level folder cannot be read: ", error);
-        Assert.All(Enumerable.Range(1, LevelLoader.LevelCount), level => Assert.Equal(error, result.Unavailable(level)));
+        Assert.All(Enumerable.Range(1, SceneNames.LevelCount), level => Assert.Equal(error, result.Unavailable(level)));
     }
 
     /// <summary>Each row: what stands in the folder as level03.json, and the one line it must give.</summary>
@@ -346,7 +347,7 @@ public class LevelLoaderTests
         Assert.Equal([expected], result.Errors);
         Assert.Equal(expected, result.Unavailable(3));
         Assert.Null(result.Slots[2]);
-        Assert.Equal(LevelLoader.LevelCount - 1, result.Levels.Count);
+        Assert.Equal(SceneNames.LevelCount - 1, result.Levels.Count);
         Assert.Null(result.Unavailable(4));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
+using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Tests.Content.Levels;
 
@@ -15,7 +16,7 @@ public class ShippedLevelTests
     public void AllTwentyLevelsLoadAndPassEveryCheck()
     {
         Assert.Empty(Shipped.Value.Errors);
-        Assert.Equal(Enumerable.Range(1, LevelLoader.LevelCount), Levels.Select(l => l.Level));
+        Assert.Equal(Enumerable.Range(1, SceneNames.LevelCount), Levels.Select(l => l.Level));
         LevelTheme[] themes = [LevelTheme.Graveyard, LevelTheme.Streets, LevelTheme.Houses, LevelTheme.Forest, LevelTheme.Military];
         Assert.All(Levels, l => Assert.Equal(themes[(l.Level - 1) / 4], l.Theme));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
@@ -13,7 +14,6 @@ public class WeaponModelsTests
 {
     private const float Frame = 1f / 60f;
 
-    private static readonly string[] Guns = ["M1911", "MP5", "AK47", "M4", "G3", "MG"];
 
     public static TheoryData<string> Names => [.. WeaponModels.Names];
 
@@ -37,19 +37,19 @@ public class WeaponModelsTests
 
     public static TheoryData<string, FireMode[]> Modes => new()
     {
-        { "Knife", [FireMode.Melee] },
-        { "M1911", [FireMode.SemiAutomatic] },
-        { "MP5", [FireMode.Automatic] },
-        { "AK47", [FireMode.Automatic, FireMode.SemiAutomatic] },
-        { "M4", [FireMode.Burst, FireMode.Automatic] },
-        { "G3", [FireMode.SemiAutomatic, FireMode.Automatic] },
-        { "MG", [FireMode.Automatic] },
+        { Guns.Knife, [FireMode.Melee] },
+        { Guns.M1911, [FireMode.SemiAutomatic] },
+        { Guns.MP5, [FireMode.Automatic] },
+        { Guns.AK47, [FireMode.Automatic, FireMode.SemiAutomatic] },
+        { Guns.M4, [FireMode.Burst, FireMode.Automatic] },
+        { Guns.G3, [FireMode.SemiAutomatic, FireMode.Automatic] },
+        { Guns.MG, [FireMode.Automatic] },
     };
 
     [Fact]
     public void TheSevenWeaponsAreNamedAndUnknownOnesAreRefused()
     {
-        Assert.Equal(["Knife", "M1911", "MP5", "AK47", "M4", "G3", "MG"], WeaponModels.Names);
+        Assert.Equal([Guns.Knife, Guns.M1911, Guns.MP5, Guns.AK47, Guns.M4, Guns.G3, Guns.MG], WeaponModels.Names);
         Assert.Throws<ArgumentException>(() => WeaponModels.Build(new World(seed: 1), "Crossbow"));
         Assert.Throws<ArgumentException>(() => WeaponModels.Stats("Crossbow"));
     }
@@ -71,7 +71,7 @@ public class WeaponModelsTests
             Assert.Same(mesh, at.Parent);
             Assert.Null(at.GameObject.GetComponent<MeshRenderer>());
         }
-        bool gun = name != "Knife";
+        bool gun = name != Guns.Knife;
         Assert.Equal(gun, weapon.Transform.Find(WeaponParts.Magazine) is not null);
         Assert.Equal(gun, weapon.Transform.Find(WeaponParts.Bolt) is not null);
         if (gun)
@@ -196,10 +196,10 @@ public class WeaponModelsTests
             return max - min;
         });
 
-        Assert.True(size["Knife"].Z < 0.35f && size["M1911"].Z < 0.25f, "knife and pistol are short");
-        Assert.True(size["MP5"].Z < size["AK47"].Z && size["MP5"].Z < size["M4"].Z, "the MP5 is the compact one");
-        Assert.True(Guns.All(g => g == "G3" || g == "MG" || size[g].Z < size["G3"].Z), "the G3 is longer than the carbines");
-        Assert.True(Guns.All(g => g == "MG" || size[g].X < size["MG"].X), "the MG is the bulkiest");
+        Assert.True(size[Guns.Knife].Z < 0.35f && size[Guns.M1911].Z < 0.25f, "knife and pistol are short");
+        Assert.True(size[Guns.MP5].Z < size[Guns.AK47].Z && size[Guns.MP5].Z < size[Guns.M4].Z, "the MP5 is the compact one");
+        Assert.True(Guns.Selectable.All(g => g == Guns.G3 || g == Guns.MG || size[g].Z < size[Guns.G3].Z), "the G3 is longer than the carbines");
+        Assert.True(Guns.Selectable.All(g => g == Guns.MG || size[g].X < size[Guns.MG].X), "the MG is the bulkiest");
     }
 
     [Theory]
@@ -212,7 +212,7 @@ public class WeaponModelsTests
         Assert.InRange(stats.HitsToKill(100f), 2, 5);
         Assert.Equal(modes, stats.FireModes);
         Assert.True(stats.FireInterval > 0f && stats.Range > 0f && stats.ProjectileCount >= 1);
-        if (name == "Knife")
+        if (name == Guns.Knife)
         {
             Assert.True(stats.IsMelee);
             Assert.Equal(0, stats.MagazineSize);
@@ -221,22 +221,22 @@ public class WeaponModelsTests
         Assert.InRange(stats.ReloadTime, 1.5f, 3f);
         Assert.True(stats.MagazineSize > 0 && stats.ReserveAmmo >= stats.MagazineSize);
         Assert.Contains(stats.ShotSound, GameSounds.Names);
-        if (name == "MG")
+        if (name == Guns.MG)
         {
-            Assert.True(Guns.All(g => g == "MG" || WeaponModels.Stats(g).MagazineSize < stats.MagazineSize), "the MG has the big box");
+            Assert.True(Guns.Selectable.All(g => g == Guns.MG || WeaponModels.Stats(g).MagazineSize < stats.MagazineSize), "the MG has the big box");
         }
     }
 
     [Theory]
-    [InlineData("AK47")]
-    [InlineData("G3")]
-    [InlineData("MG")]
+    [InlineData(Guns.AK47)]
+    [InlineData(Guns.G3)]
+    [InlineData(Guns.MG)]
     public void FullPowerRoundsDropA250HealthZombieInFiveOrFewer(string name) =>
         Assert.InRange(WeaponModels.Stats(name).HitsToKill(250f), 2, 5);
 
-    private static bool IsPistolLike(string name) => name is "Knife" or "M1911";
+    private static bool IsPistolLike(string name) => name is Guns.Knife or Guns.M1911;
 
-    private static string[] MeshClips(string name) => name == "Knife"
+    private static string[] MeshClips(string name) => name == Guns.Knife
         ? [WeaponClipNames.Fire, WeaponClipNames.Ready, WeaponClipNames.Neutral, WeaponClipNames.MeleeSwingLeft, WeaponClipNames.MeleeSwingRight]
         : [WeaponClipNames.Fire, WeaponClipNames.Ready, WeaponClipNames.Neutral, WeaponClipNames.Reload];
 
