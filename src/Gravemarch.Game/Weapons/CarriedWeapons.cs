@@ -47,7 +47,7 @@ internal sealed class CarriedWeapons(PlayerWeapons owner)
             Show(WeaponSlots.ForStorePosition(position));
         }
         bool anyOwned = false;
-        foreach (string key in WeaponSlots.AllGunKeys)
+        foreach (string key in Guns.Selectable)
         {
             anyOwned |= store.GetInt(key) != 0;
         }

@@ -18,8 +18,6 @@ namespace Gravemarch.Game.Weapons;
 /// </summary>
 public sealed class PlayerWeapons : Script
 {
-    public const string WeaponRootName = "FPS Weapons";
-
     /// <summary>The level's first seconds place the player: no switch sounds or turns, reloads or ready reactions.</summary>
     public const double SettleSeconds = 2.0;
 
@@ -39,7 +37,7 @@ public sealed class PlayerWeapons : Script
 
     public int temp;
     public int firstWeapon;
-    public int backupWeapon = 1;
+    public int backupWeapon = WeaponSlots.Fallback;
     public int maxWeapons = 10;
     public Label? CurrentAmmo;
     public Label? TotalAmmo;

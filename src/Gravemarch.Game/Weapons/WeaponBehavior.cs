@@ -22,10 +22,8 @@ namespace Gravemarch.Game.Weapons;
 /// </summary>
 public sealed class WeaponBehavior : Script
 {
-    public const string ZombieTag = "Zombie";
-    public const string LowpolyTag = "ZLowpoly";
-    public const string HeadTag = "headShot";
-    public const string MainCameraName = "Main Camera";
+    /// <summary>The layer water sits on, which the unused liquid mask leaves out.</summary>
+    private const int WaterLayer = 18;
 
     /// <summary>Killed zombies are waiting for a weapon to remove their bodies.</summary>
     public static bool startTimer;
@@ -272,7 +270,7 @@ public sealed class WeaponBehavior : Script
         }
         Magazine.SetUp();
         Muzzle.SetUp();
-        liquidMask = new LayerMask(bulletMask.Bits & ~(1u << 18));
+        liquidMask = new LayerMask(bulletMask.Bits & ~(1u << WaterLayer));
         shootStartTime = -1f;
         shotSpreadAmt = shotSpread;
         Pose.SetUp();
@@ -281,7 +279,7 @@ public sealed class WeaponBehavior : Script
     private void CacheReferences()
     {
         myTransform = Transform;
-        CameraKick? kick = World.Find(MainCameraName)?.GetComponent<CameraKick>();
+        CameraKick? kick = World.Find(SceneObjects.MainCamera)?.GetComponent<CameraKick>();
         mainCamTransform = kick?.Transform;
         playerObj = kick?.playerObj;
         weaponObj = kick?.weaponObj;

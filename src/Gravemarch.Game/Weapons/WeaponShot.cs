@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Audio;
@@ -23,7 +24,7 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
     private readonly WaitSeconds _swingWait = new(0f);
 
     public static bool IsZombiePart(GameObject obj) =>
-        obj.Tag is WeaponBehavior.ZombieTag or WeaponBehavior.LowpolyTag or WeaponBehavior.HeadTag;
+        obj.Tag is SceneTags.Zombie or SceneTags.Lowpoly or SceneTags.HeadShot;
 
     public IEnumerator Run()
     {
@@ -110,12 +111,12 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
             SurfaceImpact(hit);
             return;
         }
-        if (tag is WeaponBehavior.ZombieTag or WeaponBehavior.LowpolyTag)
+        if (tag is SceneTags.Zombie or SceneTags.Lowpoly)
         {
             ZombieImpact(hit, direction);
             Score(obj, headShot: false);
         }
-        if (tag == WeaponBehavior.HeadTag && obj.Transform.Parent is { } parent)
+        if (tag == SceneTags.HeadShot && obj.Transform.Parent is { } parent)
         {
             ZombieImpact(hit, direction);
             Score(parent.GameObject, headShot: true);

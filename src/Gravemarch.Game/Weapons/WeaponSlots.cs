@@ -1,3 +1,5 @@
+using Gravemarch.Game.Shared;
+
 namespace Gravemarch.Game.Weapons;
 
 /// <summary>
@@ -22,11 +24,8 @@ public static class WeaponSlots
     /// <summary>Store positions before this one are free; from it on each needs its ownership key.</summary>
     public const int FirstBoughtPosition = 2;
 
-    /// <summary>Ownership keys of store positions 2 to 5, in store order.</summary>
-    public static readonly string[] OwnershipKeys = ["AK47", "M4", "G3", "MG"];
-
-    /// <summary>Every gun's ownership key; none set means a fresh install.</summary>
-    public static readonly string[] AllGunKeys = ["AK47", "M4", "M1911", "MP5", "G3", "MG"];
+    /// <summary>The keys of the guns that must be bought, in store order: each is the gun's name.</summary>
+    public static readonly string[] OwnershipKeys = Guns.Selectable[FirstBoughtPosition..];
 
     public static int ForStorePosition(int position) => position + FirstStoreSlot;
 

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 
 namespace Gravemarch.Game.Tests.Weapons;
@@ -6,12 +7,12 @@ namespace Gravemarch.Game.Tests.Weapons;
 public sealed class WeaponSlotsTests
 {
     [Theory]
-    [InlineData(0, "M1911", null)]
-    [InlineData(1, "MP5", null)]
-    [InlineData(2, "AK47", "AK47")]
-    [InlineData(3, "M4", "M4")]
-    [InlineData(4, "G3", "G3")]
-    [InlineData(5, "MG", "MG")]
+    [InlineData(0, Guns.M1911, null)]
+    [InlineData(1, Guns.MP5, null)]
+    [InlineData(2, Guns.AK47, Guns.AK47)]
+    [InlineData(3, Guns.M4, Guns.M4)]
+    [InlineData(4, Guns.G3, Guns.G3)]
+    [InlineData(5, Guns.MG, Guns.MG)]
     public void Each_store_position_names_the_gun_in_its_slot_and_the_bought_ones_their_key(int position, string gun, string? key)
     {
         Assert.True(WeaponSlots.IsStorePosition(position));
@@ -32,8 +33,8 @@ public sealed class WeaponSlotsTests
     public void The_fixed_slots_hold_the_empty_hands_the_knife_and_the_pistol()
     {
         Assert.Equal("Unarmed", PlayerWeaponsRig.Slots[WeaponSlots.EmptyHands]);
-        Assert.Equal("Knife", PlayerWeaponsRig.Slots[WeaponSlots.Fallback]);
-        Assert.Equal("M1911", PlayerWeaponsRig.Slots[WeaponSlots.Pistol]);
+        Assert.Equal(Guns.Knife, PlayerWeaponsRig.Slots[WeaponSlots.Fallback]);
+        Assert.Equal(Guns.M1911, PlayerWeaponsRig.Slots[WeaponSlots.Pistol]);
         Assert.Equal(WeaponSlots.FirstStoreSlot + WeaponSlots.StorePositions, PlayerWeaponsRig.Slots.Length);
     }
 
