@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
-using Gravemarch.Game.Zombies;
 
 namespace Gravemarch.Game.Tests.Weapons;
 
