@@ -105,6 +105,20 @@ public sealed class WeaponFiringTests
     }
 
     [Fact]
+    public void A_copied_weapon_fires_from_its_own_magazine()
+    {
+        var stage = new WeaponStage(w => w.semiAuto = true);
+        WeaponBehavior copy = stage.World.Instantiate(stage.Gun.GameObject, stage.Gun.Transform.Parent!).GetComponent<WeaponBehavior>()!;
+        stage.Gun.GameObject.SetActive(false);
+        stage.Settle();
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.Equal(29, copy.bulletsLeft);
+        Assert.Equal(30, stage.Gun.bulletsLeft);
+        Assert.Equal(50, gameManager.levelScore);
+    }
+
+    [Fact]
     public void A_body_hit_scores_fifty_and_takes_the_weapons_damage()
     {
         var stage = new WeaponStage(w => w.semiAuto = true);
