@@ -5,11 +5,12 @@ using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Navigation;
-using Gravemarch.Game.Zombies;
 using Raylib_cs;
 using Transform = Gravemarch.Platform.Engine.Transform;
 

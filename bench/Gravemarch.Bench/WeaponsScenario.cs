@@ -37,7 +37,7 @@ internal static class WeaponsScenario
         var world = new World(seed: 1);
         GameScenes.Register(world, LevelFolder.Default);
         world.Store.SetInt(StoredKeys.Gun, MachineGun);
-        world.Store.SetInt(PlayerWeapons.OwnershipKeys[MachineGun - 2], 1);
+        world.Store.SetInt(WeaponSlots.OwnershipKey(MachineGun)!, 1);
         gameManager.pathNumber = 0;
         world.LoadScene(SceneNames.LevelIndex);
         world.Step(Frame);

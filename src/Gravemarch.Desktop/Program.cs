@@ -2,6 +2,7 @@ using System.CommandLine;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Settings;
 
 var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);
 var screenshot = ValueOptions.File("--screenshot", "Write a PNG of the last frame to this file", ".png");
@@ -33,8 +34,9 @@ var autoplay = new Option<bool>("--autoplay")
     Description = "Let the bot play the level: it aims, fires and reloads through the player's input",
 };
 
-var antialias = ValueOptions.Choice("--antialias", "How edges are smoothed: smooth (one pass over the picture), msaa (4x multisampling) or off",
-    HostOptions.DefaultAntialias, ("smooth", AntialiasMode.Smooth), ("msaa", AntialiasMode.Multisample), ("off", AntialiasMode.Off));
+var antialias = ValueOptions.Choice<AntialiasMode?>("--antialias",
+    "How edges are smoothed this run: smooth (one pass over the picture), msaa (4x multisampling) or off; without it, the settings panel's choice",
+    null, ("smooth", AntialiasMode.Smooth), ("msaa", AntialiasMode.Multisample), ("off", AntialiasMode.Off));
 var noMsaa = new Option<bool>("--no-msaa")
 {
     Description = "The same as --antialias off: hard edges, the fastest drawing",

@@ -1,3 +1,7 @@
+using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
+
 namespace Gravemarch.Desktop.Tests;
 
 public class DesktopSmokeTests
@@ -34,8 +38,11 @@ public class DesktopSmokeTests
     public void Smoothing_softens_the_scene_edges_and_leaves_the_rest_of_the_picture_alone()
     {
         // The same seeded frame drawn with hard edges and with the default smoothing.
-        PngImage hard = Shot("--antialias", "off");
-        PngImage smooth = Shot();
+        PngImage hard = Shot(null, "--antialias", "off");
+        PngImage smooth = Shot(null);
+        // Without the option the settings panel's choice holds, and the option beats it.
+        PngImage storedHard = Shot(AntialiasMode.Off);
+        PngImage askedSmooth = Shot(AntialiasMode.Off, "--antialias", "smooth");
 
         int hardSteps = Steps(hard), smoothSteps = Steps(smooth), changed = 0;
         for (int y = 0; y < hard.Height; y++)
@@ -48,10 +55,30 @@ public class DesktopSmokeTests
         Assert.True(smoothSteps < hardSteps * 0.95f, $"{smoothSteps} hard steps smoothed of {hardSteps}: the edges were not softened");
         // Only pixels on edges change: a blurred picture would change nearly all of them.
         Assert.InRange(changed, 1, hard.Width * hard.Height / 20);
+        Assert.Equal(0, Differing(hard, storedHard));
+        Assert.Equal(0, Differing(smooth, askedSmooth));
 
-        static PngImage Shot(params string[] antialias)
+        static int Differing(PngImage a, PngImage b)
+        {
+            int differing = 0;
+            for (int y = 0; y < a.Height; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                {
+                    differing += MathF.Abs(Luma(a, x, y) - Luma(b, x, y)) > 2f ? 1 : 0;
+                }
+            }
+            return differing;
+        }
+
+        static PngImage Shot(AntialiasMode? stored, params string[] antialias)
         {
             using var data = new TempFolder();
+            if (stored is { } mode)
+            {
+                using KeyValueStore store = KeyValueStore.Open(data.Path, new Log());
+                GameSettings.Write(store, SettingsKeys.Antialias, (int)mode);
+            }
             string shot = Path.Combine(data.Path, "shot.png");
             DesktopProgram.Result run = DesktopProgram.RunUnderXvfb(
                 [.. antialias, "--level", "1", "--frames", "60", "--seed", "7", "--mute", "--screenshot", shot, "--data-dir", data.Path]);

@@ -1,4 +1,5 @@
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Settings;
 using Gravemarch.Platform.Input;
 using Raylib_cs;
 
@@ -12,7 +13,7 @@ internal static class DesktopWindow
     /// <summary>Opens the window; null when it is up, else why it is not.</summary>
     public static string? Open(HostOptions options)
     {
-        Raylib.SetConfigFlags(options.Antialias == AntialiasMode.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(options.Antialias is AntialiasMode.Multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -6,6 +6,7 @@ using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Loop;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
@@ -62,6 +63,14 @@ internal static class GameHost
             return HeadlessHost.Run(options, levels, log, folderLock);
         }
 
+        // The store is read before the window opens: the window's smoothing is a stored setting.
+        // Its warnings (a save set aside, a locked file) are for the terminal too.
+        log.AddSink(terminal);
+        using KeyValueStore store = GameStart.OpenStore(log, folderLock);
+        log.RemoveSink(terminal);
+        options = options with { Antialias = options.AntialiasFor(store) };
+        GameSettings.WindowAntialias = options.Antialias;
+
         // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
         RaylibMessages.Install(log, reason =>
         {
@@ -80,7 +89,7 @@ internal static class GameHost
 
         try
         {
-            return Play(options, levels, log, folderLock);
+            return Play(options, levels, log, folderLock, store);
         }
         catch (Exception e)
         {
@@ -93,7 +102,7 @@ internal static class GameHost
         }
     }
 
-    private static int Play(HostOptions options, LevelLoadResult levels, Log log, DataFolderLock folderLock)
+    private static int Play(HostOptions options, LevelLoadResult levels, Log log, DataFolderLock folderLock, KeyValueStore store)
     {
         using SceneRenderer? renderer = GameStart.CreateRenderer(options, log);
         if (renderer is null)
@@ -105,7 +114,6 @@ internal static class GameHost
         using var audio = new AudioOutput(log, options.Mute);
         var input = new InputReader(log);
         var mouse = new MouseCapture();
-        using KeyValueStore store = GameStart.OpenStore(log, folderLock);
         using World world = GameStart.CreateWorld(options, levels, log, store, folderLock.Folder);
         world.Device.Links = new DesktopLinkOpener(log);
         world.Device.Share = new ClipboardShare();

@@ -4,6 +4,7 @@ using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
@@ -39,8 +40,9 @@ internal static class GameStart
         {
             return null;
         }
-        EdgeSmoothing? smoothing = EdgeSmoothing.For(options.Antialias);
-        if (smoothing is null && options.Antialias == AntialiasMode.Smooth)
+        AntialiasMode mode = options.Antialias ?? HostOptions.DefaultAntialias;
+        EdgeSmoothing? smoothing = EdgeSmoothing.For(mode);
+        if (smoothing is null && mode == AntialiasMode.Smooth)
         {
             log.Warning("The edge smoothing pass does not compile on this OpenGL; edges are drawn hard.");
         }

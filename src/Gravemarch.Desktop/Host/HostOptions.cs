@@ -1,4 +1,5 @@
-using Gravemarch.Desktop.Rendering;
+using Gravemarch.Game.Settings;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
 
@@ -12,7 +13,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Headless">Run the loop with no window and no sound on the fixed clock, as fast as it goes.</param>
 /// <param name="UntilEnd">Stop when the started level is won or lost, printing how it went.</param>
 /// <param name="Autoplay">The bot plays each level through the player's input.</param>
-/// <param name="Antialias">How edges are smoothed: one pass over the picture by default, or 4× multisampling, or not at all.</param>
+/// <param name="Antialias">How edges are smoothed this run; null follows the stored setting (one pass over the picture unless changed).</param>
 /// <param name="Verbose">Information lines on standard error too, not only warnings and errors.</param>
 /// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
 internal sealed record HostOptions(
@@ -28,7 +29,7 @@ internal sealed record HostOptions(
     bool Headless = false,
     bool UntilEnd = false,
     bool Autoplay = false,
-    AntialiasMode Antialias = HostOptions.DefaultAntialias,
+    AntialiasMode? Antialias = null,
     bool Verbose = false,
     bool NoAds = false)
 {
@@ -42,4 +43,7 @@ internal sealed record HostOptions(
     public const int HeadlessHeight = 720;
 
     public bool FixedFrames => Frames is not null || Headless;
+
+    /// <summary>The smoothing to open the window with: the one asked for, else the stored setting.</summary>
+    public AntialiasMode AntialiasFor(KeyValueStore store) => Antialias ?? GameSettings.Antialias(store);
 }

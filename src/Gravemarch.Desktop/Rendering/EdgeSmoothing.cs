@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Settings;
 using Raylib_cs;
 
 namespace Gravemarch.Desktop.Rendering;

@@ -37,6 +37,13 @@ public static class GameSettings
 
     public static bool VerticalSync(KeyValueStore store) => Read(store, SettingsKeys.VerticalSync, 0, 0, 1) == 1;
 
+    /// <summary>How the window asks for its edges to be smoothed when it opens.</summary>
+    public static AntialiasMode Antialias(KeyValueStore store) =>
+        (AntialiasMode)Read(store, SettingsKeys.Antialias, (int)AntialiasMode.Smooth, (int)AntialiasMode.Smooth, (int)AntialiasMode.Off);
+
+    /// <summary>The smoothing the running window was opened with; null where no window draws (headless, tests).</summary>
+    public static AntialiasMode? WindowAntialias { get; set; }
+
     public static TouchControlsMode TouchControls(KeyValueStore store) =>
         (TouchControlsMode)Read(store, SettingsKeys.TouchControls, (int)TouchControlsMode.Off, (int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic);
 
@@ -51,6 +58,7 @@ public static class GameSettings
             SettingsKeys.FieldOfView => (FieldOfViewMin, FieldOfViewMax),
             SettingsKeys.InvertY or SettingsKeys.Fullscreen or SettingsKeys.VerticalSync => (0, 1),
             SettingsKeys.TouchControls => ((int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic),
+            SettingsKeys.Antialias => ((int)AntialiasMode.Smooth, (int)AntialiasMode.Off),
             _ => throw new ArgumentException($"\"{key}\" is not a setting.", nameof(key)),
         };
         store.SetInt(key, Math.Clamp(value, min, max));

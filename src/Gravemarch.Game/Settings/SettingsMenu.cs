@@ -11,6 +11,9 @@ public sealed class SettingsMenu : Script
     /// <summary>The rows in order: setting key and the label its value is written to.</summary>
     public List<(string Key, Label Value)> rows = [];
 
+    /// <summary>Shown while the stored edge smoothing differs from the window's, which only a start changes.</summary>
+    public Label? nextStartNote;
+
     /// <summary>The panel the settings were opened from, shown again when they close.</summary>
     public GameObject? returnTo;
 
@@ -44,13 +47,14 @@ public sealed class SettingsMenu : Script
             SettingsKeys.InvertY => GameSettings.InvertY(store) ? 1 : 0,
             SettingsKeys.Fullscreen => GameSettings.Fullscreen(store) ? 1 : 0,
             SettingsKeys.VerticalSync => GameSettings.VerticalSync(store) ? 1 : 0,
+            SettingsKeys.Antialias => (int)GameSettings.Antialias(store),
             _ => (int)GameSettings.TouchControls(store),
         };
         int next = key switch
         {
-            // Two-way switches flip; the touch buttons' three ways go round.
+            // Two-way switches flip; the three-way choices go round.
             SettingsKeys.InvertY or SettingsKeys.Fullscreen or SettingsKeys.VerticalSync => 1 - now,
-            SettingsKeys.TouchControls => (now + 1) % 3,
+            SettingsKeys.TouchControls or SettingsKeys.Antialias => (now + 1) % 3,
             _ => now + delta,
         };
         GameSettings.Write(store, key, next);
@@ -66,6 +70,10 @@ public sealed class SettingsMenu : Script
         foreach ((string key, Label value) in rows)
         {
             value.Text = Show(key);
+        }
+        if (nextStartNote is not null)
+        {
+            nextStartNote.GameObject.SetActive(GameSettings.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
         }
     }
 
@@ -83,6 +91,7 @@ public sealed class SettingsMenu : Script
             SettingsKeys.InvertY => GameSettings.InvertY(store) ? "ON" : "OFF",
             SettingsKeys.Fullscreen => GameSettings.Fullscreen(store) ? "ON" : "OFF",
             SettingsKeys.VerticalSync => GameSettings.VerticalSync(store) ? "ON" : "OFF",
+            SettingsKeys.Antialias => ShowAntialias(GameSettings.Antialias(store)),
             _ => GameSettings.TouchControls(store) switch
             {
                 TouchControlsMode.On => "ON",
@@ -91,4 +100,11 @@ public sealed class SettingsMenu : Script
             },
         };
     }
+
+    private static string ShowAntialias(AntialiasMode mode) => mode switch
+    {
+        AntialiasMode.Multisample => "4X MSAA",
+        AntialiasMode.Off => "OFF",
+        _ => "SMOOTH",
+    };
 }

@@ -22,19 +22,20 @@ public static class SettingsPanel
         (SettingsKeys.FieldOfView, "FIELD OF VIEW", 5),
         (SettingsKeys.Fullscreen, "FULLSCREEN", 0),
         (SettingsKeys.VerticalSync, "VERTICAL SYNC", 0),
+        (SettingsKeys.Antialias, "SMOOTH EDGES", 0),
         (SettingsKeys.TouchControls, "TOUCH BUTTONS", 0),
     ];
 
     /// <summary>The panel, hidden, on the canvas; its BACK button and the back key close it.</summary>
     public static GameObject Build(GameObject canvas)
     {
-        GameObject panel = UiKit.Panel(canvas, Name, "SETTINGS", new Vector2(760f, 660f), UiKit.Ink);
+        GameObject panel = UiKit.Panel(canvas, Name, "SETTINGS", new Vector2(760f, 700f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
         SettingsMenu menu = panel.AddComponent<SettingsMenu>();
         for (int i = 0; i < Rows.Length; i++)
         {
             (string key, string label, int step) = Rows[i];
-            float y = 116f + i * 50f;
+            float y = 118f + i * 46f;
             GameObject row = UIRect.Anchored(box, key, UIRect.Top, new Vector2(0f, y), new Vector2(680f, 48f)).GameObject;
             UiKit.Text(row, "Label", label, UIRect.Left, new Vector2(150f, 0f), new Vector2(300f, 30f), 22f, TextAlign.Left, UiKit.Dim);
             Label value = UiKit.Text(row, "Value", "", UIRect.Right, new Vector2(-150f, 0f), new Vector2(170f, 30f), 24f, TextAlign.Center);
@@ -49,6 +50,7 @@ public static class SettingsPanel
             }
             menu.rows.Add((key, value));
         }
+        menu.nextStartNote = UiKit.Text(box, "NextStart", "Smooth edges change at the next start.", UIRect.Top, new Vector2(0f, 84f), new Vector2(680f, 22f), 16f, TextAlign.Center, UiKit.Dim);
         ControlsMenu controls = ControlsPanel.Build(canvas).GetComponent<ControlsMenu>()!;
         UiKit.Button(box, "Controls", "CONTROLS", UIRect.Bottom, new Vector2(-110f, -40f), new Vector2(180f, 52f), () => controls.Open(panel));
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(110f, -40f), new Vector2(180f, 52f), menu.Close);

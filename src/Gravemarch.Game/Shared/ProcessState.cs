@@ -33,7 +33,6 @@ public static class ProcessState
 
         levelList.refreshLevels = false;
         LevelStats.Reset(0);
-        enemyHealthManager.headShotDamageMult = 1;
         groupCollider.subGroupChildCounter = 0;
         matchRotation.saveRotationVectors = false;
         matchRotation.rotQuat = new Quaternion(0f, 0f, 0f, 0f);

@@ -29,4 +29,7 @@ public static class SettingsKeys
 
     /// <summary>int 1: frames wait for the screen's refresh.</summary>
     public const string VerticalSync = "settings.verticalSync";
+
+    /// <summary>int: how edges are smoothed from the next start (see <c>AntialiasMode</c>); absent is the one pass.</summary>
+    public const string Antialias = "settings.antialias";
 }

@@ -194,14 +194,7 @@ public sealed class CameraKick : Script
     /// <summary>Critically damped spring toward the target; overshoot is caught and stopped.</summary>
     private static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        Vector3 change = current - target;
-        Vector3 temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * decay;
-        Vector3 result = target + (change + temp) * decay;
+        Vector3 result = CriticalSpring.Step(current, target, ref velocity, MathF.Max(0.0001f, smoothTime), dt);
         if (Vector3.Dot(target - current, result - target) > 0f)
         {
             result = target;

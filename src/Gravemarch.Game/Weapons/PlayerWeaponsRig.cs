@@ -1,9 +1,6 @@
 using Gravemarch.Game.Content.Sounds;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
-using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -17,8 +14,8 @@ namespace Gravemarch.Game.Weapons;
 /// </summary>
 public static class PlayerWeaponsRig
 {
-    /// <summary>Slot order; slots 2 to 7 follow the store's gun positions 0 to 5.</summary>
-    public static readonly string[] Slots = ["Unarmed", "Knife", "M1911", "MP5", "AK47", "M4", "G3", "MG"];
+    /// <summary>Slot order, as <see cref="WeaponSlots"/> reads it.</summary>
+    public static readonly string[] Slots = ["Unarmed", Guns.Knife, .. Guns.Selectable];
 
     /// <summary>A cold blue-green: what a flash looks like through water.</summary>
     public static readonly Color WaterFlashColor = new(110, 170, 190);
@@ -32,9 +29,10 @@ public static class PlayerWeaponsRig
         var order = new GameObject[Slots.Length];
         for (int i = 0; i < Slots.Length; i++)
         {
-            GameObject weapon = i == 0 ? root.CreateChild(Slots[0]) : Gun(root, Slots[i]);
+            bool emptyHands = i == WeaponSlots.EmptyHands;
+            GameObject weapon = emptyHands ? root.CreateChild(Slots[i]) : Gun(root, Slots[i]);
             order[i] = weapon;
-            if (i == 0)
+            if (emptyHands)
             {
                 weapon.AddComponent<WeaponBehavior>(w =>
                 {
@@ -47,8 +45,8 @@ public static class PlayerWeaponsRig
         return root.AddComponent<PlayerWeapons>(p =>
         {
             p.weaponOrder = order;
-            p.firstWeapon = 2;
-            p.backupWeapon = 1;
+            p.firstWeapon = WeaponSlots.Pistol;
+            p.backupWeapon = WeaponSlots.Fallback;
             p.playerObj = player;
             p.cameraObj = camera;
             p.weaponObj = root;
@@ -118,9 +116,9 @@ public static class PlayerWeaponsRig
         w.readySnd = w.reloadSnd;
         w.fireSnd = stats.ShotSound is null ? null : GameSounds.Get(stats.ShotSound);
         // The knife is carried and sprinted with like the pistol, and its model has the pistol's sprint clip.
-        w.PistolSprintAnim = stats.Name is "M1911" or "Knife";
+        w.PistolSprintAnim = stats.Name is Guns.M1911 or Guns.Knife;
         // Knife and pistol are always with the player; the rest come from the store.
-        w.haveWeapon = stats.Name is "Knife";
+        w.haveWeapon = stats.Name is Guns.Knife;
         if (stats.IsMelee)
         {
             // A swing needs one "round" to pass the gate and never spends it.

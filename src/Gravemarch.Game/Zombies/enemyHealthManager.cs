@@ -22,9 +22,6 @@ public sealed class enemyHealthManager : Script
     public const string RedDisplay = "RedMessages";
     public const string HealthBarName = "healthBar";
 
-    /// <summary>2 while the hit being scored is a headshot, else 1; set by the weapon just before the damage step.</summary>
-    public static int headShotDamageMult = 1;
-
     public AudioClip? headShotSound;
     public AudioClip? deathSound;
     public float currentZombieHealth = 100f;
@@ -57,8 +54,8 @@ public sealed class enemyHealthManager : Script
         _camera = World.PlayerCamera()?.Transform;
     }
 
-    /// <summary>Applies one hit, a headshot when <see cref="headShotDamageMult"/> is 2.</summary>
-    public void zombieHealthScore()
+    /// <summary>Applies one hit; a headshot takes all the health there is.</summary>
+    public void zombieHealthScore(bool headShot)
     {
         if (isDead)
         {
@@ -70,7 +67,7 @@ public sealed class enemyHealthManager : Script
             return;
         }
         _chase?.isHit = true;
-        if (headShotDamageMult == 2)
+        if (headShot)
         {
             LevelStats.Headshots++;
             scoreIncrement = 400;
@@ -89,7 +86,7 @@ public sealed class enemyHealthManager : Script
             scoreIncrement = 50;
             gameManager.levelScore += 50;
             World.Messages.Find(GreenDisplay)?.Push("+50");
-            currentZombieHealth -= bulletDamage * headShotDamageMult;
+            currentZombieHealth -= bulletDamage;
         }
         healthPercentage = currentZombieHealth / totalZombieHealth * 100f;
         int band = healthPercentage switch

@@ -58,7 +58,7 @@ internal sealed class BotRun
         World world = stage.World;
         // Saved progress as a player's who bought every gun and picked this one in the store.
         world.Store.SetInt(StoredKeys.Gun, gun);
-        foreach (string key in PlayerWeapons.OwnershipKeys)
+        foreach (string key in WeaponSlots.OwnershipKeys)
         {
             world.Store.SetInt(key, 1);
         }

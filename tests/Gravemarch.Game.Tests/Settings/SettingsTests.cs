@@ -24,6 +24,9 @@ public sealed class SettingsTests
     [InlineData(SettingsKeys.FieldOfView, 10, 50)]
     [InlineData(SettingsKeys.FieldOfView, 170, 100)]
     [InlineData(SettingsKeys.TouchControls, -1, 0)]
+    [InlineData(SettingsKeys.Antialias, null, 0)]
+    [InlineData(SettingsKeys.Antialias, 7, 2)]
+    [InlineData(SettingsKeys.Antialias, -3, 0)]
     public void Stored_values_read_back_within_their_range(string key, int? stored, int read)
     {
         using var world = new World();
@@ -37,6 +40,7 @@ public sealed class SettingsTests
             SettingsKeys.MasterVolume => GameSettings.MasterVolume(world.Store),
             SettingsKeys.MouseSensitivity => GameSettings.MouseSensitivity(world.Store),
             SettingsKeys.FieldOfView => GameSettings.FieldOfView(world.Store),
+            SettingsKeys.Antialias => (int)GameSettings.Antialias(world.Store),
             _ => (int)GameSettings.TouchControls(world.Store),
         };
 
@@ -76,6 +80,38 @@ public sealed class SettingsTests
         Assert.False(stage.Shown("Menu/Settings"));
         Assert.True(stage.Shown("Menu/MainMenu"));
         Assert.Equal(SceneNames.Menu, stage.Scene);
+    }
+
+    [Fact]
+    public void The_edge_smoothing_goes_round_its_three_ways_and_a_note_says_a_change_waits_for_the_next_start()
+    {
+        using var stage = new MenuStage();
+        string row = $"Menu/Settings/Box/{SettingsKeys.Antialias}";
+        GameSettings.WindowAntialias = AntialiasMode.Smooth;
+        try
+        {
+            stage.Tap("Menu/MainMenu/Buttons/Settings");
+            Assert.Equal("SMOOTH", stage.Label($"{row}/Value").Text);
+            Assert.False(stage.Shown("Menu/Settings/Box/NextStart"));
+
+            stage.Tap($"{row}/Change");
+            Assert.Equal(AntialiasMode.Multisample, GameSettings.Antialias(stage.Store));
+            Assert.Equal("4X MSAA", stage.Label($"{row}/Value").Text);
+            Assert.True(stage.Shown("Menu/Settings/Box/NextStart"));
+
+            stage.Tap($"{row}/Change");
+            Assert.Equal("OFF", stage.Label($"{row}/Value").Text);
+            Assert.True(stage.Shown("Menu/Settings/Box/NextStart"));
+
+            stage.Tap($"{row}/Change");
+            Assert.Equal(AntialiasMode.Smooth, GameSettings.Antialias(stage.Store));
+            Assert.Equal("SMOOTH", stage.Label($"{row}/Value").Text);
+            Assert.False(stage.Shown("Menu/Settings/Box/NextStart"));
+        }
+        finally
+        {
+            GameSettings.WindowAntialias = null;
+        }
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public sealed class MuzzleFlashTests
         Color tint = Flash(gun).Tint;
         Assert.Equal((255, 255, 255), (tint.R, tint.G, tint.B));
         Assert.True(Light(gun).Enabled);
-        Assert.Equal(WeaponBehavior.MuzzleLightIntensity, Light(gun).Intensity);
+        Assert.Equal(MuzzleEffects.LightIntensity, Light(gun).Intensity);
         Quaternion first = gun.muzzleFlash!.LocalRotation;
         // A roll only: the star still faces back along the barrel.
         Assert.True(Vector3.Distance(Directions.Forward, Vector3.Transform(Directions.Forward, first)) < 1e-4f);

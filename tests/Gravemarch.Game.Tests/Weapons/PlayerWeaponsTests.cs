@@ -131,6 +131,38 @@ public sealed class PlayerWeaponsTests
         Assert.True(Carried(stage, 1));
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 4 }, 2, false, 1, 4)]
+    [InlineData(new[] { 1, 2, 4 }, 1, false, 4, 2)] // both wrap round
+    [InlineData(new[] { 0, 1, 2 }, 1, false, 0, 2)] // the empty hands count while carried
+    [InlineData(new[] { 1, 2, 4 }, 4, true, 2, 2)] // after a drop, next passes the fall-back
+    [InlineData(new[] { 1, 2 }, 2, true, 1, -1)]
+    [InlineData(new[] { 2 }, 2, false, -1, -1)] // nothing else carried
+    public void Previous_and_next_go_to_the_nearest_carried_slot_and_wrap(int[] carried, int current, bool dropped, int previous, int next)
+    {
+        WeaponStage stage = Inventory();
+        stage.Frames(2);
+        PlayerWeapons weapons = stage.Weapons;
+        for (int slot = 0; slot < weapons.weaponOrder.Length; slot++)
+        {
+            weapons.weaponOrder[slot].GetComponent<WeaponBehavior>()!.haveWeapon = carried.Contains(slot);
+        }
+        weapons.currentWeapon = current;
+        weapons.dropWeapon = dropped;
+        Assert.Equal(previous, weapons.Previous());
+        Assert.Equal(next, weapons.Next());
+    }
+
+    [Theory]
+    [InlineData(1f, false, 8f)]
+    [InlineData(0f, false, 4f)]
+    [InlineData(-1f, false, 2f)]
+    [InlineData(1f, true, 4f)]
+    [InlineData(0f, true, 2f)]
+    [InlineData(-1f, true, 2f)]
+    public void A_drop_is_thrown_harder_on_the_move_forward_and_softer_from_a_dead_hand(float forward, bool dead, float strength) =>
+        Assert.Equal(strength, WeaponDrop.ThrowStrength(forward, dead));
+
     [Fact]
     public void A_dropped_gun_is_thrown_ahead_lands_and_lets_shots_through()
     {

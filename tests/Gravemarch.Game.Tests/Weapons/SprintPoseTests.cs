@@ -112,7 +112,7 @@ public sealed class SprintPoseTests
         // A critically damped spring of 0.14 s covers 1 - 3/e² (about 0.59) of the way in that time.
         gun.gunAngles = Vector3.Zero;
         gun.gunAngleVel = Vector3.Zero;
-        stage.Frames((int)MathF.Round(WeaponBehavior.GunAngleSmoothing / WeaponStage.Frame));
+        stage.Frames((int)MathF.Round(WeaponPose.GunAngleSmoothing / WeaponStage.Frame));
         Assert.InRange(gun.gunAngles.X / settled, 0.5f, 0.65f);
     }
 

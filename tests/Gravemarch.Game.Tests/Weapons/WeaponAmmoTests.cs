@@ -1,8 +1,5 @@
-using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
-using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
-using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Weapons;
 
@@ -80,17 +77,20 @@ public sealed class WeaponAmmoTests
         Assert.Equal(30, stage.Gun.ammo);
     }
 
+    /// <summary>A semi-automatic weapon of 8 that loads one round a step.</summary>
+    private static WeaponStage SingleLoad(int left, int reserve) => new(w =>
+    {
+        w.semiAuto = true;
+        w.bulletsLeft = left;
+        w.bulletsPerClip = 8;
+        w.bulletsToReload = 1;
+        w.ammo = reserve;
+    });
+
     [Fact]
     public void A_single_load_weapon_loads_a_round_at_once_then_one_per_step()
     {
-        var stage = new WeaponStage(w =>
-        {
-            w.semiAuto = true;
-            w.bulletsLeft = 3;
-            w.bulletsPerClip = 8;
-            w.bulletsToReload = 1;
-            w.ammo = 20;
-        });
+        WeaponStage stage = SingleLoad(3, 20);
         stage.Settle();
         stage.Frames(1, Key.R);
         Assert.Equal(4, stage.Gun.bulletsLeft);
@@ -117,14 +117,7 @@ public sealed class WeaponAmmoTests
     [Fact]
     public void After_the_last_single_load_the_weapon_is_blocked_a_moment()
     {
-        var stage = new WeaponStage(w =>
-        {
-            w.semiAuto = true;
-            w.bulletsLeft = 7;
-            w.bulletsPerClip = 8;
-            w.bulletsToReload = 1;
-            w.ammo = 5;
-        });
+        WeaponStage stage = SingleLoad(7, 5);
         stage.Settle();
         stage.Frames(1, Key.R);
         Assert.Equal(8, stage.Gun.bulletsLeft);
@@ -157,29 +150,6 @@ public sealed class WeaponAmmoTests
         stage.Fire = false;
         stage.Frames(1);
         Assert.True(stage.Gun.cantFireState);
-    }
-
-    [Theory]
-    [InlineData(95, 30, "Rounds: 3")]
-    [InlineData(29, 30, "Rounds: 0")]
-    [InlineData(7, 1, "Rounds: 7")]
-    public void The_read_out_counts_whole_reloads_in_reserve(int reserve, int perLoad, string expected)
-    {
-        var stage = new WeaponStage(w =>
-        {
-            w.ammo = reserve;
-            w.bulletsPerClip = 30;
-            w.bulletsToReload = perLoad;
-        });
-        GameObject weapons = stage.World.PlayerWeapons()!;
-        PlayerWeapons inventory = weapons.AddComponent<PlayerWeapons>(p => p.weaponOrder = []);
-        inventory.CurrentAmmo = weapons.CreateChild("current").AddComponent<Label>();
-        inventory.TotalAmmo = weapons.CreateChild("total").AddComponent<Label>();
-        stage.Gun.Enabled = false;
-        stage.Gun.Enabled = true;
-        stage.Frames(2);
-        Assert.Equal(expected, inventory.TotalAmmo.Text);
-        Assert.Equal("Bullets: 30", inventory.CurrentAmmo.Text);
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
-using Gravemarch.Game.Zombies;
 
 namespace Gravemarch.Game.Tests.Weapons;
 
@@ -104,6 +103,20 @@ public sealed class WeaponFiringTests
     }
 
     [Fact]
+    public void A_copied_weapon_fires_from_its_own_magazine()
+    {
+        var stage = new WeaponStage(w => w.semiAuto = true);
+        WeaponBehavior copy = stage.World.Instantiate(stage.Gun.GameObject, stage.Gun.Transform.Parent!).GetComponent<WeaponBehavior>()!;
+        stage.Gun.GameObject.SetActive(false);
+        stage.Settle();
+        stage.Fire = true;
+        stage.Frames(1);
+        Assert.Equal(29, copy.bulletsLeft);
+        Assert.Equal(30, stage.Gun.bulletsLeft);
+        Assert.Equal(50, gameManager.levelScore);
+    }
+
+    [Fact]
     public void A_body_hit_scores_fifty_and_takes_the_weapons_damage()
     {
         var stage = new WeaponStage(w => w.semiAuto = true);
@@ -112,20 +125,20 @@ public sealed class WeaponFiringTests
         stage.Fire = true;
         stage.Frames(1);
         Assert.Equal(50, gameManager.levelScore);
-        Assert.Equal(1, enemyHealthManager.headShotDamageMult);
+        Assert.Equal(0, LevelStats.Headshots);
         Assert.Equal(70f, stage.Zombie.currentZombieHealth);
         Assert.Equal(1, stage.Gun.hitCount);
     }
 
     [Fact]
-    public void A_headshot_scores_the_heads_parent_with_the_double_multiplier()
+    public void A_headshot_scores_the_heads_parent_as_a_headshot()
     {
         var stage = new WeaponStage(w => w.semiAuto = true, zombieAt: new Vector3(0f, 0.64f, 6f));
         stage.Settle();
         gameManager.currentEnemyCounter = 3f;
         stage.Fire = true;
         stage.Frames(1);
-        Assert.Equal(2, enemyHealthManager.headShotDamageMult);
+        Assert.Equal(1, LevelStats.Headshots);
         Assert.Equal(400, gameManager.levelScore);
         Assert.True(stage.Zombie.isDead);
         Assert.Equal(2f, gameManager.currentEnemyCounter);
@@ -211,6 +224,14 @@ public sealed class WeaponFiringTests
         Assert.InRange(look.recoilY, 10.5f * 0.125f, 14f * 0.125f);
         Assert.InRange(stage.Gun.kickUpAmt, 6.99f, 7.01f);
     }
+
+    [Theory]
+    [InlineData(0, 1.2f)] // the first shots already spread and climb a little more than a lone one
+    [InlineData(4, 1.2f)]
+    [InlineData(5, 1.516f)] // 2^0.6
+    [InlineData(6, 1.933f)] // 3^0.6
+    public void The_growth_of_a_string_starts_after_the_shots_before_recoil(int shotsBefore, float growth) =>
+        Assert.Equal(growth, WeaponRecoil.Growth(shotsBefore, before: 4, divisor: 2f), 3);
 
     [Fact]
     public void Spread_grows_through_a_string_of_shots()

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;
-using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Weapons;
 
-/// <summary>What a shot or a swing leaves behind, and the read-out when weapons change.</summary>
+/// <summary>What a shot or a swing leaves behind.</summary>
 [Collection(LevelPlayCollection.Name)]
 public sealed class WeaponImpactTests
 {
@@ -98,30 +96,5 @@ public sealed class WeaponImpactTests
                 Assert.True(Vector3.Dot(m.Normal, Directions.Forward) < -0.9f);
             }
         }
-    }
-
-    [Fact]
-    public void The_drawn_weapon_rewrites_the_read_out_even_if_its_counts_were_shown_before()
-    {
-        var stage = new WeaponStage(w => w.ammo = 90);
-        GameObject weapons = stage.World.PlayerWeapons()!;
-        PlayerWeapons inventory = weapons.AddComponent<PlayerWeapons>(p => p.weaponOrder = []);
-        inventory.CurrentAmmo = weapons.CreateChild("current").AddComponent<Label>();
-        inventory.TotalAmmo = weapons.CreateChild("total").AddComponent<Label>();
-        // The weapon looks its inventory up when it is drawn.
-        stage.Gun.Enabled = false;
-        stage.Gun.Enabled = true;
-        stage.Frames(2);
-        Assert.Equal("Bullets: 30", inventory.CurrentAmmo.Text);
-        Assert.Equal("Rounds: 3", inventory.TotalAmmo.Text);
-
-        // Another weapon wrote its counts while this one was put away.
-        stage.Gun.GameObject.SetActive(false);
-        inventory.CurrentAmmo.Text = "Bullets: 7";
-        inventory.TotalAmmo.Text = "Rounds: 1";
-        stage.Gun.GameObject.SetActive(true);
-        stage.Frames(2);
-        Assert.Equal("Bullets: 30", inventory.CurrentAmmo.Text);
-        Assert.Equal("Rounds: 3", inventory.TotalAmmo.Text);
     }
 }

@@ -67,8 +67,7 @@ public class ZombieHealthTests
 
         public void Hit(bool head)
         {
-            enemyHealthManager.headShotDamageMult = head ? 2 : 1;
-            Health.zombieHealthScore();
+            Health.zombieHealthScore(head);
             Frames(1);
         }
 
@@ -157,8 +156,7 @@ public class ZombieHealthTests
     public void Headshot_and_death_sounds_follow_the_sound_setting_while_the_messages_always_show(bool sound, int sounds)
     {
         var s = new Target(sound: sound);
-        enemyHealthManager.headShotDamageMult = 2;
-        s.Health.zombieHealthScore();
+        s.Health.zombieHealthScore(headShot: true);
         Assert.Equal(sounds, s.World.Audio.OneShotCount);
         s.Frames(1);
         Assert.Equal(1, s.Shown(s.Red, "Headshot"));

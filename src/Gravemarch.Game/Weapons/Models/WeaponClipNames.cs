@@ -11,4 +11,7 @@ public static class WeaponClipNames
     public const string Ready = "Ready";
     public const string MeleeSwingLeft = "MeleeSwingLeft";
     public const string MeleeSwingRight = "MeleeSwingRight";
+
+    /// <summary>The sprint clip a weapon lowers with: the pistol's, shared by the knife, or the rifle's.</summary>
+    public static string Sprint(bool pistol) => pistol ? PistolSprinting : RifleSprinting;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using P = Gravemarch.Game.Weapons.Models.WeaponPalette;
 
@@ -15,13 +16,13 @@ internal static class WeaponDesigns
     // Reserves last a whole level: nothing refills them on the way.
     public static readonly IReadOnlyList<WeaponStats> All =
     [
-        new("Knife", 60f, 0.5f, 0, 0, 1, 5f, [FireMode.Melee], 0f, null),
-        new("M1911", 40f, 0.15f, 7, 350, 1, 50f, Semi, 1.6f, GameSounds.PistolShot),
-        new("MP5", 35f, 0.075f, 30, 450, 1, 60f, Auto, 2.2f, GameSounds.SubgunShot),
-        new("AK47", 55f, 0.1f, 30, 450, 1, 100f, [FireMode.Automatic, FireMode.SemiAutomatic], 2.5f, GameSounds.RifleShot),
-        new("M4", 60f, 0.08f, 30, 600, 1, 100f, [FireMode.Burst, FireMode.Automatic], 2.3f, GameSounds.CarbineShot),
-        new("G3", 70f, 0.11f, 20, 300, 1, 120f, [FireMode.SemiAutomatic, FireMode.Automatic], 2.6f, GameSounds.BattleRifleShot),
-        new("MG", 50f, 0.085f, 100, 900, 1, 100f, Auto, 3f, GameSounds.MachineGunShot),
+        new(Guns.Knife, 60f, 0.5f, 0, 0, 1, 5f, [FireMode.Melee], 0f, null),
+        new(Guns.M1911, 40f, 0.15f, 7, 350, 1, 50f, Semi, 1.6f, GameSounds.PistolShot),
+        new(Guns.MP5, 35f, 0.075f, 30, 450, 1, 60f, Auto, 2.2f, GameSounds.SubgunShot),
+        new(Guns.AK47, 55f, 0.1f, 30, 450, 1, 100f, [FireMode.Automatic, FireMode.SemiAutomatic], 2.5f, GameSounds.RifleShot),
+        new(Guns.M4, 60f, 0.08f, 30, 600, 1, 100f, [FireMode.Burst, FireMode.Automatic], 2.3f, GameSounds.CarbineShot),
+        new(Guns.G3, 70f, 0.11f, 20, 300, 1, 120f, [FireMode.SemiAutomatic, FireMode.Automatic], 2.6f, GameSounds.BattleRifleShot),
+        new(Guns.MG, 50f, 0.085f, 100, 900, 1, 100f, Auto, 3f, GameSounds.MachineGunShot),
     ];
 
     // Where each model's grip sits from the eye: low on the right, the longer guns a little closer.
@@ -36,16 +37,16 @@ internal static class WeaponDesigns
         WeaponStats stats = Stats(name);
         return name switch
         {
-            "Knife" => new WeaponModelBuilder(world, stats, new Vector3(0.15f, -0.16f, 0.34f))
+            Guns.Knife => new WeaponModelBuilder(world, stats, new Vector3(0.15f, -0.16f, 0.34f))
                 .Knife(blade: 0.2f, width: 0.036f, handle: 0.11f)
                 .Finish(kick: 0f, climb: 0f),
-            "M1911" => new WeaponModelBuilder(world, stats, PistolHold)
+            Guns.M1911 => new WeaponModelBuilder(world, stats, PistolHold)
                 .Receiver(rear: -0.03f, front: 0.12f, height: 0.022f, width: 0.024f, P.Blued)
                 .Slide(rear: -0.045f, front: 0.135f, height: 0.03f, width: 0.025f, P.Blued)
                 .Grip(height: 0.1f, angle: 18f, P.DarkWood, width: 0.03f)
                 .Magazine(z: -0.012f, height: 0.09f, depth: 0.026f, width: 0.02f, lean: 18f, curve: 0f, P.Blued)
                 .Finish(kick: 0.035f, climb: 9f),
-            "MP5" => new WeaponModelBuilder(world, stats, RifleHold + new Vector3(0f, 0.005f, 0.03f))
+            Guns.MP5 => new WeaponModelBuilder(world, stats, RifleHold + new Vector3(0f, 0.005f, 0.03f))
                 .Receiver(rear: -0.09f, front: 0.16f, height: 0.05f, width: 0.034f, P.Black)
                 .Handguard(length: 0.13f, height: 0.05f, width: 0.046f, P.Polymer, drop: 0.008f)
                 .Barrel(length: 0.17f, radius: 0.009f, P.Black, flashHider: 0.02f)
@@ -56,7 +57,7 @@ internal static class WeaponDesigns
                 .Magazine(z: 0.1f, height: 0.16f, depth: 0.03f, width: 0.02f, lean: -6f, curve: 10f, P.Black)
                 .ChargingHandle(new Vector3(-0.024f, 0.045f, 0.24f), new Vector3(0.014f, 0.01f, 0.018f), P.Black, travel: 0.03f)
                 .Finish(kick: 0.012f, climb: 1.8f),
-            "AK47" => new WeaponModelBuilder(world, stats, RifleHold)
+            Guns.AK47 => new WeaponModelBuilder(world, stats, RifleHold)
                 .Receiver(rear: -0.12f, front: 0.15f, height: 0.056f, width: 0.036f, P.Steel)
                 .Handguard(length: 0.16f, height: 0.05f, width: 0.044f, P.Wood, drop: 0.008f)
                 .Barrel(length: 0.24f, radius: 0.008f, P.Steel, flashHider: 0.035f)
@@ -67,7 +68,7 @@ internal static class WeaponDesigns
                 .Magazine(z: 0.085f, height: 0.21f, depth: 0.04f, width: 0.024f, lean: -4f, curve: 15f, new Color(132, 58, 30))
                 .ChargingHandle(new Vector3(0.026f, 0.036f, 0.1f), new Vector3(0.02f, 0.012f, 0.016f), P.Steel, travel: 0.06f)
                 .Finish(kick: 0.022f, climb: 3.5f),
-            "M4" => new WeaponModelBuilder(world, stats, RifleHold)
+            Guns.M4 => new WeaponModelBuilder(world, stats, RifleHold)
                 .Receiver(rear: -0.1f, front: 0.13f, height: 0.06f, width: 0.034f, P.Black)
                 .CarryHandle(P.Black)
                 .Handguard(length: 0.17f, height: 0.05f, width: 0.05f, P.Polymer)
@@ -80,7 +81,7 @@ internal static class WeaponDesigns
                 .Magazine(z: 0.075f, height: 0.17f, depth: 0.04f, width: 0.022f, lean: -4f, curve: 0f, P.Steel)
                 .ChargingHandle(new Vector3(0f, 0.063f, -0.09f), new Vector3(0.04f, 0.008f, 0.016f), P.Black, travel: 0.05f)
                 .Finish(kick: 0.016f, climb: 2.5f),
-            "G3" => new WeaponModelBuilder(world, stats, RifleHold + new Vector3(0f, 0f, -0.02f))
+            Guns.G3 => new WeaponModelBuilder(world, stats, RifleHold + new Vector3(0f, 0f, -0.02f))
                 .Receiver(rear: -0.12f, front: 0.2f, height: 0.052f, width: 0.036f, P.Steel)
                 .Handguard(length: 0.22f, height: 0.05f, width: 0.05f, P.Black, drop: 0.006f)
                 .Barrel(length: 0.3f, radius: 0.009f, P.Steel, flashHider: 0.05f)
@@ -91,7 +92,7 @@ internal static class WeaponDesigns
                 .Magazine(z: 0.11f, height: 0.17f, depth: 0.045f, width: 0.024f, lean: -8f, curve: 0f, P.Black)
                 .ChargingHandle(new Vector3(-0.026f, 0.05f, 0.33f), new Vector3(0.016f, 0.012f, 0.02f), P.Steel, travel: 0.07f)
                 .Finish(kick: 0.028f, climb: 4.5f),
-            "MG" => new WeaponModelBuilder(world, stats, RifleHold + new Vector3(0.01f, -0.02f, 0f))
+            Guns.MG => new WeaponModelBuilder(world, stats, RifleHold + new Vector3(0.01f, -0.02f, 0f))
                 .Receiver(rear: -0.12f, front: 0.2f, height: 0.08f, width: 0.06f, P.Olive)
                 .FeedCover(length: 0.2f, height: 0.018f, P.Olive)
                 .Handguard(length: 0.15f, height: 0.06f, width: 0.062f, P.Black)

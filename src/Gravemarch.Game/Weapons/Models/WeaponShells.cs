@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -63,11 +64,11 @@ public static class WeaponShells
     /// <summary>Case radius and length in metres, and whether it necks down to a bullet's width.</summary>
     private static (float Radius, float Length, bool Bottleneck)? Case(string weaponName) => weaponName switch
     {
-        "M1911" => (0.006f, 0.023f, false),
-        "MP5" => (0.005f, 0.019f, false),
-        "AK47" => (0.0057f, 0.039f, true),
-        "M4" => (0.0048f, 0.045f, true),
-        "G3" or "MG" => (0.006f, 0.051f, true),
+        Guns.M1911 => (0.006f, 0.023f, false),
+        Guns.MP5 => (0.005f, 0.019f, false),
+        Guns.AK47 => (0.0057f, 0.039f, true),
+        Guns.M4 => (0.0048f, 0.045f, true),
+        Guns.G3 or Guns.MG => (0.006f, 0.051f, true),
         _ => null,
     };
 

@@ -1,14 +1,14 @@
-namespace Gravemarch.Desktop.Rendering;
+namespace Gravemarch.Game.Settings;
 
-/// <summary>How the 3D picture's edges are smoothed.</summary>
-internal enum AntialiasMode
+/// <summary>How the 3D picture's edges are smoothed; the stored setting is the number.</summary>
+public enum AntialiasMode
 {
     /// <summary>One pass over the finished picture blends pixels along the edges it finds: cheap on any GL.</summary>
-    Smooth,
+    Smooth = 0,
 
     /// <summary>4× multisampling: the finest edges, but four times the pixel work, too much for software GL.</summary>
-    Multisample,
+    Multisample = 1,
 
     /// <summary>No smoothing: hard, stepped edges, the fastest.</summary>
-    Off,
+    Off = 2,
 }
