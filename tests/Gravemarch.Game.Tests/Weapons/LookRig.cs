@@ -8,7 +8,7 @@ internal sealed class LookRig : RigStage
 {
     private Vector2 _mouse;
 
-    public LookRig(float frame = 1f / 60f, float timeScale = 1f)
+    public LookRig(float frame = Frame, float timeScale = 1f)
         : base(seed: 7, frame)
     {
         World.Clock.TimeScale = timeScale;
