@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
-using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Settings;
 
 var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);

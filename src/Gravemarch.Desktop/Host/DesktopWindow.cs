@@ -1,4 +1,3 @@
-using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Settings;
 using Gravemarch.Platform.Input;
 using Raylib_cs;

@@ -80,14 +80,14 @@ internal static unsafe partial class RaylibMessages
 
     private static string Format(sbyte* format, sbyte* args)
     {
-        const int size = 1024;
-        byte* buffer = stackalloc byte[size];
+        const int Size = 1024;
+        byte* buffer = stackalloc byte[Size];
         int written;
         try
         {
             written = OperatingSystem.IsWindows()
-                ? FormatWindows(buffer, size, format, args)
-                : FormatUnix(buffer, size, format, args);
+                ? FormatWindows(buffer, Size, format, args)
+                : FormatUnix(buffer, Size, format, args);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -98,7 +98,7 @@ internal static unsafe partial class RaylibMessages
         {
             return new string(format);
         }
-        return Marshal.PtrToStringUTF8((nint)buffer, Math.Min(written, size - 1));
+        return Marshal.PtrToStringUTF8((nint)buffer, Math.Min(written, Size - 1));
     }
 
     [LibraryImport("libc", EntryPoint = "vsnprintf")]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Desktop.Rendering;

@@ -68,7 +68,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>The live floating messages, on top of the UI; call after <see cref="Draw"/>.</summary>
+    /// <summary>The live floating messages, on top of the UI; call after <see cref="Draw(Gravemarch.Platform.UI.UISystem)"/>.</summary>
     public void Draw(MessageSystem messages)
     {
         IReadOnlyList<FloatingMessage> list = messages.DrawList;

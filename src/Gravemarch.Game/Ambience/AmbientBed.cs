@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 
@@ -13,15 +12,15 @@ namespace Gravemarch.Game.Ambience;
 /// </summary>
 public sealed class AmbientBed : Script
 {
-    public AudioClip[] calls = [];
-    public float minGap = 7f;
-    public float maxGap = 16f;
-    public float nearest = 18f;
-    public float farthest = 34f;
+    public AudioClip[] Calls = [];
+    public float MinGap = 7f;
+    public float MaxGap = 16f;
+    public float Nearest = 18f;
+    public float Farthest = 34f;
 
     /// <summary>Part placed, part everywhere: far enough to be "out there", near enough to hear which side.</summary>
-    public float spatialBlend = 0.7f;
-    public float volume = 0.55f;
+    public float SpatialBlend = 0.7f;
+    public float Volume = 0.55f;
 
     [NotCopied] private Transform? _ear;
     private float _next;
@@ -29,22 +28,22 @@ public sealed class AmbientBed : Script
     protected override void OnStart()
     {
         _ear = World.Find(SceneObjects.MainCamera)?.Transform;
-        _next = (float)World.Clock.Time + World.LooksRandom.Range(minGap * 0.5f, maxGap * 0.5f);
+        _next = (float)World.Clock.Time + World.LooksRandom.Range(MinGap * 0.5f, MaxGap * 0.5f);
     }
 
     protected override void OnFrame()
     {
         float now = (float)World.Clock.Time;
-        if (calls.Length == 0 || _ear is null || now < _next)
+        if (Calls.Length == 0 || _ear is null || now < _next)
         {
             return;
         }
         RandomSource random = World.LooksRandom;
-        _next = now + random.Range(minGap, maxGap);
+        _next = now + random.Range(MinGap, MaxGap);
         float heading = random.Range(0f, MathF.Tau);
-        float distance = random.Range(nearest, farthest);
+        float distance = random.Range(Nearest, Farthest);
         Vector3 at = _ear.Position + new Vector3(MathF.Sin(heading) * distance, 2f, MathF.Cos(heading) * distance);
-        AudioClip call = calls[random.Range(0, calls.Length)];
-        World.Audio.PlayAt(call, at, volume, random.Range(0.92f, 1.08f), spatialBlend);
+        AudioClip call = Calls[random.Range(0, Calls.Length)];
+        World.Audio.PlayAt(call, at, Volume, random.Range(0.92f, 1.08f), SpatialBlend);
     }
 }

@@ -10,16 +10,16 @@ namespace Gravemarch.Game.Ambience;
 /// </summary>
 public sealed class FireFlicker : Script
 {
-    public float baseIntensity = 2.4f;
-    public float phase;
-    [NotCopied] public Light? fireLight;
-    [NotCopied] public Transform? flame;
+    public float BaseIntensity = 2.4f;
+    public float Phase;
+    [NotCopied] public Light? FireLight;
+    [NotCopied] public Transform? Flame;
 
     protected override void OnFrame()
     {
-        float t = (float)World.Clock.Time * 1.0f + phase;
+        float t = (float)World.Clock.Time * 1.0f + Phase;
         float wobble = 0.55f * MathF.Sin(t * 9.1f) + 0.3f * MathF.Sin(t * 15.7f + 1.3f) + 0.15f * MathF.Sin(t * 23.3f + 2.1f);
-        fireLight?.Intensity = baseIntensity * (1f + 0.18f * wobble);
-        flame?.LocalScale = new Vector3(1f + 0.06f * wobble, 1f + 0.22f * wobble, 1f + 0.06f * wobble);
+        FireLight?.Intensity = BaseIntensity * (1f + 0.18f * wobble);
+        Flame?.LocalScale = new Vector3(1f + 0.06f * wobble, 1f + 0.22f * wobble, 1f + 0.06f * wobble);
     }
 }

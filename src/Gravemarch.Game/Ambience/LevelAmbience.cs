@@ -35,6 +35,6 @@ public static class LevelAmbience
         {
             clips[i] = GameSounds.Get(calls[i]);
         }
-        sfx.AddComponent<AmbientBed>(a => a.calls = clips);
+        sfx.AddComponent<AmbientBed>(a => a.Calls = clips);
     }
 }

@@ -65,9 +65,9 @@ public static class LevelLights
                 float phase = barrels * 1.7f;
                 fire.AddComponent<FireFlicker>(f =>
                 {
-                    f.fireLight = light;
-                    f.flame = tongue.Transform;
-                    f.phase = phase;
+                    f.FireLight = light;
+                    f.Flame = tongue.Transform;
+                    f.Phase = phase;
                 });
             }
         }

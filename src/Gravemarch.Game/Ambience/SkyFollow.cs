@@ -1,5 +1,4 @@
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Ambience;

@@ -9,20 +9,20 @@ namespace Gravemarch.Game.Hud;
 /// </summary>
 public sealed class AmmoReadoutVisibility : Script
 {
-    [NotCopied] public PlayerWeapons? weapons;
-    [NotCopied] public GameObject[] readout = [];
+    [NotCopied] public PlayerWeapons? Weapons;
+    [NotCopied] public GameObject[] Readout = [];
 
     private bool _shown = true;
 
     protected override void OnLateFrame()
     {
-        bool show = weapons?.CurrentWeaponBehaviorComponent is { IsMelee: false, unarmed: false };
+        bool show = Weapons?.CurrentWeaponBehaviorComponent is { IsMelee: false, unarmed: false };
         if (show == _shown)
         {
             return;
         }
         _shown = show;
-        foreach (GameObject o in readout)
+        foreach (GameObject o in Readout)
         {
             o.SetActive(show);
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;
@@ -65,8 +64,8 @@ public static class LevelHud
             weapons.TotalAmmo = reserve;
             hud.AddComponent<AmmoReadoutVisibility>(v =>
             {
-                v.weapons = weapons;
-                v.readout = [ammoPlate, ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
+                v.Weapons = weapons;
+                v.Readout = [ammoPlate, ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
             });
         }
 
@@ -146,10 +145,10 @@ public static class LevelHud
         Button pauseButton = UiKit.Button(hud, "PauseButton", "II", UIRect.TopRight, new Vector2(-22f, 22f), new Vector2(58f, 58f), controller.pauseGame, () => pause.SetActive(true));
         controller.GameObject.AddComponent<LevelPauseTriggers>(p =>
         {
-            p.controller = controller;
-            p.pauseButton = pauseButton;
-            p.resumeButton = pauseBox.Transform.Find("resume")!.GameObject.GetComponent<Button>();
-            p.settings = settings;
+            p.Controller = controller;
+            p.PauseButton = pauseButton;
+            p.ResumeButton = pauseBox.Transform.Find("resume")!.GameObject.GetComponent<Button>();
+            p.Settings = settings;
         });
         controller.GameObject.AddComponent<SettingsApplier>();
     }
@@ -183,10 +182,10 @@ public static class LevelHud
         Label best = Line("Best", 176f, 22f, new Color(236, 188, 70));
         panel.AddComponent<ResultPanel>(r =>
         {
-            r.won = won;
-            r.scoreLine = score;
-            r.statsLine = stats;
-            r.bestLine = best;
+            r.Won = won;
+            r.ScoreLine = score;
+            r.StatsLine = stats;
+            r.BestLine = best;
         });
     }
 }

@@ -1,5 +1,4 @@
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
@@ -17,10 +16,10 @@ namespace Gravemarch.Game.Hud;
 /// </summary>
 public sealed class LevelPauseTriggers : Script
 {
-    public gameManager? controller;
-    public Button? pauseButton;
-    public Button? resumeButton;
-    public SettingsMenu? settings;
+    public gameManager? Controller;
+    public Button? PauseButton;
+    public Button? ResumeButton;
+    public SettingsMenu? Settings;
 
     [NotCopied] private WalkerState? _walker;
     private bool _focused = true;
@@ -40,16 +39,16 @@ public sealed class LevelPauseTriggers : Script
         bool padGone = _padConnected && !input.GamepadConnected;
         _focused = input.WindowFocused;
         _padConnected = input.GamepadConnected;
-        if (controller is null || EndPanelShown(controller))
+        if (Controller is null || EndPanelShown(Controller))
         {
             return;
         }
         if (leftWindow || padGone)
         {
             // Only a running level: pressing pause again while paused would lose the pace to resume at.
-            if (World.Clock.TimeScale > 0f && pauseButton is { IsActiveAndEnabled: true })
+            if (World.Clock.TimeScale > 0f && PauseButton is { IsActiveAndEnabled: true })
             {
-                pauseButton.Click();
+                PauseButton.Click();
             }
             return;
         }
@@ -58,18 +57,18 @@ public sealed class LevelPauseTriggers : Script
         {
             return;
         }
-        if (settings is { IsActiveAndEnabled: true })
+        if (Settings is { IsActiveAndEnabled: true })
         {
             // Back out of the settings to the pause panel they were opened from.
-            settings.Close();
+            Settings.Close();
         }
-        else if (resumeButton is { IsActiveAndEnabled: true })
+        else if (ResumeButton is { IsActiveAndEnabled: true })
         {
-            resumeButton.Click();
+            ResumeButton.Click();
         }
-        else if (pauseButton is { IsActiveAndEnabled: true })
+        else if (PauseButton is { IsActiveAndEnabled: true })
         {
-            pauseButton.Click();
+            PauseButton.Click();
         }
     }
 

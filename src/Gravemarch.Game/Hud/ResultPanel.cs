@@ -13,10 +13,10 @@ namespace Gravemarch.Game.Hud;
 /// </summary>
 public sealed class ResultPanel : Script
 {
-    public bool won;
-    public Label? scoreLine;
-    public Label? statsLine;
-    public Label? bestLine;
+    public bool Won;
+    public Label? ScoreLine;
+    public Label? StatsLine;
+    public Label? BestLine;
 
     private int _score;
     private bool _pending;
@@ -39,15 +39,15 @@ public sealed class ResultPanel : Script
         }
         _pending = false;
         KeyValueStore store = World.Store;
-        BeatBest = LevelStats.Record(store, won, _score);
+        BeatBest = LevelStats.Record(store, Won, _score);
         int coins = store.GetInt(StoredKeys.TotalCoins);
         CultureInfo c = CultureInfo.InvariantCulture;
-        scoreLine?.Text = string.Format(c, won ? "Score {0} banked   {1} coins now" : "Score {0}   {1} coins", _score, coins);
+        ScoreLine?.Text = string.Format(c, Won ? "Score {0} banked   {1} coins now" : "Score {0}   {1} coins", _score, coins);
         TimeSpan time = TimeSpan.FromSeconds(World.Clock.TimeSinceSceneLoad);
-        statsLine?.Text = string.Format(c, "{0} kills   {1} headshots   {2:0}% accuracy   {3}:{4:00}",
+        StatsLine?.Text = string.Format(c, "{0} kills   {1} headshots   {2:0}% accuracy   {3}:{4:00}",
             LevelStats.Kills, LevelStats.Headshots, LevelStats.Accuracy * 100f, (int)time.TotalMinutes, time.Seconds);
         string key = LevelStats.BestKey(LevelStats.Level);
-        bestLine?.Text = BeatBest
+        BestLine?.Text = BeatBest
             ? string.Format(c, "NEW BEST for level {0}!", LevelStats.Level)
             : store.HasKey(key)
                 ? string.Format(c, "Best for level {0}: {1}", LevelStats.Level, store.GetInt(key))

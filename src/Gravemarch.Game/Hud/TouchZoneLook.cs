@@ -1,5 +1,4 @@
 using Gravemarch.Game.Settings;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Touch;
 using Gravemarch.Platform.UI;

@@ -5,7 +5,7 @@ namespace Gravemarch.Game.Menus;
 /// <summary>A notice that hides itself a few seconds (real time) after it is shown.</summary>
 public sealed class AutoHide : Script
 {
-    public float seconds = 2.5f;
+    public float Seconds = 2.5f;
 
     private double _shownAt;
 
@@ -13,7 +13,7 @@ public sealed class AutoHide : Script
 
     protected override void OnFrame()
     {
-        if (World.Clock.UnscaledTime - _shownAt >= seconds)
+        if (World.Clock.UnscaledTime - _shownAt >= Seconds)
         {
             GameObject.SetActive(false);
         }

@@ -9,31 +9,31 @@ namespace Gravemarch.Game.Menus;
 /// <summary>The gun-selection screen's read-outs: the shown gun's name and numbers, and the coin balance.</summary>
 public sealed class GunCard : Script
 {
-    public GunSelection? screen;
-    public Label? gunName;
-    public Label? stats;
-    public Label? coins;
+    public GunSelection? Screen;
+    public Label? GunName;
+    public Label? Stats;
+    public Label? Coins;
 
     private int _shownGun = -1;
     private int _shownCoins = int.MinValue;
 
     protected override void OnFrame()
     {
-        if (screen is not null && screen.currentIndex != _shownGun
-            && screen.currentIndex >= 0 && screen.currentIndex < Guns.Selectable.Length)
+        if (Screen is not null && Screen.currentIndex != _shownGun
+            && Screen.currentIndex >= 0 && Screen.currentIndex < Guns.Selectable.Length)
         {
-            _shownGun = screen.currentIndex;
+            _shownGun = Screen.currentIndex;
             string name = Guns.Selectable[_shownGun];
             WeaponStats s = WeaponModels.Stats(name);
-            gunName?.Text = name;
-            stats?.Text = string.Create(CultureInfo.InvariantCulture,
+            GunName?.Text = name;
+            Stats?.Text = string.Create(CultureInfo.InvariantCulture,
                 $"damage {s.Damage:0}   {s.MagazineSize} + {s.ReserveAmmo} rounds   {60f / s.FireInterval:0} a minute");
         }
         int balance = World.Store.GetInt(StoredKeys.TotalCoins);
-        if (balance != _shownCoins && coins is not null)
+        if (balance != _shownCoins && Coins is not null)
         {
             _shownCoins = balance;
-            coins.Text = balance.ToString(CultureInfo.InvariantCulture);
+            Coins.Text = balance.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -8,32 +8,32 @@ public sealed class LockedLook : Script
 {
     public static readonly Color Dimmed = new(110, 104, 116);
 
-    public GameObject? lockCover;
-    public Label[] labels = [];
+    public GameObject? LockCover;
+    public Label[] Labels = [];
 
     private Color[] _open = [];
     private bool? _locked;
 
     protected override void OnStart()
     {
-        _open = new Color[labels.Length];
-        for (int i = 0; i < labels.Length; i++)
+        _open = new Color[Labels.Length];
+        for (int i = 0; i < Labels.Length; i++)
         {
-            _open[i] = labels[i].Color;
+            _open[i] = Labels[i].Color;
         }
     }
 
     protected override void OnFrame()
     {
-        bool locked = lockCover is { ActiveSelf: true };
+        bool locked = LockCover is { ActiveSelf: true };
         if (locked == _locked)
         {
             return;
         }
         _locked = locked;
-        for (int i = 0; i < labels.Length; i++)
+        for (int i = 0; i < Labels.Length; i++)
         {
-            labels[i].Color = locked ? Dimmed : _open[i];
+            Labels[i].Color = locked ? Dimmed : _open[i];
         }
     }
 }

@@ -10,8 +10,8 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class MenuBack : Script
 {
-    public menuManager? menu;
-    public SettingsMenu? settings;
+    public menuManager? Menu;
+    public SettingsMenu? Settings;
 
     /// <summary>After the main menu's own back key, so one press never does both.</summary>
     public override int StepOrder => 20;
@@ -19,34 +19,34 @@ public sealed class MenuBack : Script
     protected override void OnFrame()
     {
         InputState input = World.Input;
-        if (menu is null || !(input.BackPressed || input.WasPressed(GamepadButton.FaceRight)))
+        if (Menu is null || !(input.BackPressed || input.WasPressed(GamepadButton.FaceRight)))
         {
             return;
         }
-        if (menu.loadingpanelgo is { ActiveSelf: true } || menu.mainMenuPanel is { ActiveSelf: true })
+        if (Menu.loadingpanelgo is { ActiveSelf: true } || Menu.mainMenuPanel is { ActiveSelf: true })
         {
             return;
         }
-        if (settings is { IsActiveAndEnabled: true })
+        if (Settings is { IsActiveAndEnabled: true })
         {
-            settings.Close();
+            Settings.Close();
         }
-        else if (menu.notEnoughCoinsPanel is { ActiveSelf: true } notice)
+        else if (Menu.notEnoughCoinsPanel is { ActiveSelf: true } notice)
         {
             notice.SetActive(false);
         }
-        else if (menu.storePanel is { ActiveSelf: true })
+        else if (Menu.storePanel is { ActiveSelf: true })
         {
-            menu.storeBackBtn();
+            Menu.storeBackBtn();
         }
-        else if (menu.weaponsSelectionPanel is { ActiveSelf: true } loadout)
+        else if (Menu.weaponsSelectionPanel is { ActiveSelf: true } loadout)
         {
             loadout.SetActive(false);
         }
-        else if (menu.levelsObj is { ActiveSelf: true } list)
+        else if (Menu.levelsObj is { ActiveSelf: true } list)
         {
             list.SetActive(false);
-            menu.mainMenuPanel?.SetActive(true);
+            Menu.mainMenuPanel?.SetActive(true);
         }
     }
 }

@@ -3,10 +3,8 @@ using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Content.Sounds;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
@@ -111,12 +109,12 @@ public static class MenuBackdrop
             zombie.Transform.Find(enemyHealthManager.HealthBarName)?.GameObject.SetActive(false);
             zombie.AddComponent<MenuShambler>(s =>
             {
-                s.eye = eye;
-                s.forward = forward;
-                s.side = side;
-                s.lane = (i - (Shamblers - 1) * 0.5f) * 2.6f;
-                s.distance = MenuShambler.Far - i * 5.5f;
-                s.speed = ZombieBodies.Stats(kinds[i % kinds.Count]).WalkSpeed * 0.55f;
+                s.Eye = eye;
+                s.Forward = forward;
+                s.Side = side;
+                s.Lane = (i - (Shamblers - 1) * 0.5f) * 2.6f;
+                s.Distance = MenuShambler.Far - i * 5.5f;
+                s.Speed = ZombieBodies.Stats(kinds[i % kinds.Count]).WalkSpeed * 0.55f;
             });
         }
     }

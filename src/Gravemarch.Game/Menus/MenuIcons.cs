@@ -113,13 +113,13 @@ public static class MenuIcons
     private static float Star(float x, float y)
     {
         var p = new Vector2(x - 32f, 34f - y);
-        const float outer = 28f, inner = 12f;
+        const float Outer = 28f, Inner = 12f;
         float angle = MathF.Atan2(p.X, p.Y);
         float sector = MathF.Tau / 5f;
         float a = ((angle % sector) + sector) % sector - sector / 2f;
         var q = new Vector2(MathF.Sin(MathF.Abs(a)), MathF.Cos(a)) * p.Length();
-        var tip = new Vector2(0f, outer);
-        var notch = new Vector2(MathF.Sin(sector / 2f), MathF.Cos(sector / 2f)) * inner;
+        var tip = new Vector2(0f, Outer);
+        var notch = new Vector2(MathF.Sin(sector / 2f), MathF.Cos(sector / 2f)) * Inner;
         Vector2 edge = notch - tip;
         float t = Math.Clamp(Vector2.Dot(q - tip, edge) / edge.LengthSquared(), 0f, 1f);
         float d = Vector2.Distance(q, tip + edge * t);

@@ -11,12 +11,12 @@ public sealed class MenuShambler : Script
     public const float Far = 34f;
     public const float Near = 9f;
 
-    public Vector3 eye;
-    public Vector3 forward = Directions.Forward;
-    public Vector3 side = Directions.Right;
-    public float lane;
-    public float distance = Far;
-    public float speed = 0.7f;
+    public Vector3 Eye;
+    public Vector3 Forward = Directions.Forward;
+    public Vector3 Side = Directions.Right;
+    public float Lane;
+    public float Distance = Far;
+    public float Speed = 0.7f;
 
     protected override void OnStart()
     {
@@ -30,10 +30,10 @@ public sealed class MenuShambler : Script
 
     protected override void OnFrame()
     {
-        distance -= speed * World.Clock.FrameTime;
-        if (distance < Near)
+        Distance -= Speed * World.Clock.FrameTime;
+        if (Distance < Near)
         {
-            distance = Far;
+            Distance = Far;
         }
         Place();
     }
@@ -41,8 +41,8 @@ public sealed class MenuShambler : Script
     private void Place()
     {
         // A slow weave, so the line of them never looks drilled.
-        float weave = MathF.Sin(distance * 0.35f + lane) * 0.6f;
-        Transform.Position = eye + forward * distance + side * (lane + weave);
-        Transform.Rotation = Transform.LookRotation(-forward, Directions.Up);
+        float weave = MathF.Sin(Distance * 0.35f + Lane) * 0.6f;
+        Transform.Position = Eye + Forward * Distance + Side * (Lane + weave);
+        Transform.Rotation = Transform.LookRotation(-Forward, Directions.Up);
     }
 }

@@ -10,9 +10,9 @@ public sealed class RatingStars : Script
 {
     public const int StarCount = 5;
 
-    public Image[] stars = [];
-    public Sprite? filled;
-    public Sprite? empty;
+    public Image[] Stars = [];
+    public Sprite? Filled;
+    public Sprite? Empty;
 
     protected override void OnStart() => Show(World.Store.GetInt(StoredKeys.RatingStars, 0));
 
@@ -26,9 +26,9 @@ public sealed class RatingStars : Script
 
     private void Show(int count)
     {
-        for (int i = 0; i < stars.Length; i++)
+        for (int i = 0; i < Stars.Length; i++)
         {
-            stars[i].Sprite = i < count ? filled : empty;
+            Stars[i].Sprite = i < count ? Filled : Empty;
         }
     }
 }

@@ -8,20 +8,20 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class StoreDisplay : Script
 {
-    public menuManager? menu;
-    public GameObject[] buyButtons = [];
-    public GameObject[] ownedMarks = [];
+    public menuManager? Menu;
+    public GameObject[] BuyButtons = [];
+    public GameObject[] OwnedMarks = [];
 
-    protected override void OnEnabled() => menu?.checkPurchaseHistory();
+    protected override void OnEnabled() => Menu?.checkPurchaseHistory();
 
     protected override void OnFrame()
     {
-        for (int i = 0; i < buyButtons.Length && i < ownedMarks.Length; i++)
+        for (int i = 0; i < BuyButtons.Length && i < OwnedMarks.Length; i++)
         {
-            bool owned = !buyButtons[i].ActiveSelf;
-            if (ownedMarks[i].ActiveSelf != owned)
+            bool owned = !BuyButtons[i].ActiveSelf;
+            if (OwnedMarks[i].ActiveSelf != owned)
             {
-                ownedMarks[i].SetActive(owned);
+                OwnedMarks[i].SetActive(owned);
             }
         }
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
-using Gravemarch.Game.Pickups;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Rendering;
@@ -37,7 +36,7 @@ public static class HealthItem
         model.AddComponent<MeshRenderer>(r => r.Mesh = FirstAidKit.Mesh);
         // Kits placed side by side should not turn in step.
         float phase = MathF.Abs(position.X * 0.37f + position.Z * 0.61f) % MathF.Tau;
-        model.AddComponent<ItemBob>(b => b.phase = phase);
+        model.AddComponent<ItemBob>(b => b.Phase = phase);
         return item;
     }
 }

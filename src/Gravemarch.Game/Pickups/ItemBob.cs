@@ -7,22 +7,22 @@ namespace Gravemarch.Game.Pickups;
 public sealed class ItemBob : Script
 {
     /// <summary>Degrees a second.</summary>
-    public float spinSpeed = 60f;
+    public float SpinSpeed = 60f;
 
     /// <summary>Metres above and below the rest height.</summary>
-    public float bobHeight = 0.05f;
+    public float BobHeight = 0.05f;
 
     /// <summary>Rises and falls per second.</summary>
-    public float bobRate = 0.6f;
+    public float BobRate = 0.6f;
 
     /// <summary>Radians into the bob and spin at time 0.</summary>
-    public float phase;
+    public float Phase;
 
     protected override void OnFrame()
     {
         float time = (float)World.Clock.TimeSinceSceneLoad;
-        float angle = phase + time * spinSpeed * (MathF.PI / 180f);
+        float angle = Phase + time * SpinSpeed * (MathF.PI / 180f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Directions.Up, angle % MathF.Tau);
-        Transform.LocalPosition = new Vector3(0f, bobHeight * MathF.Sin(phase + time * bobRate * MathF.Tau), 0f);
+        Transform.LocalPosition = new Vector3(0f, BobHeight * MathF.Sin(Phase + time * BobRate * MathF.Tau), 0f);
     }
 }

@@ -5,7 +5,6 @@ using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
@@ -66,17 +65,17 @@ public static class GunSelectionSceneBuilder
         // Short of coins for a gun: a rewarded video, there while one can play.
         testscriptsssss videoButton = canvas.AddComponent<testscriptsssss>();
         GameObject watch = UiKit.Button(canvas, "FreeCoins", "WATCH FOR 300 COINS", UIRect.TopRight, new Vector2(-130f, 96f), new Vector2(240f, 40f), videoButton.onrewardedcallstazuonee).GameObject;
-        canvas.AddComponent<ShowWhileVideoReady>(v => v.button = watch);
+        canvas.AddComponent<ShowWhileVideoReady>(v => v.Button = watch);
         canvas.AddComponent<GunCard>(c =>
         {
-            c.screen = screen;
-            c.gunName = name;
-            c.stats = stats;
-            c.coins = coins;
+            c.Screen = screen;
+            c.GunName = name;
+            c.Stats = stats;
+            c.Coins = coins;
         });
         Carousel(canvas, screen);
         screen.loadingpanelgo = UiKit.LoadingOverlay(canvas);
-        canvas.AddComponent<GunSelectionBack>(b => b.screen = screen);
+        canvas.AddComponent<GunSelectionBack>(b => b.Screen = screen);
         canvas.AddComponent<SettingsApplier>();
     }
 

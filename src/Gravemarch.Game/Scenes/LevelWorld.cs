@@ -138,7 +138,7 @@ public static class LevelWorld
                     c.Center = new Vector3(0f, c.Height * 0.5f, 0f);
                 });
             }
-            solids.AddComponent<LevelNavigation>(n => n.bounds = Bounds(level));
+            solids.AddComponent<LevelNavigation>(n => n.Bounds = Bounds(level));
             LevelPickups.Build(part, level);
             LevelLights.Build(part, level);
         }

@@ -55,8 +55,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         SettingsMenu settings = SettingsPanel.Build(root).GetComponent<SettingsMenu>()!;
         root.AddComponent<MenuBack>(b =>
         {
-            b.menu = menu;
-            b.settings = settings;
+            b.Menu = menu;
+            b.Settings = settings;
         });
         root.AddComponent<SettingsApplier>();
     }
@@ -75,10 +75,10 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 56f), Wide, () => Show(panel, menu.storePanel));
         UiKit.Button(column, "Achievements", "ACHIEVEMENTS", UIRect.Top, new Vector2(0f, 112f), Wide, () => playgamescript.instance?.showachivementsui());
         UiKit.Button(column, "Leaderboard", "LEADERBOARD", UIRect.Top, new Vector2(0f, 168f), Wide, () => playgamescript.instance?.showleaderboardui());
-        UiKit.Button(column, "Settings", "SETTINGS", UIRect.Top, new Vector2(0f, 224f), Wide, () => root.GetComponent<MenuBack>()!.settings!.Open(panel));
+        UiKit.Button(column, "Settings", "SETTINGS", UIRect.Top, new Vector2(0f, 224f), Wide, () => root.GetComponent<MenuBack>()!.Settings!.Open(panel));
         // Last in the column, so with ads off its place is simply empty.
         GameObject freeCoins = UiKit.Button(column, "FreeCoins", "WATCH FOR 300 COINS", UIRect.Top, new Vector2(0f, 280f), Wide, menu.onrewardedcallstazu).GameObject;
-        column.AddComponent<ShowWhileVideoReady>(v => v.button = freeCoins);
+        column.AddComponent<ShowWhileVideoReady>(v => v.Button = freeCoins);
 
         GameObject bar = UIRect.Anchored(panel, "Switches", UIRect.Bottom, new Vector2(0f, -118f), new Vector2(700f, 64f)).GameObject;
         // Both switches share the on and off pictures; the words under them tell them apart.
@@ -103,8 +103,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Text(row, "Caption", "RATE IT", UIRect.Left, new Vector2(40f, 0f), new Vector2(100f, 24f), 18f, TextAlign.Left, UiKit.Dim);
         RatingStars rating = row.AddComponent<RatingStars>(r =>
         {
-            r.filled = MenuIcons.StarFull;
-            r.empty = MenuIcons.StarEmpty;
+            r.Filled = MenuIcons.StarFull;
+            r.Empty = MenuIcons.StarEmpty;
         });
         var stars = new Image[RatingStars.StarCount];
         for (int i = 0; i < stars.Length; i++)
@@ -114,7 +114,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             star.GameObject.GetComponent<Image>()!.Color = Color.Clear;
             stars[i] = star.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
         }
-        rating.stars = stars;
+        rating.Stars = stars;
     }
 
     // ---- level list ----
@@ -173,14 +173,14 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         number.FontSize = 54f;
         button.GameObject.AddComponent<LockedLook>(l =>
         {
-            l.lockCover = lockCover;
-            l.labels = [number];
+            l.LockCover = lockCover;
+            l.Labels = [number];
         });
         if (levels.Unavailable(level + 1) is null)
         {
             string name = levels.Slots[level]?.Name ?? "";
             Label caption = UiKit.Text(button.GameObject, "Name", name, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, UiKit.Dim);
-            button.GameObject.GetComponent<LockedLook>()!.labels = [number, caption];
+            button.GameObject.GetComponent<LockedLook>()!.Labels = [number, caption];
             // Only a won level has a best; the list is built afresh on every visit.
             string best = LevelStats.BestKey(level + 1);
             if (page.World.Store.HasKey(best))
@@ -194,7 +194,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             // A level whose file did not load cannot be chosen, whatever has been unlocked.
             button.Interactable = false;
             number.Color = LockedLook.Dimmed;
-            button.GameObject.GetComponent<LockedLook>()!.labels = [];
+            button.GameObject.GetComponent<LockedLook>()!.Labels = [];
             UiKit.Text(button.GameObject, "Unavailable", UnavailableCaption, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, LockedLook.Dimmed);
         }
     }
@@ -278,9 +278,9 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(0f, -46f), new Vector2(180f, 56f), menu.storeBackBtn);
         panel.AddComponent<StoreDisplay>(d =>
         {
-            d.menu = menu;
-            d.buyButtons = buttons;
-            d.ownedMarks = marks;
+            d.Menu = menu;
+            d.BuyButtons = buttons;
+            d.OwnedMarks = marks;
         });
         return panel;
     }
@@ -307,7 +307,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     {
         GameObject toast = UiKit.Plate(root, name, UIRect.Bottom, new Vector2(0f, -190f), new Vector2(620f, 48f));
         UiKit.Text(toast, "Text", text, UIRect.Center, Vector2.Zero, new Vector2(600f, 28f), 22f, TextAlign.Center);
-        toast.AddComponent<AutoHide>(h => h.seconds = 2.5f);
+        toast.AddComponent<AutoHide>(h => h.Seconds = 2.5f);
         toast.SetActive(false);
         return toast;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;

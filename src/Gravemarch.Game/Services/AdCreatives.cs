@@ -2,7 +2,6 @@ using System.Globalization;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Ads;
 
 namespace Gravemarch.Game.Services;

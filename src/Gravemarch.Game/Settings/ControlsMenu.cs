@@ -1,4 +1,3 @@
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
@@ -19,10 +18,10 @@ public sealed class ControlsMenu : Script
     private static readonly MouseButton[] AllButtons = Enum.GetValues<MouseButton>();
 
     /// <summary>Each action's label for its binding's name, by action.</summary>
-    public Label?[] values = new Label?[KeyBindings.ActionCount];
+    public Label?[] Values = new Label?[KeyBindings.ActionCount];
 
     /// <summary>The panel the controls were opened from, shown again when they close.</summary>
-    public GameObject? returnTo;
+    public GameObject? ReturnTo;
 
     private PlayerAction? _waiting;
     private int _waitingSince;
@@ -36,7 +35,7 @@ public sealed class ControlsMenu : Script
 
     public void Open(GameObject from)
     {
-        returnTo = from;
+        ReturnTo = from;
         from.SetActive(false);
         GameObject.SetActive(true);
     }
@@ -45,8 +44,8 @@ public sealed class ControlsMenu : Script
     {
         _waiting = null;
         GameObject.SetActive(false);
-        returnTo?.SetActive(true);
-        returnTo = null;
+        ReturnTo?.SetActive(true);
+        ReturnTo = null;
     }
 
     public void Set(PlayerAction action)
@@ -85,9 +84,9 @@ public sealed class ControlsMenu : Script
         {
             _shown = GameSettings.Version;
             KeyBindings bindings = StoredBindings.Load(World.Store);
-            for (int i = 0; i < values.Length; i++)
+            for (int i = 0; i < Values.Length; i++)
             {
-                values[i]?.Text = _waiting == (PlayerAction)i ? Waiting : bindings[(PlayerAction)i].Name.ToUpperInvariant();
+                Values[i]?.Text = _waiting == (PlayerAction)i ? Waiting : bindings[(PlayerAction)i].Name.ToUpperInvariant();
             }
         }
     }

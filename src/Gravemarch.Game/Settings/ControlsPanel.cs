@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -33,7 +32,7 @@ public static class ControlsPanel
             GameObject row = UIRect.Anchored(box, action.ToString(), UIRect.Top, new Vector2(x, y), new Vector2(540f, 36f)).GameObject;
             // Anchored at the left edge, each rect starts there: name, then key, then SET at the row's end.
             UiKit.Text(row, "Label", Labels[i], UIRect.Left, new Vector2(20f, 0f), new Vector2(220f, 26f), 18f, TextAlign.Left, UiKit.Dim);
-            menu.values[i] = UiKit.Text(row, "Value", "", UIRect.Left, new Vector2(240f, 0f), new Vector2(200f, 26f), 17f, TextAlign.Center);
+            menu.Values[i] = UiKit.Text(row, "Value", "", UIRect.Left, new Vector2(240f, 0f), new Vector2(200f, 26f), 17f, TextAlign.Center);
             UiKit.Button(row, "Set", "SET", UIRect.Right, new Vector2(-10f, 0f), new Vector2(76f, 32f), () => menu.Set(action));
         }
         UiKit.Button(box, "Reset", "RESET", UIRect.Bottom, new Vector2(-110f, -36f), new Vector2(180f, 48f), menu.ResetAll);

@@ -9,18 +9,18 @@ namespace Gravemarch.Game.Settings;
 public sealed class SettingsMenu : Script
 {
     /// <summary>The rows in order: setting key and the label its value is written to.</summary>
-    public List<(string Key, Label Value)> rows = [];
+    public List<(string Key, Label Value)> Rows = [];
 
     /// <summary>Shown while the stored edge smoothing differs from the window's, which only a start changes.</summary>
-    public Label? nextStartNote;
+    public Label? NextStartNote;
 
     /// <summary>The panel the settings were opened from, shown again when they close.</summary>
-    public GameObject? returnTo;
+    public GameObject? ReturnTo;
 
     /// <summary>Opens the settings over <paramref name="from"/>, which is hidden until they close.</summary>
     public void Open(GameObject from)
     {
-        returnTo = from;
+        ReturnTo = from;
         from.SetActive(false);
         GameObject.SetActive(true);
     }
@@ -28,8 +28,8 @@ public sealed class SettingsMenu : Script
     public void Close()
     {
         GameObject.SetActive(false);
-        returnTo?.SetActive(true);
-        returnTo = null;
+        ReturnTo?.SetActive(true);
+        ReturnTo = null;
     }
 
     private int _shown = -1;
@@ -67,13 +67,13 @@ public sealed class SettingsMenu : Script
             return;
         }
         _shown = GameSettings.Version;
-        foreach ((string key, Label value) in rows)
+        foreach ((string key, Label value) in Rows)
         {
             value.Text = Show(key);
         }
-        if (nextStartNote is not null)
+        if (NextStartNote is not null)
         {
-            nextStartNote.GameObject.SetActive(GameSettings.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
+            NextStartNote.GameObject.SetActive(GameSettings.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
@@ -48,9 +47,9 @@ public static class SettingsPanel
             {
                 UiKit.Button(row, "Change", "CHANGE", UIRect.Right, new Vector2(-30f, 0f), new Vector2(110f, 44f), () => menu.Step(key, 0));
             }
-            menu.rows.Add((key, value));
+            menu.Rows.Add((key, value));
         }
-        menu.nextStartNote = UiKit.Text(box, "NextStart", "Smooth edges change at the next start.", UIRect.Top, new Vector2(0f, 84f), new Vector2(680f, 22f), 16f, TextAlign.Center, UiKit.Dim);
+        menu.NextStartNote = UiKit.Text(box, "NextStart", "Smooth edges change at the next start.", UIRect.Top, new Vector2(0f, 84f), new Vector2(680f, 22f), 16f, TextAlign.Center, UiKit.Dim);
         ControlsMenu controls = ControlsPanel.Build(canvas).GetComponent<ControlsMenu>()!;
         UiKit.Button(box, "Controls", "CONTROLS", UIRect.Bottom, new Vector2(-110f, -40f), new Vector2(180f, 52f), () => controls.Open(panel));
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(110f, -40f), new Vector2(180f, 52f), menu.Close);

@@ -9,16 +9,16 @@ namespace Gravemarch.Game.Zombies;
 /// </summary>
 public sealed class FollowBone : Script
 {
-    public Transform? bone;
+    public Transform? Bone;
 
     /// <summary>Where the collider sits in the bone's own space.</summary>
-    public Vector3 offset;
+    public Vector3 Offset;
 
     protected override void OnLateFrame()
     {
-        if (bone is not null)
+        if (Bone is not null)
         {
-            Transform.Position = bone.TransformPoint(offset);
+            Transform.Position = Bone.TransformPoint(Offset);
         }
     }
 
@@ -34,8 +34,8 @@ public sealed class FollowBone : Script
         child.Transform.SetParent(root.Transform, keepWorldPlacement: true);
         child.AddComponent<FollowBone>(f =>
         {
-            f.bone = bone;
-            f.offset = offset;
+            f.Bone = bone;
+            f.Offset = offset;
         });
     }
 }

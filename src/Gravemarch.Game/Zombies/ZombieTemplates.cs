@@ -1,6 +1,5 @@
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Navigation;

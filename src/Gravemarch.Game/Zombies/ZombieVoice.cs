@@ -7,9 +7,9 @@ namespace Gravemarch.Game.Zombies;
 /// <summary>Now and then a groan, so the dead are heard before they are seen.</summary>
 public sealed class ZombieVoice : Script
 {
-    public float minGap = 3f;
-    public float maxGap = 9f;
-    public float volume = 0.8f;
+    public float MinGap = 3f;
+    public float MaxGap = 9f;
+    public float Volume = 0.8f;
 
     [NotCopied] private AudioSource? _source;
     [NotCopied] private enemyHealthManager? _health;
@@ -19,7 +19,7 @@ public sealed class ZombieVoice : Script
     {
         _source = GameObject.GetComponent<AudioSource>();
         _health = GameObject.GetComponent<enemyHealthManager>();
-        _next = World.Clock.Time + World.Random.Range(0.5f, maxGap);
+        _next = World.Clock.Time + World.Random.Range(0.5f, MaxGap);
     }
 
     protected override void OnFrame()
@@ -28,7 +28,7 @@ public sealed class ZombieVoice : Script
         {
             return;
         }
-        _next = World.Clock.Time + World.Random.Range(minGap, maxGap);
-        _source.PlayOneShot(GameSounds.ZombieGroan(World.Random.Range(0, GameSounds.GroanVariants)), volume);
+        _next = World.Clock.Time + World.Random.Range(MinGap, MaxGap);
+        _source.PlayOneShot(GameSounds.ZombieGroan(World.Random.Range(0, GameSounds.GroanVariants)), Volume);
     }
 }

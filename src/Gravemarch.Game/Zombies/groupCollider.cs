@@ -1,5 +1,4 @@
 using System.Collections;
-using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;

@@ -201,13 +201,13 @@ public sealed class AudioSystem : IFrameSystem
         }
     }
 
+    /// <summary>The player's settings for a voice: the music's or the effects' share of the master.</summary>
+    private float Share(AudioSource? source) => MasterVolume * (source is { IsMusic: true } ? MusicVolume : EffectsVolume);
+
     /// <summary>
     /// Distance fade for a positioned sound: full within <paramref name="min"/>, then easing down
     /// (a squared ramp, roughly how loudness drops off) to nothing at <paramref name="max"/>.
     /// </summary>
-    /// <summary>The player's settings for a voice: the music's or the effects' share of the master.</summary>
-    private float Share(AudioSource? source) => MasterVolume * (source is { IsMusic: true } ? MusicVolume : EffectsVolume);
-
     public static float Attenuation(float distance, float min, float max)
     {
         if (distance <= min)

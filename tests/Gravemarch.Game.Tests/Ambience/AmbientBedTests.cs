@@ -1,9 +1,7 @@
 using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 

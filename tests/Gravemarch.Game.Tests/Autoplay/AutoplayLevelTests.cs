@@ -1,5 +1,4 @@
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 
 namespace Gravemarch.Game.Tests.Autoplay;
 

@@ -1,4 +1,3 @@
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.UI;

@@ -1,6 +1,4 @@
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
-using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Touch;
 using Gravemarch.Platform.UI;
 

@@ -1,8 +1,4 @@
-using Gravemarch.Game.Level;
-using Gravemarch.Game.Menus;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 
 namespace Gravemarch.Game.Tests.Menus;
 

@@ -1,7 +1,6 @@
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 
 namespace Gravemarch.Game.Tests.Menus;
 

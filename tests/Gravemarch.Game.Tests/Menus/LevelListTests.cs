@@ -1,7 +1,6 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Animation;
 
 namespace Gravemarch.Game.Tests.Menus;

@@ -1,9 +1,6 @@
-using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Ads;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Device;

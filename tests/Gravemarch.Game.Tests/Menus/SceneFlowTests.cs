@@ -1,7 +1,5 @@
 using Gravemarch.Game.Menus;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;

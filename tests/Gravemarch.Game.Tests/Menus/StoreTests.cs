@@ -1,6 +1,5 @@
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 
 namespace Gravemarch.Game.Tests.Menus;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Gravemarch.Game.Pickups;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.Physics;
-using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Tests.Pickups;
 

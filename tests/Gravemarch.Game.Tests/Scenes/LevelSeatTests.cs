@@ -1,6 +1,4 @@
-using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;

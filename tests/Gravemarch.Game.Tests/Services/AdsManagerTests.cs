@@ -1,4 +1,3 @@
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;

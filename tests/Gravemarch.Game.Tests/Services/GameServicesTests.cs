@@ -1,8 +1,5 @@
-using Gravemarch.Game.Menus;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Tests.Menus;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;

@@ -1,7 +1,4 @@
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Settings;
-using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Tests.Menus;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;

@@ -1,7 +1,5 @@
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Tests.Menus;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;

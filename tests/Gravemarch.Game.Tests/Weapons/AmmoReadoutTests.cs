@@ -1,5 +1,4 @@
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Weapons;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;
-using static Gravemarch.Game.Tests.Weapons.Presentation;
 
 namespace Gravemarch.Game.Tests.Weapons;
 

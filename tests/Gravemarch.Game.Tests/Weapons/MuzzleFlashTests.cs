@@ -1,7 +1,5 @@
 using System.Numerics;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Tests.Weapons;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Tests.Weapons;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Weapons.Models;
@@ -8,7 +7,6 @@ using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
-using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Rendering;

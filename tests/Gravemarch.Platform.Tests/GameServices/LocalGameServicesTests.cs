@@ -2,7 +2,6 @@ using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.GameServices;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.Tests.Ads;
-using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Platform.Tests.GameServices;
 

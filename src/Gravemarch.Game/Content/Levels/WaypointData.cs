@@ -3,7 +3,7 @@ using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Content.Levels;
 
-/// <param name="Tag">One of <see cref="WaypointTags"/>.</param>
+/// <param name="Tag">One of the waypoint tags in <see cref="SceneTags"/>.</param>
 /// <param name="Delay">Seconds the rig pauses on arrival.</param>
 public sealed record WaypointData(Vector3 Position, string Tag, float Delay)
 {

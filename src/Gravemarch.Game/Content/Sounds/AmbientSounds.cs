@@ -10,8 +10,8 @@ internal static class AmbientSounds
 {
     public static AudioClip Crickets(string name)
     {
-        const float loop = 6f;
-        var m = new SoundMaker(loop + 1f, 1313u);
+        const float Loop = 6f;
+        var m = new SoundMaker(Loop + 1f, 1313u);
         // Three crickets out of step: each a fast pulse train of a pure tone, chirping in bursts.
         float[] hz = [4300f, 4750f, 5100f];
         float[] rate = [2.1f, 1.7f, 2.6f];
@@ -31,13 +31,13 @@ internal static class AmbientSounds
                 m.Samples[i] += MathF.Sin(MathF.Tau * hz[c] * t) * stroke * stroke * (burst - 0.35f) * (c == 1 ? 0.5f : 0.35f);
             }
         }
-        return m.FinishLoop(name, loop, 0.5f);
+        return m.FinishLoop(name, Loop, 0.5f);
     }
 
     public static AudioClip Rumble(string name)
     {
-        const float loop = 10f;
-        var m = new SoundMaker(loop + 1f, 1414u);
+        const float Loop = 10f;
+        var m = new SoundMaker(Loop + 1f, 1414u);
         SoundMaker.Filter low = new(), lower = new();
         for (int i = 0; i < m.Length; i++)
         {
@@ -49,7 +49,7 @@ internal static class AmbientSounds
         m.Thump(1.3f, 70f, 38f, 0.35f, 0.5f);
         m.Thump(4.9f, 62f, 34f, 0.4f, 0.35f);
         m.Thump(7.6f, 75f, 40f, 0.3f, 0.45f);
-        return m.FinishLoop(name, loop, 0.5f);
+        return m.FinishLoop(name, Loop, 0.5f);
     }
 
     public static AudioClip Crow(string name)
@@ -102,8 +102,8 @@ internal static class AmbientSounds
 
     public static AudioClip Siren(string name)
     {
-        const float length = 5f;
-        var m = new SoundMaker(length, 1919u);
+        const float Length = 5f;
+        var m = new SoundMaker(Length, 1919u);
         float phase = 0f;
         SoundMaker.Filter muffle = new();
         for (int i = 0; i < m.Length; i++)
@@ -112,7 +112,7 @@ internal static class AmbientSounds
             float hz = 620f + 240f * MathF.Sin(MathF.Tau * 0.32f * t - MathF.PI / 2f);
             phase += hz / SoundMaker.Rate;
             float tone = MathF.Sin(MathF.Tau * phase) + 0.3f * MathF.Sin(MathF.Tau * 2f * phase);
-            float loud = SoundMaker.Smooth(t, 0f, 0.8f) * (1f - SoundMaker.Smooth(t, length - 1.4f, length));
+            float loud = SoundMaker.Smooth(t, 0f, 0.8f) * (1f - SoundMaker.Smooth(t, Length - 1.4f, Length));
             // Far away: the top of the wail is lost on the way.
             m.Samples[i] = muffle.Low(tone, 1500f, 0.7f) * loud;
         }

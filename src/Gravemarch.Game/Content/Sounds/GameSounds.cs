@@ -166,13 +166,13 @@ public static class GameSounds
 
     private static AudioClip MakePain()
     {
-        const float length = 0.45f;
-        var m = new SoundMaker(length, 202u);
+        const float Length = 0.45f;
+        var m = new SoundMaker(Length, 202u);
         // The breath knocked out first, then the grunt on it.
         m.NoiseBurst(0f, 0.01f, 0.03f, 900f, 3500f, 0.25f);
         m.Voice(
             0.01f,
-            length - 0.01f,
+            Length - 0.01f,
             t => 150f + 35f * SoundMaker.Hit(t, 0.04f, 0.12f) - 40f * SoundMaker.Smooth(t, 0.1f, 0.4f),
             t => Vector3.Lerp(new Vector3(620f, 1180f, 2550f), new Vector3(700f, 1220f, 2600f), SoundMaker.Smooth(t, 0f, 0.15f)),
             t => SoundMaker.Hit(t, 0.018f, 0.11f),
@@ -185,8 +185,8 @@ public static class GameSounds
 
     private static AudioClip MakeDeath()
     {
-        const float length = 1.7f;
-        var m = new SoundMaker(length, 303u);
+        const float Length = 1.7f;
+        var m = new SoundMaker(Length, 303u);
         var gurgle = new SoundMaker(0f, 304u);
         var liquid = new SoundMaker.Filter();
         m.Voice(
@@ -221,8 +221,8 @@ public static class GameSounds
     private static AudioClip MakeFootsteps()
     {
         // Two running strides, about 170 steps a minute; the loop ends where the first begins.
-        const float length = 0.72f;
-        var m = new SoundMaker(length, 404u);
+        const float Length = 0.72f;
+        var m = new SoundMaker(Length, 404u);
         Step(m, 0.02f, 1f, 1f);
         Step(m, 0.38f, 0.9f, 0.88f);
         return m.Finish(Footsteps, 0.85f, 0.001f, 0.005f);
@@ -237,15 +237,15 @@ public static class GameSounds
 
     private static AudioClip MakeStrike()
     {
-        const float length = 0.55f;
-        const float swing = 0.26f;
-        var m = new SoundMaker(length, 505u);
+        const float Length = 0.55f;
+        const float Swing = 0.26f;
+        var m = new SoundMaker(Length, 505u);
         var sweep = new SoundMaker.Filter();
-        int end = m.IndexOf(swing);
+        int end = m.IndexOf(Swing);
         for (int i = 0; i < end; i++)
         {
             float t = SoundMaker.TimeOf(i);
-            float arc = MathF.Sin(MathF.PI * t / swing);
+            float arc = MathF.Sin(MathF.PI * t / Swing);
             // The air's pitch climbs as the arm speeds up and falls away after.
             m.Samples[i] += sweep.Band(m.Noise(), 300f + 1400f * arc * arc, 1.4f) * arc * arc * 0.6f;
         }
@@ -258,8 +258,8 @@ public static class GameSounds
 
     private static AudioClip MakeBodyHit()
     {
-        const float length = 0.4f;
-        var m = new SoundMaker(length, 606u);
+        const float Length = 0.4f;
+        var m = new SoundMaker(Length, 606u);
         m.Thump(0.003f, 115f, 48f, 0.06f, 1f);
         // The wet part: a squelch whose resonance drops fast, and a few bubbles after.
         var squelch = new SoundMaker.Filter();
@@ -355,9 +355,9 @@ public static class GameSounds
 
     private static AudioClip MakeWind()
     {
-        const float loop = 8f;
-        const float overlap = 1f;
-        var m = new SoundMaker(loop + overlap, 1212u);
+        const float Loop = 8f;
+        const float Overlap = 1f;
+        var m = new SoundMaker(Loop + Overlap, 1212u);
         SoundMaker.Filter body = new(), dull = new(), whistle = new(), rumble = new();
         for (int i = 0; i < m.Length; i++)
         {
@@ -371,6 +371,6 @@ public static class GameSounds
             float low = rumble.Low(n, 70f, 0.7f) * 2.5f;
             m.Samples[i] = (air + whine) * (0.35f + 0.65f * gust) + low;
         }
-        return m.FinishLoop(DuskWind, loop, 0.6f);
+        return m.FinishLoop(DuskWind, Loop, 0.6f);
     }
 }

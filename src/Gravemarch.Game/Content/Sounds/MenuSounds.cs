@@ -8,16 +8,16 @@ internal static class MenuSounds
     /// <summary>A slow minor-key loop: a dark drone under a music-box tune that echoes into the fog.</summary>
     public static AudioClip Music(string name)
     {
-        const float beat = 0.75f;
-        const float loop = beat * 32f;
-        var m = new SoundMaker(loop + 2f, 1717u);
+        const float Beat = 0.75f;
+        const float Loop = Beat * 32f;
+        var m = new SoundMaker(Loop + 2f, 1717u);
         // D minor: the drone's root and fifth, slowly breathing.
         float[] drone = [73.42f, 110f, 146.83f];
         SoundMaker.Filter pad = new();
         for (int i = 0; i < m.Length; i++)
         {
             float t = SoundMaker.TimeOf(i);
-            float breath = 0.65f + 0.35f * MathF.Sin(MathF.Tau * t / loop * 2f);
+            float breath = 0.65f + 0.35f * MathF.Sin(MathF.Tau * t / Loop * 2f);
             float x = 0f;
             foreach (float hz in drone)
             {
@@ -36,11 +36,11 @@ internal static class MenuSounds
                 continue;
             }
             float hz = 293.66f * MathF.Pow(2f, tune[n] / 12f);
-            Bell(m, n * beat, hz, 0.5f);
+            Bell(m, n * Beat, hz, 0.5f);
             // A fainter echo a beat and a half later, as off stone walls.
-            Bell(m, n * beat + beat * 1.5f, hz, 0.18f);
+            Bell(m, n * Beat + Beat * 1.5f, hz, 0.18f);
         }
-        return m.FinishLoop(name, loop, 0.5f);
+        return m.FinishLoop(name, Loop, 0.5f);
     }
 
     /// <summary>A short, dry tick with a little body: the press of a menu button.</summary>
