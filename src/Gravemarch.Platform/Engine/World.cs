@@ -99,14 +99,17 @@ public sealed class World : IDisposable
     /// <summary>Rising, fading texts of the message displays; the host draws them after the UI.</summary>
     public Messages.MessageSystem Messages { get; }
 
-    /// <summary>Pooled hit particles and bullet marks; the desktop draws them with the scene.</summary>
-    public FirstPerson.ImpactEffects Effects => field ??= FirstPerson.ImpactEffects.Attach(this);
-
     /// <summary>This frame's keyboard, mouse and gamepad, filled by the host before the update.</summary>
     public Input.InputState Input { get; } = new();
 
-    /// <summary>Enabled cameras on active objects, in the order they came to be so.</summary>
-    internal List<Rendering.Camera> LiveCameras { get; } = [];
+    /// <summary>Enabled cameras on active objects; <see cref="Rendering.Camera.Drawn"/> picks the one drawn from.</summary>
+    public LiveList<Rendering.Camera> Cameras { get; } = new();
+
+    /// <summary>Enabled lights on active objects.</summary>
+    public LiveList<Rendering.Light> Lights { get; } = new();
+
+    /// <summary>Enabled mesh renderers on active objects, for the host to draw.</summary>
+    public LiveList<Rendering.MeshRenderer> Renderers { get; } = new();
 
     /// <summary>Advances every animation component; a frame system like any other.</summary>
     public AnimationSystem Animations { get; }
@@ -274,6 +277,19 @@ public sealed class World : IDisposable
     public void RemoveSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
 
     public void RemoveSystem(IFrameSystem system) => _frameSystems.Remove(system);
+
+    /// <summary>The first frame system of that type added, or null: how a kit finds the system it keeps in the world.</summary>
+    public T? FindSystem<T>() where T : class, IFrameSystem
+    {
+        for (int i = 0; i < _frameSystems.Count; i++)
+        {
+            if (_frameSystems[i] is T system)
+            {
+                return system;
+            }
+        }
+        return null;
+    }
 
     // ---- the loop ----
 
