@@ -169,18 +169,7 @@ public sealed class World : IDisposable
         {
             throw new InvalidOperationException($"\"{source.Name}\" is destroyed and cannot be copied.");
         }
-        GameObject copy = ObjectCopier.CopyTree(source);
-        if (parent is null)
-        {
-            copy.MoveToScene(ActiveScene);
-            ActiveScene.AddRoot(copy);
-            copy.RefreshActive();
-        }
-        else
-        {
-            copy.Transform.SetParent(parent, keepWorldPlacement: false);
-        }
-        return copy;
+        return Place(ObjectCopier.CopyTree(source), parent, keepWorldPlacement: false);
     }
 
     /// <summary>A deep copy at a world position and rotation, under the parent when given.</summary>
@@ -189,6 +178,12 @@ public sealed class World : IDisposable
         GameObject copy = ObjectCopier.CopyTree(source);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
+        return Place(copy, parent, keepWorldPlacement: true);
+    }
+
+    /// <summary>Puts a fresh copy under the parent, or at the active scene's root, where it goes live.</summary>
+    private GameObject Place(GameObject copy, Transform? parent, bool keepWorldPlacement)
+    {
         if (parent is null)
         {
             copy.MoveToScene(ActiveScene);
@@ -197,7 +192,7 @@ public sealed class World : IDisposable
         }
         else
         {
-            copy.Transform.SetParent(parent, keepWorldPlacement: true);
+            copy.Transform.SetParent(parent, keepWorldPlacement);
         }
         return copy;
     }
