@@ -67,6 +67,31 @@ internal static class ZombiesScenario
 
         FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured);
         Console.WriteLine($"zombies {area.ChildCount} in the zone, {world.Navigation.AgentCount} agents, {world.Physics.BodyCount} bodies, frames {Measured} after {WarmUp} warm-up");
+        Console.WriteLine(FormattableString.Invariant(
+            $"crowd: {Neighbours(area, 1f):F1} others within 1 m of each zombie at the end (pairs of neighbours grow with the square of a converging crowd)"));
         return timer;
+    }
+
+    /// <summary>How many zombies stand within the distance of each, on average, on the ground plane.</summary>
+    private static double Neighbours(Transform area, float distance)
+    {
+        var at = new Vector2[area.ChildCount];
+        for (int i = 0; i < at.Length; i++)
+        {
+            Vector3 p = area.GetChild(i).Position;
+            at[i] = new Vector2(p.X, p.Z);
+        }
+        long pairs = 0;
+        for (int i = 0; i < at.Length; i++)
+        {
+            for (int j = i + 1; j < at.Length; j++)
+            {
+                if (Vector2.DistanceSquared(at[i], at[j]) < distance * distance)
+                {
+                    pairs++;
+                }
+            }
+        }
+        return at.Length == 0 ? 0 : 2.0 * pairs / at.Length;
     }
 }

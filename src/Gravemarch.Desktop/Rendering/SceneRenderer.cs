@@ -54,7 +54,6 @@ internal sealed class SceneRenderer : IDisposable
     private AlphaDraw[] _alpha = new AlphaDraw[32];
     private DepthItem[] _alphaOrder = new DepthItem[32];
     private int _alphaCount;
-    private Camera? _camera;
     private RenderStats _stats;
     private Matrix4x4 _viewProjection;
 
@@ -81,10 +80,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(World world)
     {
-        _camera = null;
         _stats = default;
-        Collect(world.ActiveScene);
-        Collect(world.KeptScene);
+        Collect(world);
         if (!SameStatics())
         {
             RebuildStatics();
@@ -99,9 +96,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(environment.SkyColor));
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
-        if (_camera is not null && width > 0 && height > 0)
+        if (Camera.Drawn(world) is { } camera && width > 0 && height > 0)
         {
-            DrawScene(_camera, environment, width / (float)height, world.Effects);
+            DrawScene(camera, environment, width / (float)height, world.Effects);
         }
         _smoothing?.End();
 
@@ -113,7 +110,6 @@ internal sealed class SceneRenderer : IDisposable
         _additive.Clear();
         Array.Clear(_alpha, 0, _alphaCount);
         _alphaCount = 0;
-        _camera = null;
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -217,7 +213,11 @@ internal sealed class SceneRenderer : IDisposable
             Light light = _lights[i];
             if (light.Kind == LightKind.Directional)
             {
-                sun ??= light;
+                // The first in the scene, whichever woke first.
+                if (sun is null || TreeOrder.Before(light, sun))
+                {
+                    sun = light;
+                }
                 continue;
             }
             Vector3 at = light.Transform.Position;
@@ -425,53 +425,33 @@ internal sealed class SceneRenderer : IDisposable
         _batches = StaticBatches.Build(renderers, _staticLeftOver);
     }
 
-    private void Collect(Scene scene)
+    /// <summary>The world's live renderers and lit lights: the static ones to merge, the rest to draw one by one.</summary>
+    private void Collect(World world)
     {
-        IReadOnlyList<GameObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        LiveList<MeshRenderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            Visit(roots[i]);
-        }
-    }
-
-    private void Visit(GameObject target)
-    {
-        if (!target.ActiveInHierarchy)
-        {
-            return;
-        }
-        IReadOnlyList<Component> components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component component = components[i];
-            if (!component.IsActiveAndEnabled)
+            MeshRenderer renderer = renderers[i];
+            if (renderer.Mesh is not { TriangleCount: > 0 })
             {
                 continue;
             }
-            switch (component)
+            if (StaticBatches.Mergeable(renderer))
             {
-                case MeshRenderer { Mesh.TriangleCount: > 0 } renderer:
-                    if (StaticBatches.Mergeable(renderer))
-                    {
-                        _staticSeen.Add(StaticEntry.Of(renderer));
-                    }
-                    else
-                    {
-                        _renderers.Add(renderer);
-                    }
-                    break;
-                case Light { Intensity: > 0f } light:
-                    _lights.Add(light);
-                    break;
-                case Camera camera when _camera is null || camera.Depth > _camera.Depth:
-                    _camera = camera;
-                    break;
+                _staticSeen.Add(StaticEntry.Of(renderer));
+            }
+            else
+            {
+                _renderers.Add(renderer);
             }
         }
-        Transform transform = target.Transform;
-        for (int i = 0; i < transform.ChildCount; i++)
+        LiveList<Light> lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
-            Visit(transform.GetChild(i).GameObject);
+            if (lights[i].Intensity > 0f)
+            {
+                _lights.Add(lights[i]);
+            }
         }
     }
 

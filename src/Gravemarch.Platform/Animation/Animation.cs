@@ -34,9 +34,6 @@ public sealed class Animation : Component
     [NotCopied]
     private HashSet<string>? _warnedNames;
 
-    [NotCopied]
-    private bool _registered;
-
     /// <summary>The clip <see cref="Play()"/> plays; setting one not added yet adds it.</summary>
     public AnimationClip? DefaultClip
     {
@@ -90,7 +87,7 @@ public sealed class Animation : Component
             state.Clip = clip;
             state.Channels = null;
         }
-        if (_registered)
+        if (IsJoined)
         {
             BindAhead(state);
         }
@@ -267,13 +264,8 @@ public sealed class Animation : Component
         }
     }
 
-    internal override void RunCreate()
+    private protected override void OnJoin()
     {
-        if (_registered)
-        {
-            return;
-        }
-        _registered = true;
         World.Animations.Add(this);
         BindAhead();
         if (PlayOnCreate && DefaultClip is not null)
@@ -311,15 +303,7 @@ public sealed class Animation : Component
         Bind(state);
     }
 
-    internal override void RunDestroy()
-    {
-        if (_registered)
-        {
-            World.Animations.Remove(this);
-            _registered = false;
-        }
-        base.RunDestroy();
-    }
+    private protected override void OnLeave() => World.Animations.Remove(this);
 
     private AnimationState? Find(string name)
     {

@@ -8,30 +8,7 @@ namespace Gravemarch.Platform.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    [NotCopied]
-    private bool _registered;
+    private protected override void OnWake() => World.Audio.NoteEnabled(this);
 
-    internal override void RunEnable()
-    {
-        _registered = true;
-        World.Audio.NoteEnabled(this);
-    }
-
-    internal override void OnEnabledChanged()
-    {
-        if (Enabled && GameObject.ActiveInHierarchy)
-        {
-            RunEnable();
-        }
-    }
-
-    internal override void RunDestroy()
-    {
-        if (_registered)
-        {
-            World.Audio.Remove(this);
-            _registered = false;
-        }
-        base.RunDestroy();
-    }
+    private protected override void OnSleep() => World.Audio.Remove(this);
 }

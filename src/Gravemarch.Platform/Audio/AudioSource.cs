@@ -19,9 +19,6 @@ public sealed class AudioSource : Component
     private float _minDistance = AudioSystem.DefaultMinDistance;
     private float _maxDistance = AudioSystem.DefaultMaxDistance;
 
-    [NotCopied]
-    private bool _registered;
-
     public AudioClip? Clip { get; set; }
 
     public float Volume
@@ -122,7 +119,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (_registered && IsActiveAndEnabled)
+        if (IsAwake)
         {
             World.Audio.StartOneShot(this, clip, volumeScale);
         }
@@ -138,16 +135,9 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal override void RunCreate()
-    {
-        if (!_registered)
-        {
-            _registered = true;
-            World.Audio.Add(this);
-        }
-    }
+    private protected override void OnJoin() => World.Audio.Add(this);
 
-    internal override void RunEnable()
+    private protected override void OnWake()
     {
         if (PlayOnCreate)
         {
@@ -155,31 +145,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal override void RunDisable() => Stop();
+    private protected override void OnSleep() => Stop();
 
-    internal override void OnEnabledChanged()
-    {
-        // Only scripts get enable steps from the flag itself; sources follow it here.
-        if (_registered && GameObject.ActiveInHierarchy)
-        {
-            if (Enabled)
-            {
-                RunEnable();
-            }
-            else
-            {
-                RunDisable();
-            }
-        }
-    }
-
-    internal override void RunDestroy()
-    {
-        if (_registered)
-        {
-            World.Audio.Remove(this);
-            _registered = false;
-        }
-        base.RunDestroy();
-    }
+    private protected override void OnLeave() => World.Audio.Remove(this);
 }

@@ -42,10 +42,7 @@ public sealed class Clock
         get => _timeScale;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be a finite number of 0 or more.");
-            }
+            RequireTimeScale(value, "The");
             _timeScale = value;
         }
     }
@@ -113,5 +110,14 @@ public sealed class Clock
     {
         FrameTime = _frameTimeOutsideFixed;
         InFixedStep = false;
+    }
+
+    /// <summary>Refuses a time scale that is not a finite number of 0 or more, naming whose it is ("The", "A tween's").</summary>
+    internal static void RequireTimeScale(float value, string whose)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{whose} time scale must be a finite number of 0 or more.");
+        }
     }
 }

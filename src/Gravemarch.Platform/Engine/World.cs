@@ -99,14 +99,17 @@ public sealed class World : IDisposable
     /// <summary>Rising, fading texts of the message displays; the host draws them after the UI.</summary>
     public Messages.MessageSystem Messages { get; }
 
-    /// <summary>Pooled hit particles and bullet marks; the desktop draws them with the scene.</summary>
-    public FirstPerson.ImpactEffects Effects => field ??= FirstPerson.ImpactEffects.Attach(this);
-
     /// <summary>This frame's keyboard, mouse and gamepad, filled by the host before the update.</summary>
     public Input.InputState Input { get; } = new();
 
-    /// <summary>Enabled cameras on active objects, in the order they came to be so.</summary>
-    internal List<Rendering.Camera> LiveCameras { get; } = [];
+    /// <summary>Enabled cameras on active objects; <see cref="Rendering.Camera.Drawn"/> picks the one drawn from.</summary>
+    public LiveList<Rendering.Camera> Cameras { get; } = new();
+
+    /// <summary>Enabled lights on active objects.</summary>
+    public LiveList<Rendering.Light> Lights { get; } = new();
+
+    /// <summary>Enabled mesh renderers on active objects, for the host to draw.</summary>
+    public LiveList<Rendering.MeshRenderer> Renderers { get; } = new();
 
     /// <summary>Advances every animation component; a frame system like any other.</summary>
     public AnimationSystem Animations { get; }
@@ -166,18 +169,7 @@ public sealed class World : IDisposable
         {
             throw new InvalidOperationException($"\"{source.Name}\" is destroyed and cannot be copied.");
         }
-        GameObject copy = ObjectCopier.CopyTree(source);
-        if (parent is null)
-        {
-            copy.MoveToScene(ActiveScene);
-            ActiveScene.AddRoot(copy);
-            copy.RefreshActive();
-        }
-        else
-        {
-            copy.Transform.SetParent(parent, keepWorldPlacement: false);
-        }
-        return copy;
+        return Place(ObjectCopier.CopyTree(source), parent, keepWorldPlacement: false);
     }
 
     /// <summary>A deep copy at a world position and rotation, under the parent when given.</summary>
@@ -186,6 +178,12 @@ public sealed class World : IDisposable
         GameObject copy = ObjectCopier.CopyTree(source);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
+        return Place(copy, parent, keepWorldPlacement: true);
+    }
+
+    /// <summary>Puts a fresh copy under the parent, or at the active scene's root, where it goes live.</summary>
+    private GameObject Place(GameObject copy, Transform? parent, bool keepWorldPlacement)
+    {
         if (parent is null)
         {
             copy.MoveToScene(ActiveScene);
@@ -194,7 +192,7 @@ public sealed class World : IDisposable
         }
         else
         {
-            copy.Transform.SetParent(parent, keepWorldPlacement: true);
+            copy.Transform.SetParent(parent, keepWorldPlacement);
         }
         return copy;
     }
@@ -274,6 +272,19 @@ public sealed class World : IDisposable
     public void RemoveSystem(IFixedStepSystem system) => _fixedSystems.Remove(system);
 
     public void RemoveSystem(IFrameSystem system) => _frameSystems.Remove(system);
+
+    /// <summary>The first frame system of that type added, or null: how a kit finds the system it keeps in the world.</summary>
+    public T? FindSystem<T>() where T : class, IFrameSystem
+    {
+        for (int i = 0; i < _frameSystems.Count; i++)
+        {
+            if (_frameSystems[i] is T system)
+            {
+                return system;
+            }
+        }
+        return null;
+    }
 
     // ---- the loop ----
 

@@ -35,37 +35,9 @@ public sealed class ImpactEffects : IFrameSystem
     /// <summary>Every mark slot; draw the ones that are <see cref="SurfaceMark.IsLive"/>.</summary>
     public ReadOnlySpan<SurfaceMark> Marks => _marks;
 
-    public int LiveParticleCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _particles.Length; i++)
-            {
-                if (_particles[i].IsLive)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int LiveParticleCount => CountLive<ImpactParticle>(_particles, static p => p.IsLive);
 
-    public int LiveMarkCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _marks.Length; i++)
-            {
-                if (_marks[i].IsLive)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int LiveMarkCount => CountLive<SurfaceMark>(_marks, static m => m.IsLive);
 
     /// <summary>Creates the world's effects and advances them with its other frame systems.</summary>
     public static ImpactEffects Attach(World world)
@@ -146,5 +118,18 @@ public sealed class ImpactEffects : IFrameSystem
     {
         float length = normal.Length();
         return length > 1e-4f ? normal / length : Directions.Up;
+    }
+
+    private static int CountLive<T>(ReadOnlySpan<T> slots, Func<T, bool> live)
+    {
+        int n = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (live(slots[i]))
+            {
+                n++;
+            }
+        }
+        return n;
     }
 }

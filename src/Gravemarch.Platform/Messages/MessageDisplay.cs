@@ -21,9 +21,6 @@ public sealed class MessageDisplay : Component
     [NotCopied]
     private int _next;
 
-    [NotCopied]
-    private bool _registered;
-
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Height of the text, in reference pixels on a canvas.</summary>
@@ -71,25 +68,9 @@ public sealed class MessageDisplay : Component
         }
     }
 
-    internal override void RunCreate()
-    {
-        // Non-script components hear this on every activation; register once.
-        if (!_registered)
-        {
-            _registered = true;
-            World.Messages.Add(this);
-        }
-    }
+    private protected override void OnJoin() => World.Messages.Add(this);
 
-    internal override void RunDestroy()
-    {
-        if (_registered)
-        {
-            _registered = false;
-            World.Messages.Remove(this);
-        }
-        base.RunDestroy();
-    }
+    private protected override void OnLeave() => World.Messages.Remove(this);
 
     private void Start(string text, Vector2 origin, Canvas? canvas)
     {
@@ -100,7 +81,7 @@ public sealed class MessageDisplay : Component
         // The ring's next slot is always the one pushed longest ago.
         slots[_next].Start(text, origin, Color, FontSize * scale, RiseSpeed * scale, Lifetime);
         _next = (_next + 1) % slots.Length;
-        if (_registered)
+        if (IsJoined)
         {
             World.Messages.MarkChanged();
         }

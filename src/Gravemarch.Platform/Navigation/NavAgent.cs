@@ -36,9 +36,6 @@ public sealed class NavAgent : Component
     [NotCopied]
     private Vector3 _velocity;
 
-    [NotCopied]
-    private bool _registered;
-
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
 
@@ -118,7 +115,7 @@ public sealed class NavAgent : Component
     {
         _destination = destination;
         _hasDestination = true;
-        if (!_registered || !IsActiveAndEnabled || PathPending)
+        if (!IsAwake || PathPending)
         {
             return;
         }
@@ -150,7 +147,7 @@ public sealed class NavAgent : Component
         _velocity = Vector3.Zero;
         _corners.Clear();
         PathStatus = NavPathStatus.None;
-        if (_hasDestination && _registered && IsActiveAndEnabled)
+        if (_hasDestination && IsAwake)
         {
             World.Navigation.Enqueue(this);
         }
@@ -238,59 +235,24 @@ public sealed class NavAgent : Component
         }
     }
 
-    internal override void RunCreate()
-    {
-        if (_registered)
-        {
-            return;
-        }
-        _registered = true;
-        World.Navigation.Add(this);
-    }
+    private protected override void OnJoin() => World.Navigation.Add(this);
 
-    internal override void RunEnable()
+    private protected override void OnWake()
     {
-        if (_registered && Enabled && !IsDestroyed && _hasDestination)
+        if (_hasDestination)
         {
             World.Navigation.Enqueue(this);
         }
     }
 
-    internal override void RunDisable()
+    private protected override void OnSleep()
     {
-        if (_registered)
-        {
-            World.Navigation.Dequeue(this);
-        }
+        World.Navigation.Dequeue(this);
         _speed = 0f;
         _velocity = Vector3.Zero;
     }
 
-    internal override void OnEnabledChanged()
-    {
-        if (!_registered || !GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        if (Enabled)
-        {
-            RunEnable();
-        }
-        else
-        {
-            RunDisable();
-        }
-    }
-
-    internal override void RunDestroy()
-    {
-        if (_registered)
-        {
-            World.Navigation.Remove(this);
-            _registered = false;
-        }
-        base.RunDestroy();
-    }
+    private protected override void OnLeave() => World.Navigation.Remove(this);
 
     private float AlongPath(Vector3 position)
     {

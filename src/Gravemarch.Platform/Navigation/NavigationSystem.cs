@@ -88,7 +88,7 @@ public sealed class NavigationSystem : IFrameSystem
                 _live[live++] = a;
             }
         }
-        Separate(live);
+        Separate(live, scaledSeconds);
         Array.Clear(_live, 0, live);
     }
 
@@ -137,10 +137,13 @@ public sealed class NavigationSystem : IFrameSystem
 
     /// <summary>
     /// Pushes every overlapping pair apart by their overlap, found through a spatial hash of cells
-    /// two radii wide so each agent only looks at the 3×3 cells around it. A stopped agent is not
-    /// pushed; the other one takes the whole push.
+    /// two radii wide so each agent only looks at the 3×3 cells around it. An agent is shoved no
+    /// faster than its top speed: the pushes of a packed crowd, stacked from every side, would
+    /// otherwise throw it back and forth by up to a radius a frame, shaking in place at many metres
+    /// a second (and making its body's physics re-pair every step). A stopped agent is not pushed;
+    /// the other one takes the whole push.
     /// </summary>
-    private void Separate(int count)
+    private void Separate(int count, float seconds)
     {
         if (count < 2)
         {
@@ -201,8 +204,7 @@ public sealed class NavigationSystem : IFrameSystem
             {
                 continue;
             }
-            // A crowd can stack many pushes on one agent; a radius a frame is plenty.
-            float most = MathF.Max(0f, _live[i].Radius);
+            float most = MathF.Min(MathF.Max(0f, _live[i].Radius), MathF.Max(0f, _live[i].Speed) * seconds);
             if (length > most)
             {
                 push *= most / length;

@@ -4,20 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Gravemarch.Platform.Physics;
 
 /// <summary>A box in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set
-        {
-            _center = value;
-            Rebuild();
-        }
-    }
 
     /// <summary>Edge lengths; each must be positive.</summary>
     public Vector3 Size
@@ -33,10 +22,9 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> shapes)
+    private protected override RigidBodyShape BuildShape(Vector3 scale)
     {
         Vector3 size = Vector3.Max(_size * Vector3.Abs(scale), new Vector3(MinExtent));
-        var box = new BoxShape(size.X, size.Y, size.Z);
-        shapes.Add(Place(box, offset + Vector3.Transform(_center * scale, rotation), rotation));
+        return new BoxShape(size.X, size.Y, size.Z);
     }
 }

@@ -29,10 +29,6 @@ public abstract class Collider : Component
     [NotCopied]
     internal int PhysicsId;
 
-    // Between the enable and disable steps, attached or waiting to be.
-    [NotCopied]
-    internal bool Registered;
-
     // Placement the shapes were built for: transform version, pose relative to the body, scale.
     [NotCopied]
     internal int SyncedVersion;
@@ -81,13 +77,13 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shapes after a setting changed.</summary>
     private protected void Rebuild()
     {
-        if (Registered && Body is not null)
+        if (IsAwake && Body is not null)
         {
             World.Physics.Rebuild(this);
         }
     }
 
-    private protected static void RequirePositive(float value, string name)
+    internal static void RequirePositive(float value, string name)
     {
         if (!(value > 0f) || float.IsInfinity(value))
         {
@@ -95,28 +91,7 @@ public abstract class Collider : Component
         }
     }
 
-    internal override void RunEnable()
-    {
-        if (Registered || !Enabled || IsDestroyed)
-        {
-            return;
-        }
-        Registered = true;
-        World.Physics.Register(this);
-    }
+    private protected override void OnWake() => World.Physics.Register(this);
 
-    internal override void RunDisable()
-    {
-        if (Registered)
-        {
-            Registered = false;
-            World.Physics.Unregister(this);
-        }
-    }
-
-    internal override void RunDestroy()
-    {
-        RunDisable();
-        base.RunDestroy();
-    }
+    private protected override void OnSleep() => World.Physics.Unregister(this);
 }

@@ -10,9 +10,9 @@ namespace Gravemarch.Platform.Physics;
 /// </summary>
 internal sealed class PhysicsBody
 {
-    private readonly PhysicsWorld _owner;
+    private readonly PhysicsMembership _owner;
 
-    public PhysicsBody(PhysicsWorld owner, JBody body, GameObject root, RigidBody? component)
+    public PhysicsBody(PhysicsMembership owner, JBody body, GameObject root, RigidBody? component)
     {
         _owner = owner;
         Body = body;

@@ -23,9 +23,6 @@ public sealed class RigidBody : Component
     [NotCopied]
     internal PhysicsBody? Body;
 
-    [NotCopied]
-    internal bool Registered;
-
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -136,7 +133,7 @@ public sealed class RigidBody : Component
     /// <summary>The engine body of a dynamic rigid body in the world, made now if it is waiting.</summary>
     private Jitter2.Dynamics.RigidBody? Dynamic()
     {
-        if (Body is null && Registered)
+        if (Body is null && IsAwake)
         {
             World.Physics.Flush();
         }
@@ -151,28 +148,7 @@ public sealed class RigidBody : Component
         _angularVelocity = Vector3.Zero;
     }
 
-    internal override void RunEnable()
-    {
-        if (Registered || !Enabled || IsDestroyed)
-        {
-            return;
-        }
-        Registered = true;
-        World.Physics.Register(this);
-    }
+    private protected override void OnWake() => World.Physics.Register(this);
 
-    internal override void RunDisable()
-    {
-        if (Registered)
-        {
-            Registered = false;
-            World.Physics.Unregister(this);
-        }
-    }
-
-    internal override void RunDestroy()
-    {
-        RunDisable();
-        base.RunDestroy();
-    }
+    private protected override void OnSleep() => World.Physics.Unregister(this);
 }

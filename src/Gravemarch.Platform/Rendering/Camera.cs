@@ -5,10 +5,6 @@ namespace Gravemarch.Platform.Rendering;
 /// <summary>A view into the scene from its object, looking along its forward (+Z).</summary>
 public sealed class Camera : Component
 {
-    // In the world's list of live cameras, between the enable and disable steps.
-    [NotCopied]
-    private bool _live;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -19,27 +15,27 @@ public sealed class Camera : Component
     /// <summary>Of several enabled cameras on active objects, the highest depth is the one drawn.</summary>
     public int Depth { get; set; }
 
-    internal override void RunEnable()
+    /// <summary>
+    /// The camera the world is drawn from: the live camera of highest depth; of equal depths, the
+    /// one that comes first in the loaded scenes. Null when no camera is live.
+    /// </summary>
+    public static Camera? Drawn(World world)
     {
-        if (!_live && Enabled && !IsDestroyed)
+        ArgumentNullException.ThrowIfNull(world);
+        LiveList<Camera> cameras = world.Cameras;
+        Camera? best = null;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            _live = true;
-            World.LiveCameras.Add(this);
+            Camera c = cameras[i];
+            if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && TreeOrder.Before(c.GameObject, best.GameObject)))
+            {
+                best = c;
+            }
         }
+        return best;
     }
 
-    internal override void RunDisable()
-    {
-        if (_live)
-        {
-            _live = false;
-            World.LiveCameras.Remove(this);
-        }
-    }
+    private protected override void OnWake() => World.Cameras.Add(this);
 
-    internal override void RunDestroy()
-    {
-        RunDisable();
-        base.RunDestroy();
-    }
+    private protected override void OnSleep() => World.Cameras.Remove(this);
 }

@@ -30,4 +30,8 @@ public sealed class Light : Component
             _range = value;
         }
     }
+
+    private protected override void OnWake() => World.Lights.Add(this);
+
+    private protected override void OnSleep() => World.Lights.Remove(this);
 }

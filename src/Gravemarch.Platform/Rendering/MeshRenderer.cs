@@ -47,4 +47,8 @@ public sealed class MeshRenderer : Component
     }
 
     private static bool IsTint(string property) => property is TintColorProperty or ColorProperty;
+
+    private protected override void OnWake() => World.Renderers.Add(this);
+
+    private protected override void OnSleep() => World.Renderers.Remove(this);
 }

@@ -47,8 +47,8 @@ public sealed class TouchController : Component
         return null;
     }
 
-    // Heard on every activation; only the first counts, or a zone shown since would hide again.
-    internal override void RunCreate() => Collect();
+    // Only the first activation counts, or a zone shown since would hide again.
+    private protected override void OnJoin() => Collect();
 
     /// <summary>Gathers the zones once: when the controller comes to life, or earlier if a script asks first.</summary>
     private void Collect()

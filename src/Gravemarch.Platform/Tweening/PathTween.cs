@@ -133,10 +133,7 @@ public sealed class PathTween : ICompletable
         get => _timeScale;
         set
         {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A tween's time scale must be a finite number of 0 or more.");
-            }
+            Clock.RequireTimeScale(value, "A tween's");
             _timeScale = value;
         }
     }
@@ -381,20 +378,8 @@ public sealed class PathTween : ICompletable
 
     private void Apply()
     {
-        Vector3 p = PositionAtDistance(_distance);
-        Vector3 onPath = p;
-        if ((_lockPosition & Axes.X) != 0)
-        {
-            p.X = _lockedPosition.X;
-        }
-        if ((_lockPosition & Axes.Y) != 0)
-        {
-            p.Y = _lockedPosition.Y;
-        }
-        if ((_lockPosition & Axes.Z) != 0)
-        {
-            p.Z = _lockedPosition.Z;
-        }
+        Vector3 onPath = PositionAtDistance(_distance);
+        Vector3 p = Lock(onPath, _lockedPosition, _lockPosition);
         if (_local)
         {
             Target.LocalPosition = p;
@@ -431,19 +416,7 @@ public sealed class PathTween : ICompletable
         if (_lockRotation != Axes.None)
         {
             Vector3 kept = _local ? Target.LocalEulerAngles : Target.EulerAngles;
-            Vector3 e = Euler.FromQuaternion(look);
-            if ((_lockRotation & Axes.X) != 0)
-            {
-                e.X = kept.X;
-            }
-            if ((_lockRotation & Axes.Y) != 0)
-            {
-                e.Y = kept.Y;
-            }
-            if ((_lockRotation & Axes.Z) != 0)
-            {
-                e.Z = kept.Z;
-            }
+            Vector3 e = Lock(Euler.FromQuaternion(look), kept, _lockRotation);
             look = Euler.ToQuaternion(e);
         }
         if (_local)
@@ -475,4 +448,22 @@ public sealed class PathTween : ICompletable
             : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f,
         _ => t,
     };
+
+    /// <summary>The value with the locked axes taken from <paramref name="kept"/>.</summary>
+    private static Vector3 Lock(Vector3 value, Vector3 kept, Axes locked)
+    {
+        if ((locked & Axes.X) != 0)
+        {
+            value.X = kept.X;
+        }
+        if ((locked & Axes.Y) != 0)
+        {
+            value.Y = kept.Y;
+        }
+        if ((locked & Axes.Z) != 0)
+        {
+            value.Z = kept.Z;
+        }
+        return value;
+    }
 }

@@ -38,52 +38,13 @@ public sealed class TweenSystem : IFrameSystem
     }
 
     /// <summary>Kills every tween of the target; returns how many.</summary>
-    public int KillAll(Transform target)
-    {
-        int count = 0;
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            PathTween t = _tweens[i];
-            if (t.Target == target && !t.IsKilled)
-            {
-                t.Kill();
-                count++;
-            }
-        }
-        return count;
-    }
+    public int KillAll(Transform target) => Each(target, static t => t.Kill());
 
     /// <summary>Pauses every tween of the target; returns how many.</summary>
-    public int PauseAll(Transform target)
-    {
-        int count = 0;
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            PathTween t = _tweens[i];
-            if (t.Target == target && !t.IsKilled)
-            {
-                t.Pause();
-                count++;
-            }
-        }
-        return count;
-    }
+    public int PauseAll(Transform target) => Each(target, static t => t.Pause());
 
     /// <summary>Resumes every paused tween of the world, whatever its target; returns how many.</summary>
-    public int PlayAll()
-    {
-        int count = 0;
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            PathTween t = _tweens[i];
-            if (t.IsPaused)
-            {
-                t.Play();
-                count++;
-            }
-        }
-        return count;
-    }
+    public int PlayAll() => Each(null, static t => t.Play());
 
     public void Advance(float scaledSeconds, float unscaledSeconds)
     {
@@ -102,5 +63,24 @@ public sealed class TweenSystem : IFrameSystem
         {
             _tweens.RemoveRange(kept, _tweens.Count - kept);
         }
+    }
+
+    /// <summary>
+    /// Does it to each live tween of the target, or to each paused tween of the world when there
+    /// is none; returns how many.
+    /// </summary>
+    private int Each(Transform? target, Action<PathTween> act)
+    {
+        int count = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            PathTween t = _tweens[i];
+            if (target is null ? t.IsPaused : t.Target == target && !t.IsKilled)
+            {
+                act(t);
+                count++;
+            }
+        }
+        return count;
     }
 }

@@ -12,9 +12,6 @@ public sealed class Canvas : Component
     public const int ReferenceWidth = 1280;
     public const int ReferenceHeight = 720;
 
-    [NotCopied]
-    private bool _registered;
-
     public int SortOrder { get; set; }
 
     /// <summary>Its buttons can be reached with the arrows, Tab and the d-pad, and pressed with Enter or A.</summary>
@@ -40,23 +37,7 @@ public sealed class Canvas : Component
     public static float ScaleFor(int width, int height) =>
         MathF.Sqrt(Math.Max(0, width) / (float)ReferenceWidth * (Math.Max(0, height) / (float)ReferenceHeight));
 
-    internal override void RunCreate()
-    {
-        // Non-script components hear this on every activation; register once.
-        if (!_registered)
-        {
-            _registered = true;
-            World.UI.Add(this);
-        }
-    }
+    private protected override void OnJoin() => World.UI.Add(this);
 
-    internal override void RunDestroy()
-    {
-        if (_registered)
-        {
-            _registered = false;
-            World.UI.Remove(this);
-        }
-        base.RunDestroy();
-    }
+    private protected override void OnLeave() => World.UI.Remove(this);
 }

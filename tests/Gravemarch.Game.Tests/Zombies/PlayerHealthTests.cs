@@ -1,11 +1,9 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
-using Gravemarch.Platform.FirstPerson;
-using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Zombies;
 
-/// <summary>The player's hit points as the kit keeps them and the level sees them: blows, healing, the red flash and the one death.</summary>
+/// <summary>The player's hit points as the kit keeps them and the level sees them: blows, healing and the one death.</summary>
 [Collection(LevelPlayCollection.Name)]
 public sealed class PlayerHealthTests
 {
@@ -127,47 +125,5 @@ public sealed class PlayerHealthTests
         Assert.Equal(75f, s.Health.HitPoints);
         s.Health.Heal(100f);
         Assert.Equal(100f, gameManager.playerHealthValue);
-    }
-
-    [Fact]
-    public void A_blow_flashes_the_screen_red_and_the_flash_clears_in_its_fade_time()
-    {
-        var s = new ZombieStage();
-        Image overlay = s.Health.PainOverlay!;
-
-        s.Health.ApplyDamage(1f);
-        s.Frames(1);
-        Assert.Equal(200, overlay.Color.R);
-        Assert.Equal(0, overlay.Color.G);
-        Assert.InRange(overlay.Color.A, PlayerHealth.PainAlpha - 10, PlayerHealth.PainAlpha);
-
-        s.Seconds(0.3f);
-        Assert.InRange(overlay.Color.A, PlayerHealth.PainAlpha / 2 - 15, PlayerHealth.PainAlpha / 2 + 15);
-        s.Seconds(0.3f);
-        Assert.Equal(0, overlay.Color.A);
-        Assert.Equal(0f, s.Health.Pain);
-    }
-
-    [Fact]
-    public void Low_health_pulses_the_rim_red_and_healing_above_the_line_stops_it()
-    {
-        var s = new ZombieStage();
-        Image overlay = s.Health.PainOverlay!;
-        s.Health.ApplyDamage(85f);
-        // Past the hit's own flash, the beat goes on while the hit points stay low.
-        s.Seconds(1f);
-        var seen = new List<int>();
-        for (int i = 0; i < 60; i++)
-        {
-            s.Frames(1);
-            seen.Add(overlay.Color.A);
-        }
-        Assert.True(seen.Min() > 0, "the pulse went dark at low health");
-        Assert.True(seen.Max() - seen.Min() > 30, $"no beat: {seen.Min()} to {seen.Max()}");
-        Assert.True(seen.Max() <= PlayerHealth.LowHealthAlpha);
-
-        s.Health.Heal(50f);
-        s.Frames(1);
-        Assert.Equal(0, overlay.Color.A);
     }
 }

@@ -157,6 +157,45 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_packed_crowd_presses_in_at_walking_pace_instead_of_shaking()
+    {
+        var (t, _) = NavLevel.Make();
+        var crowd = new List<NavAgent>();
+        for (int i = 0; i < 60; i++)
+        {
+            float angle = i * 2.39996f, distance = 0.3f * MathF.Sqrt(i);
+            crowd.Add(NavLevel.Agent(t.World, new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance), a => a.Speed = 2f));
+        }
+        // Everyone wants the one spot in the middle, so the pushes never settle.
+        void Frames(int count)
+        {
+            for (int f = 0; f < count; f++)
+            {
+                foreach (NavAgent a in crowd)
+                {
+                    a.SetDestination(Vector3.Zero);
+                }
+                t.Frames(1);
+            }
+        }
+        Frames(120);
+
+        float fastest = 0f;
+        for (int f = 0; f < 60; f++)
+        {
+            Vector3[] before = [.. crowd.Select(a => a.Transform.Position)];
+            Frames(1);
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                fastest = MathF.Max(fastest, NavLevel.Flat(before[i], crowd[i].Transform.Position) / TestWorld.Frame);
+            }
+        }
+
+        // Its own walk and a shove, each at most the top speed.
+        Assert.True(fastest <= 2f * 2f + 0.01f, $"an agent was thrown at {fastest} m/s");
+    }
+
+    [Fact]
     public void A_time_scale_of_zero_freezes_agents()
     {
         var (t, _) = NavLevel.Make();
