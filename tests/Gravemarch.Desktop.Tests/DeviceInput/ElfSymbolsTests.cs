@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Gravemarch.Desktop.DeviceInput;
+using Gravemarch.Desktop.Tests.Harness;
 
 namespace Gravemarch.Desktop.Tests.DeviceInput;
 

@@ -1,8 +1,9 @@
 using Gravemarch.Desktop.Rendering;
+using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Platform.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Host;
 
 /// <summary>The program on a data folder that something else holds: another copy of the game, or another program on the store.</summary>
 public class DataFolderTests

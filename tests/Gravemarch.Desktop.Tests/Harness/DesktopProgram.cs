@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 /// <summary>Runs the built desktop program (it sits next to this assembly) as a separate process.</summary>
 internal static class DesktopProgram

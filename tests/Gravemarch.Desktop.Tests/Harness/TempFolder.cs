@@ -1,4 +1,4 @@
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 /// <summary>A fresh folder under the temp directory, removed with everything in it.</summary>
 internal sealed class TempFolder : IDisposable

@@ -1,4 +1,4 @@
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 /// <summary>A fact about the Linux desktop, where the display comes from DISPLAY or WAYLAND_DISPLAY.</summary>
 public sealed class LinuxFactAttribute : FactAttribute

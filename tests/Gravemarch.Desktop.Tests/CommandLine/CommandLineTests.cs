@@ -1,4 +1,6 @@
-namespace Gravemarch.Desktop.Tests;
+using Gravemarch.Desktop.Tests.Harness;
+
+namespace Gravemarch.Desktop.Tests.CommandLine;
 
 /// <summary>What the program says to a command line it cannot run: one line, exit 2, and the game never starts.</summary>
 public class CommandLineTests

@@ -1,4 +1,4 @@
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 public class PngImageTests
 {

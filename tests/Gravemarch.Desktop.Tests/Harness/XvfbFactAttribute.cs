@@ -1,4 +1,4 @@
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 /// <summary>A fact that needs <c>xvfb-run</c> on PATH; skipped, saying so, where it is missing.</summary>
 public sealed class XvfbFactAttribute : FactAttribute

@@ -1,6 +1,6 @@
 using Gravemarch.Desktop.Rendering;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Rendering;
 
 /// <summary>The screen font comes out of the font package's resource bundle as a whole TrueType file.</summary>
 public sealed class FontBundleTests

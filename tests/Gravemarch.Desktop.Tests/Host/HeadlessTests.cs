@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Gravemarch.Desktop.Tests.Harness;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Host;
 
 /// <summary>The program with no window at all: no display is offered, so any window would fail the run.</summary>
 public class HeadlessTests

@@ -1,6 +1,6 @@
 using Gravemarch.Game.Content.Levels;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 /// <summary>The built desktop program copied into a temp folder, level files and all, so a test can break a level of its own.</summary>
 internal sealed class ProgramCopy : IDisposable

@@ -1,6 +1,6 @@
 using Gravemarch.Desktop.Host;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Host;
 
 /// <summary>Mouse motion that the window's own changes cause is not taken as the player turning.</summary>
 public sealed class MotionSettleTests

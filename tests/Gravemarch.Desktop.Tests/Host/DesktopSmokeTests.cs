@@ -1,8 +1,9 @@
+using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Host;
 
 public class DesktopSmokeTests
 {

@@ -1,6 +1,6 @@
 using Gravemarch.Desktop.Host;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Host;
 
 public class RaylibMessagesTests
 {

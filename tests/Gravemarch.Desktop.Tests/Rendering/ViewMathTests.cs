@@ -3,7 +3,7 @@ using Gravemarch.Desktop.Rendering;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Rendering;
 
 public class ViewMathTests
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Gravemarch.Desktop.Tests;
+namespace Gravemarch.Desktop.Tests.Harness;
 
 /// <summary>Just enough PNG reading for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
 internal sealed class PngImage
