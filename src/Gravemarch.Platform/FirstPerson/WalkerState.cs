@@ -43,7 +43,9 @@ public sealed class WalkerState : Script
     /// <summary>Metres fallen since leaving the ground.</summary>
     public float FallingDistance;
 
-    // Set by scene features (water, ladders, lying down, leaning) where a level has them.
+    // The kit's surface the weapons read, set by scene features (water, ladders, lying down,
+    // leaning). No shipped level has such a feature, so these stay at rest; they are kept so the
+    // weapons' described rules keep their inputs.
     public bool Prone;
     public bool Underwater;
     public bool LowerGunForSwimming;
