@@ -29,22 +29,18 @@ namespace Gravemarch.Platform.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
-    private readonly List<Script> _frameScripts = [];
-    private readonly List<Script> _fixedScripts = [];
-    private readonly List<Script> _lateScripts = [];
-    private readonly List<Script> _startQueue = [];
+    private readonly ScriptSteps _scripts;
+    private readonly DestroyQueue _destroys;
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
-    private readonly List<GameObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
-    private readonly List<(GameObject Target, double Due)> _timedDestroys = [];
-    private bool _anyDestroyed;
     private int _pendingLoad = -1;
     private bool _pendingLoadWaitsForFrameEnd;
 
     public World(Log? log = null, int seed = 0)
     {
         Log = log ?? new Log();
+        _scripts = new ScriptSteps(this);
+        _destroys = new DestroyQueue(Clock);
         Random = new RandomSource(seed);
         LooksRandom = new RandomSource(unchecked(seed * 31 + 17));
         Store = KeyValueStore.InMemory(Log);
@@ -202,7 +198,7 @@ public sealed class World : IDisposable
     {
         if (target is not null && !target.IsDestroyed)
         {
-            _destroyObjects.Add(target);
+            _destroys.Add(target);
         }
     }
 
@@ -211,7 +207,7 @@ public sealed class World : IDisposable
     {
         if (target is not null && !target.IsDestroyed)
         {
-            _timedDestroys.Add((target, Clock.Time + Math.Max(0f, delaySeconds)));
+            _destroys.AddTimed(target, delaySeconds);
         }
     }
 
@@ -220,7 +216,7 @@ public sealed class World : IDisposable
     {
         if (target is not null && !target.IsDestroyed)
         {
-            _destroyComponents.Add(target);
+            _destroys.Add(target);
         }
     }
 
@@ -304,34 +300,20 @@ public sealed class World : IDisposable
         }
         MainThread.NoteGameThread();
         Clock.BeginFrame(seconds);
-        RunStarts();
+        _scripts.RunStarts();
 
         while (Clock.TryBeginFixedStep())
         {
-            for (int i = 0; i < _fixedScripts.Count; i++)
-            {
-                Script s = _fixedScripts[i];
-                if (s.Started && s.IsActiveAndEnabled)
-                {
-                    Guard(s, static x => x.RunFixedStepStep());
-                }
-            }
+            _scripts.RunFixedSteps();
             for (int i = 0; i < _fixedSystems.Count; i++)
             {
                 _fixedSystems[i].FixedStep(Clock.FixedStep);
             }
             Clock.EndFixedStep();
         }
-        RunStarts();
+        _scripts.RunStarts();
 
-        for (int i = 0; i < _frameScripts.Count; i++)
-        {
-            Script s = _frameScripts[i];
-            if (s.Started && s.IsActiveAndEnabled)
-            {
-                Guard(s, static x => x.RunFrameStep());
-            }
-        }
+        _scripts.RunFrameSteps();
 
         Routines.ResumeDue();
         Invocations.RunDue();
@@ -340,53 +322,17 @@ public sealed class World : IDisposable
             _frameSystems[i].Advance(Clock.FrameTime, Clock.UnscaledFrameTime);
         }
 
-        for (int i = 0; i < _lateScripts.Count; i++)
-        {
-            Script s = _lateScripts[i];
-            if (s.Started && s.IsActiveAndEnabled)
-            {
-                Guard(s, static x => x.RunLateFrameStep());
-            }
-        }
+        _scripts.RunLateSteps();
     }
 
     /// <summary>Frame step 7: end-of-frame waits, removal of destroyed things, a requested scene load.</summary>
     public void FinishFrame()
     {
         Routines.ResumeEndOfFrame();
-        if (_timedDestroys.Count > 0)
+        _destroys.Flush();
+        if (_destroys.TakeDestroyed())
         {
-            for (int i = _timedDestroys.Count - 1; i >= 0; i--)
-            {
-                if (_timedDestroys[i].Due <= Clock.Time + Clock.Epsilon)
-                {
-                    _destroyObjects.Add(_timedDestroys[i].Target);
-                    _timedDestroys.RemoveAt(i);
-                }
-            }
-        }
-        // Destroy steps may destroy more; take them in the same frame.
-        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
-        {
-            for (int i = 0; i < _destroyObjects.Count; i++)
-            {
-                _destroyObjects[i].DestroyNow();
-            }
-            _destroyObjects.Clear();
-            for (int i = 0; i < _destroyComponents.Count; i++)
-            {
-                DestroyComponentNow(_destroyComponents[i]);
-            }
-            _destroyComponents.Clear();
-        }
-        if (_anyDestroyed)
-        {
-            _anyDestroyed = false;
-            _frameScripts.RemoveAll(static s => s.IsDestroyed);
-            _fixedScripts.RemoveAll(static s => s.IsDestroyed);
-            _lateScripts.RemoveAll(static s => s.IsDestroyed);
-            _startQueue.RemoveAll(static s => s.IsDestroyed);
-            _timedDestroys.RemoveAll(static t => t.Target.IsDestroyed);
+            RemoveDestroyed();
         }
         if (_pendingLoad >= 0)
         {
@@ -423,81 +369,17 @@ public sealed class World : IDisposable
         }
     }
 
-    internal void Register(Script script)
-    {
-        ScriptTypeInfo info = script.TypeInfo;
-        if (info.HasFrame)
-        {
-            InsertInOrder(_frameScripts, script);
-        }
-        if (info.HasFixedStep)
-        {
-            InsertInOrder(_fixedScripts, script);
-        }
-        if (info.HasLateFrame)
-        {
-            InsertInOrder(_lateScripts, script);
-        }
-    }
+    internal void Register(Script script) => _scripts.Register(script);
 
-    /// <summary>Keeps a step list sorted by <see cref="Script.StepOrder"/>, in creation order within one order.</summary>
-    private static void InsertInOrder(List<Script> list, Script script)
-    {
-        int order = script.StepOrder;
-        int at = list.Count;
-        while (at > 0 && list[at - 1].StepOrder > order)
-        {
-            at--;
-        }
-        list.Insert(at, script);
-    }
+    internal void QueueStart(Script script) => _scripts.QueueStart(script);
 
-    internal void QueueStart(Script script)
-    {
-        if (!script.InStartQueue)
-        {
-            script.InStartQueue = true;
-            _startQueue.Add(script);
-        }
-    }
+    internal void NoteDestroyed() => _destroys.AnyDestroyed = true;
 
-    internal void NoteDestroyed() => _anyDestroyed = true;
-
-    private void RunStarts()
+    /// <summary>Sweeps destroyed scripts and queued objects out of the step lists and queues.</summary>
+    private void RemoveDestroyed()
     {
-        if (_startQueue.Count == 0)
-        {
-            return;
-        }
-        // Start steps may create scripts that queue more; the index loop takes them too.
-        for (int i = 0; i < _startQueue.Count; i++)
-        {
-            Script s = _startQueue[i];
-            s.InStartQueue = false;
-            if (s.Started || !s.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            s.Started = true;
-            Guard(s, static x => x.RunStartStep());
-        }
-        _startQueue.Clear();
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed)
-        {
-            return;
-        }
-        GameObject owner = c.GameObject;
-        if (c.IsActiveAndEnabled)
-        {
-            c.RunDisable();
-        }
-        c.RunDestroy();
-        owner.RemoveComponent(c);
-        _anyDestroyed = true;
+        _scripts.RemoveDestroyed();
+        _destroys.RemoveDestroyed();
     }
 
     private void CarryOutLoad()
@@ -520,12 +402,7 @@ public sealed class World : IDisposable
             }
         }
         old.TakeDown();
-        _destroyObjects.RemoveAll(static o => o.IsDestroyed);
-        _frameScripts.RemoveAll(static s => s.IsDestroyed);
-        _fixedScripts.RemoveAll(static s => s.IsDestroyed);
-        _lateScripts.RemoveAll(static s => s.IsDestroyed);
-        _startQueue.RemoveAll(static s => s.IsDestroyed);
-        _timedDestroys.RemoveAll(static t => t.Target.IsDestroyed);
+        RemoveDestroyed();
 
         var scene = new Scene(this, Scenes.NameAt(index), index);
         ActiveScene = scene;
