@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Gravemarch.Game.Shared;
-using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Tweening;
@@ -10,7 +9,9 @@ namespace Gravemarch.Game.Level;
 
 /// <summary>
 /// Carries the player rig along the level's path, one segment at a time, so it can stop at
-/// waypoints, wait, send their messages and hand over to the zombie groups.
+/// waypoints, wait, send their messages and hand over to the zombie groups. The fields are scene
+/// data and the operations are called by name; the walk (<see cref="PathWalk"/>), the tween's
+/// settings, the waypoint messages and the zombie groups are worked by helpers given the mover.
 /// </summary>
 public sealed class hoMove : Script
 {
@@ -56,41 +57,10 @@ public sealed class hoMove : Script
     protected override void OnCreate()
     {
         rand = World.Random;
-        if (zombieGroupParent is null)
-        {
-            return;
-        }
-        for (int i = 0; i < zombieGroupParent.ChildCount; i++)
-        {
-            zombieGroups.Add(zombieGroupParent.GetChild(i));
-        }
-        foreach (Transform group in zombieGroups)
-        {
-            if (!group.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-            if (group.ChildCount > 0 && !group.GetChild(0).GameObject.ActiveSelf)
-            {
-                group.GetChild(0).GameObject.SetActive(true);
-            }
-            if (group.ChildCount > 1 && group.GetChild(1).GameObject.ActiveSelf)
-            {
-                group.GetChild(1).GameObject.SetActive(false);
-            }
-            group.GameObject.SetActive(false);
-        }
+        PathZombieGroups.Prepare(this);
     }
 
-    private void ActivateZombieGroup()
-    {
-        Transform group = zombieGroups[gameManager.pathNumber];
-        group.GameObject.SetActive(true);
-        for (int i = 0; i < group.ChildCount; i++)
-        {
-            gameManager.currentEnemyCounter += enemySpawner.MaxZombieCountOf(group.GetChild(i).GameObject);
-        }
-    }
+    internal void ActivateZombieGroup() => PathZombieGroups.Activate(this);
 
     // ---- start ----
 
@@ -138,58 +108,9 @@ public sealed class hoMove : Script
         StartRoutine(Move());
     }
 
-    private IEnumerator Move()
-    {
-        if (moveToPath)
-        {
-            yield return StartRoutine(MoveToPath());
-        }
-        else
-        {
-            InitWaypoints();
-            Transform.Position = Raised(waypoints![currentPoint]);
-            if (orientToPath && currentPoint < wpPos!.Length - 1)
-            {
-                Transform.LookAt(wpPos[currentPoint + 1]);
-            }
-        }
-        if (looptype == LoopType.random)
-        {
-            StartRoutine(ReachedEnd());
-        }
-        else
-        {
-            CreateTween();
-            StartRoutine(NextWaypoint());
-        }
-    }
+    internal IEnumerator Move() => PathWalk.Move(this);
 
-    private IEnumerator MoveToPath()
-    {
-        int n = Math.Min(waypoints!.Length, 4);
-        if (n < 2)
-        {
-            moveToPath = false;
-            InitWaypoints();
-            yield break;
-        }
-        wpPos = new Vector3[n];
-        wpPos[0] = Transform.Position;
-        for (int i = 1; i < n; i++)
-        {
-            wpPos[i] = Raised(waypoints[i - 1]);
-        }
-        CreateTween();
-        if (tween!.IsPaused)
-        {
-            tween.Play();
-        }
-        yield return tween.PlayPart(0, 1);
-        moveToPath = false;
-        tween.Kill();
-        tween = null;
-        InitWaypoints();
-    }
+    internal IEnumerator MoveToPath() => PathWalk.MoveToPath(this);
 
     public void InitWaypoints()
     {
@@ -203,23 +124,7 @@ public sealed class hoMove : Script
     public void CreateTween()
     {
         PlayWalk();
-        bool speedBased = timeValue == TimeValue.speed;
-        tParms = new PathTweenSettings
-        {
-            PathType = pathtype,
-            Relative = true,
-            OrientToPath = orientToPath || lockAxis != Axes.None,
-            LookAhead = lookAhead,
-            LockRotation = lockAxis,
-            LockPosition = lockPosition,
-            Closed = closePath,
-            Local = local,
-            StartPaused = true,
-            Loops = 1,
-            SpeedBased = speedBased,
-            Ease = speedBased ? Ease.Linear : easetype,
-            Duration = originSpeed,
-        };
+        tParms = PathMoverTween.Settings(this);
         tween = World.Tweens.Path(Transform, wpPos!, tParms);
         if (speed != originSpeed)
         {
@@ -235,225 +140,31 @@ public sealed class hoMove : Script
         {
             return;
         }
-        tween.TimeScale = timeValue == TimeValue.speed ? value / originSpeed : originSpeed / value;
+        tween.TimeScale = PathMoverTween.TimeScale(timeValue, value, originSpeed);
     }
 
     // ---- the segment walk ----
 
-    private IEnumerator NextWaypoint()
-    {
-        int point = 0;
-        while (true)
-        {
-            if (point >= wpPos!.Length - 1)
-            {
-                // Ping-pong and random passes begin where this one ends; that pass sends the messages.
-                if (looptype is LoopType.none or LoopType.loop)
-                {
-                    SendMessages();
-                    if (StopAtPoint![currentPoint] > 0f)
-                    {
-                        yield return StartRoutine(WaitDelay());
-                    }
-                }
-                StartRoutine(ReachedEnd());
-                yield break;
-            }
-            SendMessages();
-            if (StopAtPoint![currentPoint] > 0f)
-            {
-                yield return StartRoutine(WaitDelay());
-            }
+    internal IEnumerator NextWaypoint() => PathWalk.NextWaypoint(this);
 
-            while (waiting)
-            {
-                yield return null;
-            }
-            PlayWalk();
-            tween!.Play();
-            yield return tween.PlayPart(point, point + 1);
+    internal IEnumerator WaitDelay() => PathWalk.WaitDelay(this);
 
-            if (repeat)
-            {
-                currentPoint--;
-            }
-            else if (looptype == LoopType.random)
-            {
-                rndIndex++;
-                currentPoint = rndArray![rndIndex];
-            }
-            else
-            {
-                currentPoint++;
-                GameObject reached = waypoints![currentPoint].GameObject;
-                if (reached.CompareTag(SceneTags.Stop))
-                {
-                    if (!gameManager.movePlayerToNext)
-                    {
-                        Pause();
-                    }
-                }
-                else if (reached.CompareTag(SceneTags.ReachingEnd))
-                {
-                    zombieGroups[gameManager.pathNumber].GetChild(1).GameObject.SetActive(true);
-                }
-            }
-            point++;
-        }
-    }
+    internal IEnumerator ReachedEnd() => PathWalk.ReachedEnd(this);
 
-    private IEnumerator WaitDelay()
-    {
-        tween?.Pause();
-        PlayIdle();
-        double end = World.Clock.Time + StopAtPoint![currentPoint];
-        while (!waiting && World.Clock.Time < end - Clock.Epsilon)
-        {
-            yield return null;
-        }
-    }
-
-    private IEnumerator ReachedEnd()
-    {
-        switch (looptype)
-        {
-            case LoopType.none:
-                Stop();
-                Transform rigChild = World.LevelController()!.hoMoveTransform!.GetChild(0);
-                if (rigChild.GameObject.GetComponent<matchRotation>() is { } align)
-                {
-                    align.Enabled = false;
-                }
-                if (rigChild.GameObject.GetComponent<Animation>() is { } rigAnim)
-                {
-                    rigAnim.Enabled = false;
-                }
-                yield break;
-
-            case LoopType.loop:
-                if (closePath)
-                {
-                    tween!.Play();
-                    PlayWalk();
-                    yield return tween.PlayPart(currentPoint, wpPos!.Length);
-                }
-                currentPoint = 0;
-                StartRoutine(NextWaypoint());
-                yield break;
-
-            case LoopType.pingPong:
-                tween?.Kill();
-                if (repeat)
-                {
-                    InitWaypoints();
-                    repeat = false;
-                }
-                else
-                {
-                    repeat = true;
-                    int n = waypoints!.Length;
-                    for (int j = 0; j < n; j++)
-                    {
-                        wpPos![j] = Raised(waypoints[n - 1 - j]);
-                    }
-                }
-                CreateTween();
-                StartRoutine(NextWaypoint());
-                yield break;
-
-            default:
-                Shuffle();
-                CreateTween();
-                StartRoutine(NextWaypoint());
-                yield break;
-        }
-    }
-
-    /// <summary>A fresh random visiting order that starts at the waypoint the rig stands on.</summary>
-    private void Shuffle()
-    {
-        rndIndex = 0;
-        InitWaypoints();
-        tween?.Kill();
-        int n = waypoints!.Length;
-        rndArray = new int[n];
-        for (int i = 0; i < n; i++)
-        {
-            rndArray[i] = i;
-        }
-        for (int m = n; m >= 2; m--)
-        {
-            int a = rand!.Range(0, m);
-            (wpPos![m - 1], wpPos[a]) = (wpPos[a], wpPos[m - 1]);
-            (rndArray[m - 1], rndArray[a]) = (rndArray[a], rndArray[m - 1]);
-        }
-        int at = Array.IndexOf(rndArray, currentPoint);
-        rndArray[at] = rndArray[0];
-        (wpPos![0], wpPos[at]) = (wpPos[at], wpPos[0]);
-        rndArray[0] = currentPoint;
-    }
+    internal void Shuffle() => PathWalk.Shuffle(this);
 
     // ---- messages ----
 
-    private void SendMessages()
-    {
-        if (_messages.Count != waypoints!.Length)
-        {
-            return;
-        }
-        MessageOptions entry = _messages[currentPoint];
-        for (int k = 0; k < entry.message.Count; k++)
-        {
-            string name = entry.message[k];
-            if (name.Length == 0)
-            {
-                continue;
-            }
-            if (entry.type[k] == MessageOptions.ValueType.None)
-            {
-                GameObject.Send(name);
-            }
-            else
-            {
-                GameObject.Send(name, entry.Argument(k));
-            }
-        }
-    }
+    internal void SendMessages() => WaypointMessages.Send(this);
 
-    public void InitializeMessageOptions()
-    {
-        int count = waypoints?.Length ?? 0;
-        while (_messages.Count < count)
-        {
-            _messages.Add(AddMessageToOption(new MessageOptions()));
-        }
-        while (_messages.Count > count)
-        {
-            _messages.RemoveAt(_messages.Count - 1);
-        }
-    }
+    public void InitializeMessageOptions() => WaypointMessages.Fit(_messages, waypoints?.Length ?? 0);
 
-    public MessageOptions AddMessageToOption(MessageOptions entry)
-    {
-        entry.message.Add("");
-        entry.type.Add(MessageOptions.ValueType.None);
-        entry.obj.Add(null);
-        entry.text.Add("");
-        entry.num.Add(0f);
-        entry.vect2.Add(Vector2.Zero);
-        entry.vect3.Add(Vector3.Zero);
-        return entry;
-    }
+    public MessageOptions AddMessageToOption(MessageOptions entry) => WaypointMessages.AddEmpty(entry);
 
     public MessageOptions GetMessageOption(int waypoint, int message)
     {
         InitializeMessageOptions();
-        MessageOptions entry = _messages[waypoint];
-        while (entry.message.Count <= message)
-        {
-            AddMessageToOption(entry);
-        }
-        return entry;
+        return WaypointMessages.Get(_messages, waypoint, message);
     }
 
     /// <summary>Waypoint message: after the level is cleared, the next level's path and group count.</summary>
@@ -549,5 +260,5 @@ public sealed class hoMove : Script
         }
     }
 
-    private Vector3 Raised(Transform waypoint) => waypoint.Position + new Vector3(0f, sizeToAdd, 0f);
+    internal Vector3 Raised(Transform waypoint) => waypoint.Position + new Vector3(0f, sizeToAdd, 0f);
 }

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Microsoft.Data.Sqlite;
-using SQLitePCL;
-
 namespace Gravemarch.Platform.Engine;
 
 /// <summary>
@@ -18,32 +14,13 @@ public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
 
-    // Another program holding the file may let go soon: wait this long for it at start. Later
-    // writes wait less, so a frame never stalls for long.
-    private const int StartWaitSeconds = 3;
-    private const int WriteWaitSeconds = 1;
-
-    // SQLite result codes: the file is held by someone else, or is not a readable database.
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    private static readonly string[] Siblings = ["-wal", "-shm"];
-
-    // The times a DateTimeOffset can hold; anything else in the unlocks table is not the store's.
-    private static readonly long MinUnlockMs = DateTimeOffset.MinValue.ToUnixTimeMilliseconds();
-    private static readonly long MaxUnlockMs = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds();
-
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _unlocks = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pendingUnlocks = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string? _path;
-    private SqliteConnection? _connection;
-    private SqliteCommand? _upsert;
-    private SqliteCommand? _unlockUpsert;
+    private StoreConnection? _connection;
     private bool _failing;
     private bool _disposed;
 
@@ -51,13 +28,6 @@ public sealed class KeyValueStore : IDisposable
     {
         _log = log;
         _path = path;
-    }
-
-    private enum Kind
-    {
-        Int = 0,
-        Float = 1,
-        String = 2,
     }
 
     /// <summary>The database file, or null for a store that lives in memory only.</summary>
@@ -83,7 +53,7 @@ public sealed class KeyValueStore : IDisposable
         {
             Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (IsDiskFailure(e))
+        catch (Exception e) when (StoreFile.IsDiskFailure(e))
         {
             // No folder, so no saved values to write over: writes wait in memory until it can be made.
             store.NoteFailure(e);
@@ -91,18 +61,18 @@ public sealed class KeyValueStore : IDisposable
         }
         try
         {
-            store.Load(StartWaitSeconds);
+            store._connection = store.Load(StoreConnection.StartWaitSeconds);
         }
-        catch (Exception e) when (IsDiskFailure(e))
+        catch (Exception e) when (StoreFile.IsDiskFailure(e))
         {
             store.StopSaving(e);
             return store;
         }
         try
         {
-            store.PrepareWrites();
+            store._connection.PrepareWrites();
         }
-        catch (Exception e) when (IsDiskFailure(e))
+        catch (Exception e) when (StoreFile.IsDiskFailure(e))
         {
             store.Disconnect();
             store.NoteFailure(e);
@@ -127,31 +97,31 @@ public sealed class KeyValueStore : IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out Entry e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        return _values.TryGetValue(key, out StoreValue e) && e.Kind == StoreValueKind.Int ? e.Int : defaultValue;
     }
 
     /// <summary>The float at the key, or the default when the key is absent or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out Entry e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        return _values.TryGetValue(key, out StoreValue e) && e.Kind == StoreValueKind.Float ? e.Float : defaultValue;
     }
 
     /// <summary>The string at the key, or the default when the key is absent or holds another type.</summary>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out Entry e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+        return _values.TryGetValue(key, out StoreValue e) && e.Kind == StoreValueKind.String ? e.Text! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, StoreValue.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, StoreValue.Of(value));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, new Entry(Kind.String, 0, 0f, value));
+        Set(key, StoreValue.Of(value));
     }
 
     /// <summary>When the achievement was first unlocked; false when it never was.</summary>
@@ -206,11 +176,11 @@ public sealed class KeyValueStore : IDisposable
         _disposed = true;
     }
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, StoreValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _values[key] = entry;
+        _values[key] = value;
         if (_path is null || ReadOnlyReason is not null)
         {
             return;
@@ -229,12 +199,12 @@ public sealed class KeyValueStore : IDisposable
         {
             if (_connection is null)
             {
-                Load(WriteWaitSeconds);
-                PrepareWrites();
+                _connection = Load(StoreConnection.WriteWaitSeconds);
+                _connection.PrepareWrites();
             }
-            WritePending();
+            _connection.Write(_pending, _values, _pendingUnlocks, _unlocks);
         }
-        catch (Exception e) when (IsDiskFailure(e))
+        catch (Exception e) when (StoreFile.IsDiskFailure(e))
         {
             // Reopen on the next try: a connection that opened a read-only file stays read-only
             // after the file is made writable, and a damaged file is checked and moved aside.
@@ -242,70 +212,14 @@ public sealed class KeyValueStore : IDisposable
             NoteFailure(e);
             return;
         }
+        // Only now: a write that threw leaves everything pending, and writing it again is harmless.
+        _pending.Clear();
+        _pendingUnlocks.Clear();
         if (_failing)
         {
             _failing = false;
             _log.Info($"Saving to {_path} works again; held values written.");
         }
-    }
-
-    private void WritePending()
-    {
-        SqliteCommand upsert = _upsert!;
-        SqliteCommand unlock = _unlockUpsert!;
-        if (PendingWrites == 1)
-        {
-            // The common case: one autocommit statement.
-            WriteAll(upsert, unlock);
-        }
-        else
-        {
-            using SqliteTransaction tx = _connection!.BeginTransaction();
-            upsert.Transaction = tx;
-            unlock.Transaction = tx;
-            try
-            {
-                WriteAll(upsert, unlock);
-                tx.Commit();
-            }
-            finally
-            {
-                upsert.Transaction = null;
-                unlock.Transaction = null;
-            }
-        }
-        // Only now: a write that threw leaves everything pending, and writing it again is harmless.
-        _pending.Clear();
-        _pendingUnlocks.Clear();
-    }
-
-    private void WriteAll(SqliteCommand upsert, SqliteCommand unlock)
-    {
-        foreach (string key in _pending)
-        {
-            Write(upsert, key);
-        }
-        foreach (string id in _pendingUnlocks)
-        {
-            unlock.Parameters[0].Value = id;
-            unlock.Parameters[1].Value = _unlocks[id];
-            unlock.ExecuteNonQuery();
-        }
-    }
-
-    private void Write(SqliteCommand upsert, string key)
-    {
-        Entry e = _values[key];
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = (int)e.Kind;
-        upsert.Parameters[2].Value = e.Kind switch
-        {
-            Kind.Int => e.Int,
-            // SQLite cannot hold NaN; NULL stands for it and reads back as NaN.
-            Kind.Float => float.IsNaN(e.Float) ? DBNull.Value : (double)e.Float,
-            _ => e.Text!,
-        };
-        upsert.ExecuteNonQuery();
     }
 
     private void NoteFailure(Exception e)
@@ -320,7 +234,7 @@ public sealed class KeyValueStore : IDisposable
 
     private void StopSaving(Exception e)
     {
-        ReadOnlyReason = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked }
+        ReadOnlyReason = StoreFile.IsLocked(e)
             ? $"{FileName} is locked by another program"
             : $"{FileName} cannot be read ({e.Message})";
         _log.Warning($"Cannot read the saved progress at {_path} ({e.Message}); playing on without saving this run, so nothing saved is written over.");
@@ -330,41 +244,32 @@ public sealed class KeyValueStore : IDisposable
     /// Opens the file and loads its rows under those already in memory (values written while the
     /// disk was away are newer). A damaged file is moved aside, never deleted, and a fresh one made.
     /// </summary>
-    private void Load(int waitSeconds)
+    private StoreConnection Load(int waitSeconds)
     {
         string path = _path!;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Rows rows;
+        StoreConnection connection;
+        StoreRows rows;
         try
         {
-            try
-            {
-                rows = OpenAndLoad(path, waitSeconds);
-            }
-            catch (Exception e) when (IsDamage(e))
-            {
-                // Closing would fold the log into the damaged file and delete it; keep both as found.
-                if (_connection?.Handle is { } handle)
-                {
-                    raw.sqlite3_db_config(handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
-                }
-                Disconnect();
-                string movedTo = MoveAside(path);
-                _log.Warning($"Saved progress at {path} is unreadable ({Reason(e)}); moved it to {movedTo} and started afresh.");
-                // Whatever memory already knows has to go into the fresh file.
-                _pending.UnionWith(_values.Keys);
-                _pendingUnlocks.UnionWith(_unlocks.Keys);
-                rows = OpenAndLoad(path, waitSeconds);
-            }
+            connection = StoreConnection.Open(path, waitSeconds, out rows);
         }
-        catch
+        catch (Exception e) when (StoreFile.IsDamage(e))
         {
-            Disconnect();
-            throw;
+            string movedTo = StoreFile.MoveAside(path);
+            _log.Warning($"Saved progress at {path} is unreadable ({StoreFile.Reason(e)}); moved it to {movedTo} and started afresh.");
+            // Whatever memory already knows has to go into the fresh file.
+            _pending.UnionWith(_values.Keys);
+            _pendingUnlocks.UnionWith(_unlocks.Keys);
+            connection = StoreConnection.Open(path, waitSeconds, out rows);
         }
-        foreach ((string key, Entry entry) in rows.Entries)
+        if (rows.Skipped > 0)
         {
-            _values.TryAdd(key, entry);
+            _log.Warning($"Skipped {rows.Skipped} unreadable value(s) in {path}.");
+        }
+        foreach ((string key, StoreValue value) in rows.Entries)
+        {
+            _values.TryAdd(key, value);
         }
         foreach ((string id, long at) in rows.Unlocks)
         {
@@ -374,233 +279,12 @@ public sealed class KeyValueStore : IDisposable
                 _unlocks[id] = at;
             }
         }
-    }
-
-    /// <summary>Opens the file and reads it; nothing here writes, so a read-only file reads too.</summary>
-    private Rows OpenAndLoad(string path, int waitSeconds)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // One connection at a time; without a pool, closing really lets go of the file.
-            Pooling = false,
-            DefaultTimeout = waitSeconds,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-
-        string check = Scalar("PRAGMA quick_check;");
-        if (check != "ok")
-        {
-            throw new DamagedStoreException(check);
-        }
-        var rows = new Rows([], []);
-        int skipped = 0;
-        if (HasTable("entries", "key", "kind", "value"))
-        {
-            skipped += ReadEntries(rows.Entries);
-        }
-        if (HasTable("unlocks", "id", "unlocked_at"))
-        {
-            skipped += ReadUnlocks(rows.Unlocks);
-        }
-        if (skipped > 0)
-        {
-            _log.Warning($"Skipped {skipped} unreadable value(s) in {path}.");
-        }
-        return rows;
-    }
-
-    /// <summary>
-    /// Whether the store's table is there (false for a fresh file); a table of that name in any
-    /// other shape is damage, as nothing but this store writes the file.
-    /// </summary>
-    private bool HasTable(string table, params string[] columns)
-    {
-        using SqliteCommand command = _connection!.CreateCommand();
-        command.CommandText = "SELECT type FROM sqlite_master WHERE name = $table COLLATE NOCASE;";
-        command.Parameters.AddWithValue("$table", table);
-        string shape = Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-        if (shape.Length == 0)
-        {
-            return false;
-        }
-        var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        command.CommandText = "SELECT name FROM pragma_table_info($table);";
-        using (SqliteDataReader reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                found.Add(reader.GetString(0));
-            }
-        }
-        if (shape != "table" || !columns.All(found.Contains))
-        {
-            throw new DamagedStoreException($"\"{table}\" is a {shape} without the store's {string.Join(", ", columns)} columns");
-        }
-        return true;
-    }
-
-    /// <summary>Adds the readable rows of the entries table; returns how many were skipped.</summary>
-    private int ReadEntries(List<(string, Entry)> rows) =>
-        ReadRows("SELECT key, kind, value FROM entries;", rows, static (SqliteDataReader r, out (string, Entry) row) =>
-        {
-            bool ok = TryReadEntry(r, out string key, out Entry entry);
-            row = (key, entry);
-            return ok;
-        });
-
-    /// <summary>Adds the readable rows of the unlocks table; returns how many were skipped.</summary>
-    private int ReadUnlocks(List<(string, long)> rows) =>
-        ReadRows("SELECT id, unlocked_at FROM unlocks;", rows, static (SqliteDataReader r, out (string, long) row) =>
-        {
-            if (r.GetValue(0) is string { Length: > 0 } id && r.GetValue(1) is long ms && ms >= MinUnlockMs && ms <= MaxUnlockMs)
-            {
-                row = (id, ms);
-                return true;
-            }
-            row = default;
-            return false;
-        });
-
-    private delegate bool RowReader<T>(SqliteDataReader reader, out T row);
-
-    private int ReadRows<T>(string select, List<T> rows, RowReader<T> read)
-    {
-        int skipped = 0;
-        using SqliteCommand command = _connection!.CreateCommand();
-        command.CommandText = select;
-        using SqliteDataReader reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (read(reader, out T row))
-            {
-                rows.Add(row);
-            }
-            else
-            {
-                skipped++;
-            }
-        }
-        return skipped;
-    }
-
-    private void PrepareWrites()
-    {
-        _connection!.DefaultTimeout = WriteWaitSeconds;
-        Scalar("PRAGMA journal_mode=WAL;");
-        // FULL syncs the log on every commit: a write that returned is on the disk.
-        Scalar("PRAGMA synchronous=FULL;");
-        Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = "INSERT OR REPLACE INTO entries (key, kind, value) VALUES ($key, $kind, $value);";
-        _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
-        Execute("CREATE TABLE IF NOT EXISTS unlocks (id TEXT PRIMARY KEY NOT NULL, unlocked_at INTEGER NOT NULL);");
-        _unlockUpsert = _connection.CreateCommand();
-        _unlockUpsert.CommandText = "INSERT OR REPLACE INTO unlocks (id, unlocked_at) VALUES ($id, $at);";
-        _unlockUpsert.Parameters.Add("$id", SqliteType.Text);
-        _unlockUpsert.Parameters.Add("$at", SqliteType.Integer);
-        _unlockUpsert.Prepare();
-    }
-
-    /// <summary>A row as the store wrote it; false for anything else (a hand edit, another tool's value).</summary>
-    private static bool TryReadEntry(SqliteDataReader reader, out string key, out Entry entry)
-    {
-        key = "";
-        entry = default;
-        // Values by their storage class, so NULL, text or a blob where a number belongs is refused, not converted.
-        if (reader.GetValue(0) is not string k || reader.GetValue(1) is not long kind)
-        {
-            return false;
-        }
-        key = k;
-        switch (kind, reader.GetValue(2))
-        {
-            case ((long)Kind.Int, long n) when n is >= int.MinValue and <= int.MaxValue:
-                entry = new Entry(Kind.Int, (int)n, 0f, null);
-                return true;
-            case ((long)Kind.Float, double d):
-                entry = new Entry(Kind.Float, 0, (float)d, null);
-                return true;
-            case ((long)Kind.Float, long n):
-                entry = new Entry(Kind.Float, 0, n, null);
-                return true;
-            case ((long)Kind.Float, DBNull):
-                entry = new Entry(Kind.Float, 0, float.NaN, null);
-                return true;
-            case ((long)Kind.String, string text):
-                entry = new Entry(Kind.String, 0, 0f, text);
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    private string Scalar(string sql)
-    {
-        using SqliteCommand command = _connection!.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-    }
-
-    private void Execute(string sql)
-    {
-        using SqliteCommand command = _connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        return connection;
     }
 
     private void Disconnect()
     {
-        _upsert?.Dispose();
-        _upsert = null;
-        _unlockUpsert?.Dispose();
-        _unlockUpsert = null;
         _connection?.Dispose();
         _connection = null;
     }
-
-    /// <summary>
-    /// Moves the file and its -wal/-shm siblings to one dated name, keeping the siblings beside it
-    /// under matching names so the moved copy still opens with its log.
-    /// </summary>
-    private static string MoveAside(string path)
-    {
-        string stem = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        string target = stem;
-        for (int n = 1; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
-        {
-            target = $"{stem}-{n}";
-        }
-        foreach (string suffix in Siblings)
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, target + suffix);
-            }
-        }
-        File.Move(path, target);
-        return target;
-    }
-
-    // Only these mean the file is not a store we can read; any other error leaves it where it is.
-    private static bool IsDamage(Exception e) =>
-        e is DamagedStoreException
-        || e is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
-
-    private static bool IsDiskFailure(Exception e) =>
-        e is SqliteException or IOException or UnauthorizedAccessException or DamagedStoreException;
-
-    private static string Reason(Exception e) => e is DamagedStoreException ? $"check failed: {e.Message}" : e.Message;
-
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? Text);
-
-    /// <summary>What a file holds: its values, and its unlocks as milliseconds since 1970 (UTC).</summary>
-    private sealed record Rows(List<(string Key, Entry Entry)> Entries, List<(string Id, long At)> Unlocks);
-
-    private sealed class DamagedStoreException(string message) : Exception(message);
 }
