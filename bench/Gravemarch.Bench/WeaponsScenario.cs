@@ -14,6 +14,8 @@ namespace Gravemarch.Bench;
 /// <summary>
 /// The MG held on the trigger every frame into 100 zombies chasing the player: the shots' rays,
 /// hits, kicks and deaths on top of a level's simulation, the magazine kept full so it never stops.
+/// Every zombie killed is replaced at the back of the crowd and counted into the level, as a zone's
+/// spawner counts its own, so the crowd stays at 100 and the level cannot be won while measured.
 /// </summary>
 internal static class WeaponsScenario
 {
@@ -30,6 +32,13 @@ internal static class WeaponsScenario
 
     /// <summary>The MG's position among the store's guns.</summary>
     private const int MachineGun = 5;
+
+    /// <summary>Rows of the crowd as placed, ten across, 1.2 m apart from 6 m out; replacements join behind the last.</summary>
+    private const int Across = 10;
+
+    private const float FirstRow = 6f;
+    private const float RowGap = 1.2f;
+    private const float FileGap = 0.9f;
 
     public static ScenarioResult Run()
     {
@@ -51,43 +60,74 @@ internal static class WeaponsScenario
         world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!.Enabled = false;
         Transform zone = world.Find(SceneObjects.ZombieGroups)!.Transform.GetChild(0).GetChild(0);
         zone.GameObject.GetComponent<groupCollider>()!.startChase = true;
-        Transform area = zone.GetChild(0);
-        List<GameObject> templates = ZombieTemplates.For(world);
-        Transform eye = world.Find(SceneObjects.MainCamera)!.Transform;
-        Vector3 centre = player.Transform.Position;
-        Vector3 ahead = new(eye.Forward.X, 0f, eye.Forward.Z);
-        ahead = Vector3.Normalize(ahead.LengthSquared() > 0f ? ahead : Directions.Forward);
-        Vector3 side = Vector3.Cross(Directions.Up, ahead);
+        var crowd = new Crowd(world, zone.GetChild(0), player.Transform.Position, world.Find(SceneObjects.MainCamera)!.Transform);
         for (int i = 0; i < Zombies; i++)
         {
-            // A crowd in front of the muzzle, rows from 6 m out, so most shots meet someone.
-            float across = (i % 10 - 4.5f) * 0.9f;
-            float along = 6f + i / 10 * 1.2f;
-            Vector3 at = centre + ahead * along + side * across;
-            world.Instantiate(templates[i % templates.Count], new Vector3(at.X, 0f, at.Z), Quaternion.Identity, area);
+            crowd.Place(i);
         }
 
         Action frame = () =>
         {
-            FireFrame(world, weapons, eye);
+            FireFrame(world, weapons, crowd.Eye);
             world.Step(Frame);
         };
         for (int i = 0; i < WarmUp; i++)
         {
             frame();
+            crowd.TopUp();
+            if (Ended(world) is { } early)
+            {
+                return Failed($"{early} at warm-up frame {i + 1}");
+            }
         }
         var timer = new FrameTimer(Measured);
-        float enemiesBefore = gameManager.currentEnemyCounter;
+        int shots = LevelStats.Shots, hits = LevelStats.Hits, kills = LevelStats.Kills, headshots = LevelStats.Headshots, added = crowd.Added;
+        int fewest = int.MaxValue;
         for (int i = 0; i < Measured; i++)
         {
             timer.Measure(frame);
+            // Counted before the top-up, which is the benchmark's doing and not timed.
+            fewest = Math.Min(fewest, crowd.Alive);
+            crowd.TopUp();
+            if (Ended(world) is { } ended)
+            {
+                return Failed($"{ended} at measured frame {i + 1}");
+            }
         }
-        int kills = (int)(enemiesBefore - gameManager.currentEnemyCounter);
-        int rounds = weapons.CurrentWeaponBehaviorComponent?.bulletsJustFired ?? 0;
-        Console.WriteLine($"{weapons.CurrentWeaponBehaviorComponent?.Name ?? "no gun"} on the trigger, {Zombies} zombies placed, {kills} killed while measured, {rounds} rounds in the current string, frames {Measured} after {WarmUp} warm-up");
+        shots = LevelStats.Shots - shots;
+        hits = LevelStats.Hits - hits;
+        kills = LevelStats.Kills - kills;
+        headshots = LevelStats.Headshots - headshots;
+        Console.WriteLine($"{weapons.CurrentWeaponBehaviorComponent?.Name ?? "no gun"} on the trigger, {Zombies} zombies chasing (never fewer than {fewest} alive), frames {Measured} after {WarmUp} warm-up");
+        Console.WriteLine($"while measured: {shots} shots, {hits} hits, {kills} kills ({headshots} headshots), {crowd.Added - added} zombies added between frames to replace them");
         timer.Report("goal: under 2 ms and 0 B/frame");
+        if (shots == 0 || kills == 0)
+        {
+            return Failed($"{shots} shots and {kills} kills while measured: the MG did not fire into the crowd");
+        }
         return new ScenarioResult(timer.Summary("weapons"));
     }
+
+    /// <summary>Why the level is over (won, lost, frozen), or null while it plays.</summary>
+    private static string? Ended(World world)
+    {
+        gameManager? level = world.LevelController();
+        if (level is null)
+        {
+            return "the level scene is gone";
+        }
+        if (gameManager.movePlayerToNext || gameManager.currentEnemyCounter <= 0f || level.LevelComplete is { ActiveSelf: true })
+        {
+            return "the level was won";
+        }
+        if (gameManager.uLose)
+        {
+            return "the level was lost";
+        }
+        return world.Clock.TimeScale <= 0f ? "the level is paused" : null;
+    }
+
+    private static ScenarioResult Failed(string why) => new("weapons: failed", $"weapons: {why}; the figures would not be the MG firing into a crowd");
 
     /// <summary>The trigger held as the host would report it, and the magazine topped up so it never runs dry.</summary>
     private static void FireFrame(World world, PlayerWeapons weapons, Transform eye)
@@ -101,6 +141,56 @@ internal static class WeaponsScenario
         {
             gun.bulletsLeft = gun.bulletsPerClip;
             gun.ammo = gun.maxAmmo;
+        }
+    }
+
+    /// <summary>The zone's crowd in front of the muzzle, each zombie counted into the level as it is made.</summary>
+    private sealed class Crowd
+    {
+        private readonly World _world;
+        private readonly Transform _area;
+        private readonly List<GameObject> _templates;
+        private readonly Vector3 _centre;
+        private readonly Vector3 _ahead;
+        private readonly Vector3 _side;
+
+        public Crowd(World world, Transform area, Vector3 centre, Transform eye)
+        {
+            _world = world;
+            _area = area;
+            _templates = ZombieTemplates.For(world);
+            _centre = centre;
+            Eye = eye;
+            Vector3 ahead = new(eye.Forward.X, 0f, eye.Forward.Z);
+            _ahead = Vector3.Normalize(ahead.LengthSquared() > 0f ? ahead : Directions.Forward);
+            _side = Vector3.Cross(Directions.Up, _ahead);
+        }
+
+        public Transform Eye { get; }
+
+        /// <summary>Zombies made to replace the killed.</summary>
+        public int Added { get; private set; }
+
+        /// <summary>The living: a killed zombie leaves its spawn area as it falls.</summary>
+        public int Alive => _area.ChildCount;
+
+        /// <summary>The i-th zombie of the crowd's rows; past the first hundred they fill the last row again.</summary>
+        public void Place(int i)
+        {
+            float across = (i % Across - (Across - 1) / 2f) * FileGap;
+            float along = FirstRow + Math.Min(i / Across, Zombies / Across - 1) * RowGap;
+            Vector3 at = _centre + _ahead * along + _side * across;
+            _world.Instantiate(_templates[i % _templates.Count], new Vector3(at.X, 0f, at.Z), Quaternion.Identity, _area);
+            gameManager.currentEnemyCounter += 1f;
+        }
+
+        /// <summary>Back to the full crowd, the new ones at the back.</summary>
+        public void TopUp()
+        {
+            while (Alive < Zombies)
+            {
+                Place(Zombies + Added++);
+            }
         }
     }
 }
