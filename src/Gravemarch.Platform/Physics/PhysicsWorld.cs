@@ -116,6 +116,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 
     internal void Unregister(RigidBody body) => _bodies.Unregister(body);
 
+    internal void Forget(RigidBody body) => _bodies.Forget(body);
+
     /// <summary>Rebuilds a collider's shapes in place after one of its settings changed.</summary>
     internal void Rebuild(Collider collider) => _bodies.Rebuild(collider);
 
