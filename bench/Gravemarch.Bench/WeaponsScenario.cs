@@ -8,6 +8,7 @@ using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Physics;
 
 namespace Gravemarch.Bench;
 
@@ -71,10 +72,12 @@ internal static class WeaponsScenario
             FireFrame(world, weapons, crowd.Eye);
             world.Step(Frame);
         };
+        bool joining = false;
         for (int i = 0; i < WarmUp; i++)
         {
             frame();
-            crowd.TopUp();
+            crowd.Joined();
+            joining = crowd.TopUp();
             if (Ended(world) is { } early)
             {
                 return Failed($"{early} at warm-up frame {i + 1}");
@@ -83,17 +86,29 @@ internal static class WeaponsScenario
         var timer = new FrameTimer(Measured);
         int shots = LevelStats.Shots, hits = LevelStats.Hits, kills = LevelStats.Kills, headshots = LevelStats.Headshots, added = crowd.Added;
         int fewest = int.MaxValue;
+        // A replacement's first frame runs its start, and the first physics step after it takes its bodies in: kept apart.
+        long joinBytes = 0;
+        int joinFrames = 0;
+        long engineBytes = world.Physics.EngineAllocatedBytes;
         for (int i = 0; i < Measured; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             timer.Measure(frame);
+            bool joined = crowd.Joined();
+            if (joined || joining)
+            {
+                joinBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                joinFrames++;
+            }
             // Counted before the top-up, which is the benchmark's doing and not timed.
             fewest = Math.Min(fewest, crowd.Alive);
-            crowd.TopUp();
+            joining = crowd.TopUp();
             if (Ended(world) is { } ended)
             {
                 return Failed($"{ended} at measured frame {i + 1}");
             }
         }
+        engineBytes = world.Physics.EngineAllocatedBytes - engineBytes;
         shots = LevelStats.Shots - shots;
         hits = LevelStats.Hits - hits;
         kills = LevelStats.Kills - kills;
@@ -101,6 +116,11 @@ internal static class WeaponsScenario
         Console.WriteLine($"{weapons.CurrentWeaponBehaviorComponent?.Name ?? "no gun"} on the trigger, {Zombies} zombies chasing (never fewer than {fewest} alive), frames {Measured} after {WarmUp} warm-up");
         Console.WriteLine($"while measured: {shots} shots, {hits} hits, {kills} kills ({headshots} headshots), {crowd.Added - added} zombies added between frames to replace them");
         timer.Report("goal: under 2 ms and 0 B/frame");
+        double otherBytes = timer.BytesPerFrame * Measured - joinBytes;
+        Console.WriteLine(FormattableString.Invariant(
+            $"of which {joinBytes} B on the {joinFrames} frames a replacement started or its bodies joined the physics (once a zombie), {otherBytes / Math.Max(1, Measured - joinFrames):F1} B/frame on the other {Measured - joinFrames}"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"inside the physics engine's own steps: {(double)engineBytes / Measured:F1} B/frame (its contact and island sets growing as cases pile up)"));
         if (shots == 0 || kills == 0)
         {
             return Failed($"{shots} shots and {kills} kills while measured: the MG did not fire into the crowd");
@@ -153,6 +173,7 @@ internal static class WeaponsScenario
         private readonly Vector3 _centre;
         private readonly Vector3 _ahead;
         private readonly Vector3 _side;
+        private readonly List<Collider> _joining = [];
 
         public Crowd(World world, Transform area, Vector3 centre, Transform eye)
         {
@@ -180,17 +201,34 @@ internal static class WeaponsScenario
             float across = (i % Across - (Across - 1) / 2f) * FileGap;
             float along = FirstRow + Math.Min(i / Across, Zombies / Across - 1) * RowGap;
             Vector3 at = _centre + _ahead * along + _side * across;
-            _world.Instantiate(_templates[i % _templates.Count], new Vector3(at.X, 0f, at.Z), Quaternion.Identity, _area);
+            GameObject zombie = _world.Instantiate(_templates[i % _templates.Count], new Vector3(at.X, 0f, at.Z), Quaternion.Identity, _area);
+            _joining.Add(zombie.GetComponent<Collider>() ?? throw new InvalidOperationException($"Zombie \"{zombie.Name}\" has no body."));
             gameManager.currentEnemyCounter += 1f;
         }
 
-        /// <summary>Back to the full crowd, the new ones at the back.</summary>
-        public void TopUp()
+        /// <summary>Whether a new zombie's body joined the physics in the frame just run.</summary>
+        public bool Joined()
         {
+            int waiting = _joining.Count;
+            for (int i = waiting - 1; i >= 0; i--)
+            {
+                if (_joining[i].AttachedRigidBody is not null)
+                {
+                    _joining.RemoveAt(i);
+                }
+            }
+            return _joining.Count != waiting;
+        }
+
+        /// <summary>Back to the full crowd, the new ones at the back; true when any were made.</summary>
+        public bool TopUp()
+        {
+            int before = Added;
             while (Alive < Zombies)
             {
                 Place(Zombies + Added++);
             }
+            return Added != before;
         }
     }
 }
