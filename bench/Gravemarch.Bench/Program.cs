@@ -8,4 +8,9 @@ if (args.Length != 1 || !Scenarios.TryGet(args[0], out Func<ScenarioResult>? run
 }
 ScenarioResult result = run();
 Console.WriteLine(result.Summary);
+if (result.Failure is not null)
+{
+    Console.Error.WriteLine(result.Failure);
+    return 1;
+}
 return 0;

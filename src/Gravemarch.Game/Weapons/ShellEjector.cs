@@ -15,6 +15,20 @@ internal sealed class ShellEjector(WeaponBehavior weapon)
 {
     private readonly WaitSeconds _wait = new(0f);
 
+    /// <summary>Throws the case now, or after the weapon's delay in a routine; without one nothing waits, so no routine is needed.</summary>
+    public void Start()
+    {
+        WeaponBehavior w = weapon;
+        if (w.shellEjectDelay > 0f)
+        {
+            w.StartRoutine(nameof(WeaponBehavior.SpawnShell));
+        }
+        else
+        {
+            Throw();
+        }
+    }
+
     public IEnumerator Eject()
     {
         WeaponBehavior w = weapon;
@@ -23,10 +37,16 @@ internal sealed class ShellEjector(WeaponBehavior weapon)
             _wait.Seconds = w.shellEjectDelay;
             yield return _wait;
         }
+        Throw();
+    }
+
+    private void Throw()
+    {
+        WeaponBehavior w = weapon;
         w.shellEjectPos = w.shellEjectPositionZoom is not null && w.Kit.Aiming ? w.shellEjectPositionZoom : w.shellEjectPosition;
         if (w.shellEjectPos is null || w.shellBodyTemplate is null || w.shellMeshTemplate is null)
         {
-            yield break;
+            return;
         }
         Vector3 at = w.shellEjectPos.Position;
         Quaternion turn = w.shellEjectPos.Rotation;

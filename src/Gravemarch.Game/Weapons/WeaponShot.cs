@@ -26,21 +26,31 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
     public static bool IsZombiePart(GameObject obj) =>
         obj.Tag is SceneTags.Zombie or SceneTags.Lowpoly or SceneTags.HeadShot;
 
+    /// <summary>
+    /// Fires now: a gun's shot runs whole in this frame, since nothing in it waits, so it needs no
+    /// routine; a swing waits out its delay in one.
+    /// </summary>
+    public void Start()
+    {
+        WeaponBehavior w = weapon;
+        if (w.IsMelee)
+        {
+            w.StartRoutine(nameof(WeaponBehavior.FireOneShot));
+        }
+        else if (Begin())
+        {
+            Discharge();
+            Rays();
+        }
+    }
+
     public IEnumerator Run()
     {
         WeaponBehavior w = weapon;
-        if (!w.canShoot)
+        if (!Begin())
         {
             yield break;
         }
-        if (w.firefx is { } fire && fire.Clip is { } shot)
-        {
-            fire.Pitch = Math.Clamp(w.World.Clock.TimeScale, AudioSource.MinPitch, AudioSource.MaxPitch);
-            fire.SpatialBlend = 0f;
-            fire.PlayOneShot(shot, fire.Volume > 0f ? 0.9f / fire.Volume : 0f);
-        }
-        w.hitCount = 0;
-        LevelStats.Shots++;
         if (w.IsMelee)
         {
             bool right = w.swingSide;
@@ -52,53 +62,9 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
         }
         else
         {
-            ClipPlayback.Restart(w.WeaponAnimationComponent, WeaponClipNames.Fire, w.fireAnimSpeed);
-            w.WeaponKick();
-            w.bulletsLeft -= 1;
-            if (w.burstFire)
-            {
-                w.burstShotsFired++;
-            }
+            Discharge();
         }
-        if (w.mainCamTransform is not { } eye)
-        {
-            yield break;
-        }
-        Transform? self = eye.Root;
-        PhysicsWorld physics = w.World.Physics;
-        for (int i = 0; i < w.projectileCount; i++)
-        {
-            Vector3 d = w.SprayDirection();
-            Vector3 origin = eye.Position;
-            if (!w.IsMelee)
-            {
-                // Only a zombie is worth a confirming ray; a first hit on anything else leaves no trace.
-                if (physics.Raycast(origin, d, w.range, LayerMask.Raycastable, out RaycastHit first, ignore: self)
-                    && IsZombiePart(first.Collider.GameObject)
-                    && physics.Raycast(first.Point, d, w.range, LayerMask.Raycastable, out RaycastHit confirm, ignore: self))
-                {
-                    if (w.SoundOn && w.hitSound is not null)
-                    {
-                        w.World.Audio.PlayAt(w.hitSound, eye.Position, 0.5f);
-                    }
-                    w.HitObject(confirm, d);
-                }
-            }
-            else
-            {
-                float radius = (w.capsule?.Radius ?? 0.35f) / 3f;
-                float reach = w.range + w.range * (w.Kit.Walker?.PlayerHeightModifier ?? 0f) * 0.5f;
-                if (physics.SphereCast(origin, radius, d, reach, w.bulletMask, out RaycastHit swing, ignore: self)
-                    || physics.Raycast(origin, d, w.range, w.bulletMask, out swing, ignore: self))
-                {
-                    w.HitObject(swing, d);
-                }
-            }
-        }
-        if (w.hitCount > 0)
-        {
-            LevelStats.Hits++;
-        }
+        Rays();
     }
 
     /// <summary>Scores a zombie body or head; anything else only gets the kit's impact marks.</summary>
@@ -142,6 +108,83 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
             }
         }
         WeaponBehavior.startTimer = false;
+    }
+
+    /// <summary>The shot's sound and count; false when the weapon cannot shoot.</summary>
+    private bool Begin()
+    {
+        WeaponBehavior w = weapon;
+        if (!w.canShoot)
+        {
+            return false;
+        }
+        if (w.firefx is { } fire && fire.Clip is { } shot)
+        {
+            fire.Pitch = Math.Clamp(w.World.Clock.TimeScale, AudioSource.MinPitch, AudioSource.MaxPitch);
+            fire.SpatialBlend = 0f;
+            fire.PlayOneShot(shot, fire.Volume > 0f ? 0.9f / fire.Volume : 0f);
+        }
+        w.hitCount = 0;
+        LevelStats.Shots++;
+        return true;
+    }
+
+    /// <summary>A gun's clip, kick and round spent.</summary>
+    private void Discharge()
+    {
+        WeaponBehavior w = weapon;
+        ClipPlayback.Restart(w.WeaponAnimationComponent, WeaponClipNames.Fire, w.fireAnimSpeed);
+        w.WeaponKick();
+        w.bulletsLeft -= 1;
+        if (w.burstFire)
+        {
+            w.burstShotsFired++;
+        }
+    }
+
+    /// <summary>Each projectile's rays and what they hit.</summary>
+    private void Rays()
+    {
+        WeaponBehavior w = weapon;
+        if (w.mainCamTransform is not { } eye)
+        {
+            return;
+        }
+        Transform? self = eye.Root;
+        PhysicsWorld physics = w.World.Physics;
+        for (int i = 0; i < w.projectileCount; i++)
+        {
+            Vector3 d = w.SprayDirection();
+            Vector3 origin = eye.Position;
+            if (!w.IsMelee)
+            {
+                // Only a zombie is worth a confirming ray; a first hit on anything else leaves no trace.
+                if (physics.Raycast(origin, d, w.range, LayerMask.Raycastable, out RaycastHit first, ignore: self)
+                    && IsZombiePart(first.Collider.GameObject)
+                    && physics.Raycast(first.Point, d, w.range, LayerMask.Raycastable, out RaycastHit confirm, ignore: self))
+                {
+                    if (w.SoundOn && w.hitSound is not null)
+                    {
+                        w.World.Audio.PlayAt(w.hitSound, eye.Position, 0.5f);
+                    }
+                    w.HitObject(confirm, d);
+                }
+            }
+            else
+            {
+                float radius = (w.capsule?.Radius ?? 0.35f) / 3f;
+                float reach = w.range + w.range * (w.Kit.Walker?.PlayerHeightModifier ?? 0f) * 0.5f;
+                if (physics.SphereCast(origin, radius, d, reach, w.bulletMask, out RaycastHit swing, ignore: self)
+                    || physics.Raycast(origin, d, w.range, w.bulletMask, out swing, ignore: self))
+                {
+                    w.HitObject(swing, d);
+                }
+            }
+        }
+        if (w.hitCount > 0)
+        {
+            LevelStats.Hits++;
+        }
     }
 
     /// <summary>Every zombie hit counts, but only the shot's first one bleeds, so a pellet load shows one burst.</summary>

@@ -101,7 +101,7 @@ internal sealed class WeaponTrigger(WeaponBehavior weapon)
         {
             return;
         }
-        w.StartRoutine(nameof(WeaponBehavior.FireOneShot));
+        w.Shot.Start();
         w.StopRoutine(nameof(WeaponBehavior.Reload));
         w.Kit.Reloading = false;
         w.otherfx?.Clip = null;
@@ -110,7 +110,7 @@ internal sealed class WeaponTrigger(WeaponBehavior weapon)
             w.MuzzFlash();
             if (w.shellBodyTemplate is not null && w.shellMeshTemplate is not null)
             {
-                w.StartRoutine(nameof(WeaponBehavior.SpawnShell));
+                w.Shells.Start();
             }
             w.bulletsJustFired++;
         }

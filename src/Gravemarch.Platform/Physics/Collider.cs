@@ -74,12 +74,16 @@ public abstract class Collider : Component
         return new TransformedShape(shape, in translation, in turn);
     }
 
-    /// <summary>Rebuilds the shapes after a setting changed.</summary>
+    /// <summary>Rebuilds the shapes after a setting changed; shapes kept while out of the world are dropped.</summary>
     private protected void Rebuild()
     {
         if (IsAwake && Body is not null)
         {
             World.Physics.Rebuild(this);
+        }
+        else
+        {
+            Shapes.Clear();
         }
     }
 

@@ -5,6 +5,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
@@ -16,7 +17,9 @@ namespace Gravemarch.Platform.Physics;
 /// (<see cref="BodySync"/>). A collider moves with the nearest enabled rigid body at or above it;
 /// the others stand on one static body per object. The engine's tree keeps no candidate pairs a
 /// step could never use (two bodies that do not move freely, or a trigger, whose overlaps are
-/// found by queries), so a crowd of kinematic movers costs it no pairs.
+/// found by queries), so a crowd of kinematic movers costs it no pairs. A rigid body switched off
+/// keeps its engine body, parked without shapes, and its colliders keep their shapes, so a pooled
+/// object switched on again (a spent case) makes nothing new.
 /// </summary>
 internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEvents events)
 {
@@ -113,7 +116,7 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
         for (int i = 0; i < _scratch.Count; i++)
         {
             Collider c = _scratch[i];
-            RemoveShapes(c);
+            RemoveShapes(c, keep: true);
             Triggers.Remove(c);
             _colliderCount--;
             c.Body = null;
@@ -124,8 +127,23 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
         }
         _scratch.Clear();
         pb.Colliders.Clear();
-        RemoveBody(pb);
+        Park(pb);
         body.ClearMotion();
+        body.Parked = pb;
+    }
+
+    /// <summary>A destroyed rigid body's parked engine body leaves the engine world.</summary>
+    public void Forget(RigidBody body)
+    {
+        if (body.Parked is not { } pb)
+        {
+            return;
+        }
+        body.Parked = null;
+        if (!IsDisposed && Engine is not null && pb.Body.World == Engine)
+        {
+            Engine.Remove(pb.Body);
+        }
     }
 
     /// <summary>Rebuilds a collider's shapes in place after one of its settings changed.</summary>
@@ -135,7 +153,7 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
         {
             return;
         }
-        RemoveShapes(collider);
+        RemoveShapes(collider, keep: false);
         AddShapes(collider);
         Triggers.Remove(collider);
         if (collider.IsTrigger)
@@ -279,13 +297,34 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
     private void CreateBody(RigidBody rb)
     {
         Transform t = rb.Transform;
-        JBody body = Engine!.CreateRigidBody();
+        PhysicsBody? pb = rb.Parked;
+        rb.Parked = null;
+        bool parked = pb is not null && pb.Body.World == Engine;
+        JBody body;
+        if (parked)
+        {
+            // Back from parking: at rest and awake, as a new body would be.
+            body = pb!.Body;
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+            pb.SyncedVersion = t.Version;
+            pb.Index = _bodies.Count;
+            pb.Moving = false;
+        }
+        else
+        {
+            body = Engine!.CreateRigidBody();
+            pb = new PhysicsBody(this, body, rb.GameObject, rb) { SyncedVersion = t.Version, Index = _bodies.Count };
+        }
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        var pb = new PhysicsBody(this, body, rb.GameObject, rb) { SyncedVersion = t.Version, Index = _bodies.Count };
         _bodies.Add(pb);
         rb.Body = pb;
         pb.ApplySettings();
+        if (parked)
+        {
+            body.SetActivationState(true);
+        }
         if (pb.IsDynamic)
         {
             body.Velocity = rb.Velocity;
@@ -336,7 +375,7 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
     private void Detach(Collider c)
     {
         PhysicsBody pb = c.Body!;
-        RemoveShapes(c);
+        RemoveShapes(c, keep: true);
         Triggers.Remove(c);
         pb.Colliders.Remove(c);
         _colliderCount--;
@@ -382,10 +421,7 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
 
     private void RemoveBody(PhysicsBody pb)
     {
-        int last = _bodies.Count - 1;
-        _bodies[pb.Index] = _bodies[last];
-        _bodies[pb.Index].Index = pb.Index;
-        _bodies.RemoveAt(last);
+        Unlist(pb);
         if (pb.IsStatic)
         {
             _statics.Remove(pb.Root);
@@ -393,17 +429,40 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
         Engine!.Remove(pb.Body);
     }
 
-    /// <summary>Builds the collider's shapes for its current placement on its body.</summary>
+    /// <summary>Out of the steps but kept in the engine world, without shapes and static, so the engine never moves it.</summary>
+    private void Park(PhysicsBody pb)
+    {
+        Unlist(pb);
+        pb.Body.MotionType = MotionType.Static;
+    }
+
+    private void Unlist(PhysicsBody pb)
+    {
+        int last = _bodies.Count - 1;
+        _bodies[pb.Index] = _bodies[last];
+        _bodies[pb.Index].Index = pb.Index;
+        _bodies.RemoveAt(last);
+    }
+
+    /// <summary>
+    /// Puts the collider's shapes on its body, built for its current placement there; shapes it
+    /// kept from before it left are used again when they were built for this same placement.
+    /// </summary>
     private void AddShapes(Collider c)
     {
         PhysicsBody pb = c.Body!;
         Transform t = c.Transform;
         BodySync.RelativePose(c, pb, out Vector3 offset, out Quaternion rotation);
-        c.BoundOffset = offset;
-        c.BoundRotation = rotation;
-        c.BoundScale = t.LossyScale;
+        Vector3 scale = t.LossyScale;
         c.SyncedVersion = t.Version;
-        c.BuildShapes(c.BoundScale, offset, rotation, c.Shapes);
+        if (c.Shapes.Count == 0 || offset != c.BoundOffset || rotation != c.BoundRotation || scale != c.BoundScale)
+        {
+            c.Shapes.Clear();
+            c.BoundOffset = offset;
+            c.BoundRotation = rotation;
+            c.BoundScale = scale;
+            c.BuildShapes(scale, offset, rotation, c.Shapes);
+        }
         if (c.Shapes.Count == 0)
         {
             return;
@@ -413,19 +472,38 @@ internal sealed class PhysicsMembership(Log log, LayerMatrix layers, PhysicsEven
         {
             _byShape[c.Shapes[i].ShapeId] = c;
         }
-        pb.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // The engine's list forms allocate on every call; a primitive's one shape goes alone.
+        if (c.Shapes.Count == 1)
+        {
+            pb.Body.AddShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            pb.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
     }
 
-    private void RemoveShapes(Collider c)
+    /// <summary>Takes the collider's shapes off its body; kept, they can go back on when it returns unchanged.</summary>
+    private void RemoveShapes(Collider c, bool keep)
     {
         if (c.Shapes.Count > 0)
         {
-            c.Body!.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            if (c.Shapes.Count == 1)
+            {
+                c.Body!.Body.RemoveShape(c.Shapes[0], MassInertiaUpdateMode.Preserve);
+            }
+            else
+            {
+                c.Body!.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            }
             for (int i = 0; i < c.Shapes.Count; i++)
             {
                 _byShape.Remove(c.Shapes[i].ShapeId);
             }
-            c.Shapes.Clear();
+            if (!keep)
+            {
+                c.Shapes.Clear();
+            }
         }
         events.ForgetContacts(c);
     }

@@ -41,6 +41,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Engine bodies in use: one per rigid body, one per object with static colliders.</summary>
     public int BodyCount => _bodies.BodyCount;
 
+    /// <summary>
+    /// Bytes the engine's own steps have allocated on this thread so far, for the benchmarks: what
+    /// it allocates inside a step (its contact and island sets growing) cannot be removed from here.
+    /// </summary>
+    public long EngineAllocatedBytes { get; private set; }
+
     /// <summary>Whether colliders on the two layers touch and trigger each other (both ways).</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide) => _layers.Set(layerA, layerB, collide);
 
@@ -58,7 +64,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             return;
         }
         _bodies.BeforeStep(seconds);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         engine.Step(seconds, false);
+        EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _bodies.AfterStep();
         _events.AfterStep(_bodies);
     }
@@ -115,6 +123,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     internal void Unregister(Collider collider) => _bodies.Unregister(collider);
 
     internal void Unregister(RigidBody body) => _bodies.Unregister(body);
+
+    internal void Forget(RigidBody body) => _bodies.Forget(body);
 
     /// <summary>Rebuilds a collider's shapes in place after one of its settings changed.</summary>
     internal void Rebuild(Collider collider) => _bodies.Rebuild(collider);

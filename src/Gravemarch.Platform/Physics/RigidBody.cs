@@ -23,6 +23,10 @@ public sealed class RigidBody : Component
     [NotCopied]
     internal PhysicsBody? Body;
 
+    // The engine body kept while switched off, taken up again when switched back on.
+    [NotCopied]
+    internal PhysicsBody? Parked;
+
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -151,4 +155,6 @@ public sealed class RigidBody : Component
     private protected override void OnWake() => World.Physics.Register(this);
 
     private protected override void OnSleep() => World.Physics.Unregister(this);
+
+    private protected override void OnLeave() => World.Physics.Forget(this);
 }

@@ -10,10 +10,29 @@ public sealed class AllocationTests
     {
         public int Enters;
         public int Exits;
+        public int Starts;
 
         public override void OnTriggerEntered(Collider other) => Enters++;
 
         public override void OnTriggerExited(Collider other) => Exits++;
+
+        public override void OnCollisionStarted(Collision collision) => Starts++;
+    }
+
+    /// <summary>
+    /// Bytes of the least of three runs: a steady allocation shows in every one, a one-off of the
+    /// runtime's in one at most.
+    /// </summary>
+    private static long LeastOfThree(Action run)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Fact]
@@ -57,19 +76,56 @@ public sealed class AllocationTests
         }
 
         Run();
-        // The least of three runs: a steady allocation shows in every one, a one-off of the runtime's in one at most.
-        long allocated = long.MaxValue;
-        for (int run = 0; run < 3; run++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
 
-        Assert.Equal(0L, allocated);
+        Assert.Equal(0L, LeastOfThree(Run));
         // The runs really crossed the zones: five movers in and out of each, twice a run, four runs.
         Assert.All(zones, z => Assert.Equal(40, z.Enters));
         Assert.All(zones, z => Assert.Equal(40, z.Exits));
+    }
+
+    [Fact]
+    public void Bodies_switched_off_and_on_again_in_turn_allocate_nothing()
+    {
+        using var rig = new PhysicsRig();
+        Counter ground = rig.Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f)).AddComponent<Counter>();
+        // A pool of cases, as a gun's: each in turn switched off, placed and switched on again.
+        var cases = new GameObject[8];
+        for (int i = 0; i < cases.Length; i++)
+        {
+            cases[i] = rig.Box("Case" + i, new Vector3(i * 2f, 0.1f, 0f), new Vector3(0.2f));
+            cases[i].AddComponent<RigidBody>();
+        }
+        rig.Seconds(1f);
+        int next = 0;
+
+        // Eight takes a run, one every 12 frames, then a second for the last to land; each case falls 2 m.
+        void Run()
+        {
+            for (int frame = 0; frame < 156; frame++)
+            {
+                if (frame % 12 == 0 && frame < 96)
+                {
+                    GameObject taken = cases[next];
+                    next = (next + 1) % cases.Length;
+                    taken.SetActive(false);
+                    taken.Transform.Position = new Vector3(taken.Transform.Position.X, 2f, 0f);
+                    taken.SetActive(true);
+                }
+                rig.Frames(1);
+            }
+        }
+
+        Run();
+        int starts = ground.Starts;
+
+        Assert.Equal(0L, LeastOfThree(Run));
+        // Every take came back as a body that fell and landed: a new contact each time.
+        Assert.InRange(ground.Starts - starts, 3 * cases.Length, 6 * cases.Length);
+        Assert.Equal(cases.Length + 1, rig.Physics.BodyCount);
+        foreach (GameObject c in cases)
+        {
+            Assert.InRange(c.Transform.Position.Y, 0.08f, 0.12f);
+        }
     }
 
     [Fact]

@@ -120,6 +120,48 @@ public sealed class BodyTests
         Assert.True(rig.Physics.Raycast(new Vector3(0f, fallen, -5f), Vector3.UnitZ, 10f, LayerMask.All, out _));
     }
 
+    [Theory]
+    [InlineData("size", false)]
+    [InlineData("size", true)]
+    [InlineData("scale", false)]
+    [InlineData("scale", true)]
+    [InlineData("centre", false)]
+    [InlineData("centre", true)]
+    public void A_collider_changed_while_switched_off_comes_back_in_its_new_shape(string change, bool onBody)
+    {
+        using var rig = new PhysicsRig();
+        GameObject crate = rig.Box("Crate", Vector3.Zero, new Vector3(1f));
+        if (onBody)
+        {
+            crate.AddComponent<RigidBody>(r => r.IsKinematic = true);
+        }
+        var down = new Vector3(1.8f, 5f, 0f);
+        rig.Frames(1);
+        Assert.False(rig.Physics.Raycast(down, -Vector3.UnitY, 10f, LayerMask.All, out _));
+
+        crate.SetActive(false);
+        BoxCollider box = crate.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "size":
+                box.Size = new Vector3(4f, 1f, 1f);
+                break;
+            case "scale":
+                crate.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+                break;
+            default:
+                box.Center = new Vector3(1.5f, 0f, 0f);
+                break;
+        }
+        crate.SetActive(true);
+        rig.Frames(1);
+
+        // Only the new shape reaches out to x = 1.8.
+        Assert.True(rig.Physics.Raycast(down, -Vector3.UnitY, 10f, LayerMask.All, out RaycastHit hit));
+        Assert.InRange(hit.Point.Y, 0.49f, 0.51f);
+        Assert.Same(box, hit.Collider);
+    }
+
     [Fact]
     public void Mesh_under_a_rigid_body_is_left_out_with_an_error()
     {
