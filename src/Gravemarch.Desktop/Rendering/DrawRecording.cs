@@ -15,5 +15,12 @@ internal sealed class DrawRecording
 
     public Matrix4x4 ModelView { get; set; }
 
-    public void Clear() => Draws.Clear();
+    /// <summary>How many of the draws went before the GL was flushed mid-frame; null when it was not.</summary>
+    public int? FlushAfter { get; set; }
+
+    public void Clear()
+    {
+        Draws.Clear();
+        FlushAfter = null;
+    }
 }

@@ -15,7 +15,8 @@ namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
-/// meshes first (repeated meshes instanced, static ones merged into cells), then hit effects,
+/// meshes first (static ones merged into cells, drawn before the rest; repeated meshes
+/// instanced), then hit effects,
 /// then see-through meshes far to near, then added light. Meshes out of view, or lost in fog the
 /// colour of the sky, are skipped. Lit meshes take the sun (a directional light, else the
 /// scene's) and the point lights nearest the eye. With edge smoothing the scene is drawn into its
@@ -30,7 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     // BeginMode3D wants a camera; its matrices are replaced at once by the engine camera's.
     private static readonly Camera3D Placeholder = new(Vector3.Zero, -Vector3.UnitZ, Directions.Up, 60f, CameraProjection.Perspective);
 
-    private static readonly Comparison<DepthItem> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // The static cells (stored as their complement) before the rest, each part nearest first.
+    private static readonly Comparison<DepthItem> CellsThenNearest = static (a, b) =>
+        (a.Index < 0) != (b.Index < 0) ? (a.Index < 0 ? -1 : 1) : a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DepthItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<MeshRenderer> _renderers = new(1024);
@@ -162,13 +165,24 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Solid: nothing to mix, so blending is off; near to far, so the depth test spares the
-        // shading of what is hidden (the sky, all round the eye, counts as far).
+        // shading of what is hidden (the sky, all round the eye, counts as far). The level's cells
+        // go first and are handed to the GL at once: on software GL they are most of the frame's
+        // pixel work, which its rasterizer threads then do while this thread sends the crowd
+        // (whose vertices software GL works out on the sending thread).
         Rlgl.DisableColorBlend();
         for (int i = 0; i < _solidCount; i++)
         {
             int index = _solids[i].Index;
             if (index >= 0)
             {
+                if (i > 0 && _solids[i - 1].Index < 0)
+                {
+                    GlFlush.Now();
+                    if (Recording is { } flushed)
+                    {
+                        flushed.FlushAfter = flushed.Draws.Count;
+                    }
+                }
                 DrawGroup(_opaque[index]);
                 continue;
             }
@@ -272,7 +286,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The solid draws, nearest first: the instance groups, then the static cells in view (stored as their complement).</summary>
+    /// <summary>The solid draws: the static cells in view (stored as their complement), then the instance groups, each nearest first.</summary>
     private void OrderSolids(in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
     {
         _stats.StaticBatches = _batches.Count;
@@ -298,7 +312,7 @@ internal sealed class SceneRenderer : IDisposable
             float farthest = Vector3.Max(Vector3.Abs(eye - box.Min), Vector3.Abs(eye - box.Max)).Length();
             _solids[_solidCount++] = new DepthItem(farthest, ~i);
         }
-        _solids.AsSpan(0, _solidCount).Sort(NearestFirst);
+        _solids.AsSpan(0, _solidCount).Sort(CellsThenNearest);
     }
 
     /// <summary>Every group drawn instanced puts its matrices in the frame's one instance buffer.</summary>
