@@ -100,7 +100,7 @@ internal sealed class RawReplay : IDisposable
             }
             (RecordedDraw d, int first) = draws[i];
             LitProgram program = d.Program;
-            _shader.UseLights(program, d.Lights);
+            _shader.Use(program, d.Lights);
             if (d.Instanced)
             {
                 _instances.Draw(d.Mesh, program, d.ViewProjection, first, d.Transforms.Length, d.Texture ?? program.White);

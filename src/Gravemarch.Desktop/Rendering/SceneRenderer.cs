@@ -350,7 +350,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         LitProgram program = _shader.For(instanced: true, key.Unlit, lights, perPixel: false);
-        _shader.UseLights(program, lights);
+        _shader.Use(program, lights);
         _instances.Draw(gpu, program, _viewProjection, group.First, group.Count, texture ?? program.White);
         _stats.InstancedDraws++;
         _stats.Instances += group.Count;
@@ -365,7 +365,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSingle(Raylib_cs.Mesh gpu, in Matrix4x4 model, Color tint, bool unlit, Texture2D? texture, PlatformBlend blend, int lights, bool perPixel)
     {
         LitProgram program = _shader.For(instanced: false, unlit, lights, perPixel);
-        _shader.UseLights(program, lights);
+        _shader.Use(program, lights);
         program.SetSurface(tint, texture);
         Matrix4x4 transform = Matrix4x4.Transpose(model);
         Raylib.DrawMesh(gpu, program.Material, transform);
