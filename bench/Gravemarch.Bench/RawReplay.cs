@@ -22,7 +22,7 @@ internal sealed class RawReplay : IDisposable
     private readonly (RecordedDraw Draw, int First)[] _additive;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _modelView;
-    private readonly int _flushAfter;
+    private readonly int[] _flushes;
     private readonly Raylib_cs.Color _sky;
     private readonly LitShader _shader;
     private readonly EdgeSmoothing? _smoothing;
@@ -53,8 +53,8 @@ internal sealed class RawReplay : IDisposable
         _additive = [.. additive];
         _projection = recording.Projection;
         _modelView = recording.ModelView;
-        // Only solid draws come before the game's flush.
-        _flushAfter = recording.FlushAfter ?? -1;
+        // Only solid draws come before the game's flushes.
+        _flushes = [.. recording.Flushes];
         _sky = new Raylib_cs.Color(sky.R, sky.G, sky.B, sky.A);
         _shader = shader;
         _smoothing = smoothing;
@@ -72,7 +72,7 @@ internal sealed class RawReplay : IDisposable
         Rlgl.SetMatrixModelView(_modelView);
         Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
-        Issue(_opaque, _flushAfter);
+        Issue(_opaque, _flushes);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Issue(_alpha);
@@ -90,13 +90,15 @@ internal sealed class RawReplay : IDisposable
         _smoothing?.End();
     }
 
-    private void Issue((RecordedDraw Draw, int First)[] draws, int flushAfter = -1)
+    private void Issue((RecordedDraw Draw, int First)[] draws, int[]? flushes = null)
     {
+        int flush = 0;
         for (int i = 0; i < draws.Length; i++)
         {
-            if (i == flushAfter)
+            if (flushes is not null && flush < flushes.Length && flushes[flush] == i)
             {
                 GlFlush.Now();
+                flush++;
             }
             (RecordedDraw d, int first) = draws[i];
             LitProgram program = d.Program;

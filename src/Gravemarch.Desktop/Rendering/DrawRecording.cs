@@ -15,12 +15,12 @@ internal sealed class DrawRecording
 
     public Matrix4x4 ModelView { get; set; }
 
-    /// <summary>How many of the draws went before the GL was flushed mid-frame; null when it was not.</summary>
-    public int? FlushAfter { get; set; }
+    /// <summary>Each time the GL was flushed mid-frame, how many of the draws had gone before.</summary>
+    public List<int> Flushes { get; } = [];
 
     public void Clear()
     {
         Draws.Clear();
-        FlushAfter = null;
+        Flushes.Clear();
     }
 }

@@ -53,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     private List<StaticBatch> _batches = [];
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
+    private int _cellCount;
     private int _lightCount;
     private AlphaDraw[] _alpha = new AlphaDraw[32];
     private DepthItem[] _alphaOrder = new DepthItem[32];
@@ -168,20 +169,19 @@ internal sealed class SceneRenderer : IDisposable
         // shading of what is hidden (the sky, all round the eye, counts as far). The level's cells
         // go first and are handed to the GL at once: on software GL they are most of the frame's
         // pixel work, which its rasterizer threads then do while this thread sends the crowd
-        // (whose vertices software GL works out on the sending thread).
+        // (whose vertices software GL works out on the sending thread). The first half of the
+        // crowd is handed over too while the second is sent; more hand-overs cost more than they
+        // win there, as each waits for the GL's few frames in flight.
         Rlgl.DisableColorBlend();
+        int halfway = _cellCount + (_solidCount - _cellCount) / 2;
         for (int i = 0; i < _solidCount; i++)
         {
             int index = _solids[i].Index;
             if (index >= 0)
             {
-                if (i > 0 && _solids[i - 1].Index < 0)
+                if ((i == _cellCount && i > 0) || (i == halfway && i > _cellCount))
                 {
-                    GlFlush.Now();
-                    if (Recording is { } flushed)
-                    {
-                        flushed.FlushAfter = flushed.Draws.Count;
-                    }
+                    Flush();
                 }
                 DrawGroup(_opaque[index]);
                 continue;
@@ -296,6 +296,7 @@ internal sealed class SceneRenderer : IDisposable
             _solids = new DepthItem[Math.Max(needed, _solids.Length * 2)];
         }
         _solidCount = 0;
+        _cellCount = 0;
         for (int i = 0; i < _opaque.Count; i++)
         {
             _solids[_solidCount++] = new DepthItem(_opaque[i].Depth, i);
@@ -311,8 +312,16 @@ internal sealed class SceneRenderer : IDisposable
             }
             float farthest = Vector3.Max(Vector3.Abs(eye - box.Min), Vector3.Abs(eye - box.Max)).Length();
             _solids[_solidCount++] = new DepthItem(farthest, ~i);
+            _cellCount++;
         }
         _solids.AsSpan(0, _solidCount).Sort(CellsThenNearest);
+    }
+
+    /// <summary>Hands what has been drawn to the GL to start on (see <see cref="GlFlush"/>), and notes where for the raw playback.</summary>
+    private void Flush()
+    {
+        GlFlush.Now();
+        Recording?.Flushes.Add(Recording.Draws.Count);
     }
 
     /// <summary>Every group drawn instanced puts its matrices in the frame's one instance buffer.</summary>
