@@ -15,12 +15,12 @@ namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
-/// meshes first (static ones merged into cells, drawn before the rest; repeated meshes
-/// instanced), then hit effects,
-/// then see-through meshes far to near, then added light. Meshes out of view, or lost in fog the
-/// colour of the sky, are skipped. Lit meshes take the sun (a directional light, else the
-/// scene's) and the point lights nearest the eye. With edge smoothing the scene is drawn into its
-/// picture and smoothed onto the screen. Call between BeginDrawing and EndDrawing.
+/// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
+/// instanced), then hit effects, then see-through meshes far to near, then added light. Meshes
+/// out of view, or lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
+/// directional light, else the scene's) and the point lights nearest the eye. With edge smoothing
+/// the scene is drawn into its picture and smoothed onto the screen. Call between BeginDrawing and
+/// EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -170,8 +170,8 @@ internal sealed class SceneRenderer : IDisposable
         // go first and are handed to the GL at once: on software GL they are most of the frame's
         // pixel work, which its rasterizer threads then do while this thread sends the crowd
         // (whose vertices software GL works out on the sending thread). The first half of the
-        // crowd is handed over too while the second is sent; more hand-overs cost more than they
-        // win there, as each waits for the GL's few frames in flight.
+        // crowd is handed over too while the second is sent; more hand-overs than that measured
+        // slower.
         Rlgl.DisableColorBlend();
         int halfway = _cellCount + (_solidCount - _cellCount) / 2;
         for (int i = 0; i < _solidCount; i++)
