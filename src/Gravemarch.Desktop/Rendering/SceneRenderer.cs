@@ -31,9 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     // BeginMode3D wants a camera; its matrices are replaced at once by the engine camera's.
     private static readonly Camera3D Placeholder = new(Vector3.Zero, -Vector3.UnitZ, Directions.Up, 60f, CameraProjection.Perspective);
 
-    // The static cells (stored as their complement) before the rest, each part nearest first.
-    private static readonly Comparison<DepthItem> CellsThenNearest = static (a, b) =>
-        (a.Index < 0) != (b.Index < 0) ? (a.Index < 0 ? -1 : 1) : a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DepthItem> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<DepthItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly List<MeshRenderer> _renderers = new(1024);
@@ -51,9 +49,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly EdgeSmoothing? _smoothing;
     private List<StaticBatch> _batches = [];
+    private DepthItem[] _cells = new DepthItem[64];
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
-    private int _cellCount;
     private int _lightCount;
     private AlphaDraw[] _alpha = new AlphaDraw[32];
     private DepthItem[] _alphaOrder = new DepthItem[32];
@@ -144,12 +142,6 @@ internal sealed class SceneRenderer : IDisposable
             : float.PositiveInfinity;
 
         SetLights(environment, frustum, eyePosition);
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            Gather(_renderers[i], frustum, eyePosition, hiddenBeyond);
-        }
-        OrderSolids(frustum, eyePosition, hiddenBeyond);
-
         Raylib.BeginMode3D(Placeholder);
         // Raylib's matrices are the transpose of the row-vector ones used here.
         Matrix4x4 glProjection = Matrix4x4.Transpose(projection);
@@ -157,7 +149,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(glProjection);
         Rlgl.SetMatrixModelView(glView);
         _viewProjection = Raymath.MatrixMultiply(glView, glProjection);
-        FillInstances();
         Rlgl.SetCullFace(CullFront);
         if (Recording is { } recording)
         {
@@ -168,28 +159,25 @@ internal sealed class SceneRenderer : IDisposable
         // Solid: nothing to mix, so blending is off; near to far, so the depth test spares the
         // shading of what is hidden (the sky, all round the eye, counts as far). The level's cells
         // go first and are handed to the GL at once: on software GL they are most of the frame's
-        // pixel work, which its rasterizer threads then do while this thread sends the crowd
-        // (whose vertices software GL works out on the sending thread). The first half of the
-        // crowd is handed over too while the second is sent; more hand-overs than that measured
-        // slower.
+        // pixel work, which its rasterizer threads then do while this thread gathers the rest and
+        // sends the crowd (whose vertices software GL works out on the sending thread). The first
+        // half of the crowd is handed over too while the second is sent; more hand-overs than that
+        // measured slower.
         Rlgl.DisableColorBlend();
-        int halfway = _cellCount + (_solidCount - _cellCount) / 2;
+        DrawCells(frustum, eyePosition, hiddenBeyond);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Gather(_renderers[i], frustum, eyePosition, hiddenBeyond);
+        }
+        OrderGroups();
+        FillInstances();
         for (int i = 0; i < _solidCount; i++)
         {
-            int index = _solids[i].Index;
-            if (index >= 0)
+            if (i == _solidCount / 2 && i > 0)
             {
-                if ((i == _cellCount && i > 0) || (i == halfway && i > _cellCount))
-                {
-                    Flush();
-                }
-                DrawGroup(_opaque[index]);
-                continue;
+                Flush();
             }
-            StaticBatch batch = _batches[~index];
-            // The level's faces are large, so its pools of light are worked out per pixel.
-            DrawSingle(_meshes.Get(batch.Mesh), ViewMath.FlipZ, Color.White, batch.Unlit, TextureOf(batch.Texture), PlatformBlend.Opaque, LightsTouching(batch.Bounds), perPixel: true);
-            _stats.StaticDrawn++;
+            DrawGroup(_opaque[_solids[i].Index]);
         }
         Rlgl.EnableColorBlend();
 
@@ -286,21 +274,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The solid draws: the static cells in view (stored as their complement), then the instance groups, each nearest first.</summary>
-    private void OrderSolids(in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
+    /// <summary>The static cells in view, nearest first, then handed to the GL.</summary>
+    private void DrawCells(in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
     {
         _stats.StaticBatches = _batches.Count;
-        int needed = _opaque.Count + _batches.Count;
-        if (_solids.Length < needed)
+        if (_cells.Length < _batches.Count)
         {
-            _solids = new DepthItem[Math.Max(needed, _solids.Length * 2)];
+            _cells = new DepthItem[Math.Max(_batches.Count, _cells.Length * 2)];
         }
-        _solidCount = 0;
-        _cellCount = 0;
-        for (int i = 0; i < _opaque.Count; i++)
-        {
-            _solids[_solidCount++] = new DepthItem(_opaque[i].Depth, i);
-        }
+        int count = 0;
         for (int i = 0; i < _batches.Count; i++)
         {
             StaticBatch batch = _batches[i];
@@ -311,10 +293,35 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             float farthest = Vector3.Max(Vector3.Abs(eye - box.Min), Vector3.Abs(eye - box.Max)).Length();
-            _solids[_solidCount++] = new DepthItem(farthest, ~i);
-            _cellCount++;
+            _cells[count++] = new DepthItem(farthest, i);
         }
-        _solids.AsSpan(0, _solidCount).Sort(CellsThenNearest);
+        _cells.AsSpan(0, count).Sort(NearestFirst);
+        for (int i = 0; i < count; i++)
+        {
+            StaticBatch batch = _batches[_cells[i].Index];
+            // The level's faces are large, so its pools of light are worked out per pixel.
+            DrawSingle(_meshes.Get(batch.Mesh), ViewMath.FlipZ, Color.White, batch.Unlit, TextureOf(batch.Texture), PlatformBlend.Opaque, LightsTouching(batch.Bounds), perPixel: true);
+            _stats.StaticDrawn++;
+        }
+        if (count > 0)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>The solid instance groups, nearest first.</summary>
+    private void OrderGroups()
+    {
+        if (_solids.Length < _opaque.Count)
+        {
+            _solids = new DepthItem[Math.Max(_opaque.Count, _solids.Length * 2)];
+        }
+        _solidCount = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            _solids[_solidCount++] = new DepthItem(_opaque[i].Depth, i);
+        }
+        _solids.AsSpan(0, _solidCount).Sort(NearestFirst);
     }
 
     /// <summary>Hands what has been drawn to the GL to start on (see <see cref="GlFlush"/>), and notes where for the raw playback.</summary>
