@@ -10,7 +10,8 @@ namespace Gravemarch.Bench;
 /// The baseline: one recorded frame's draws played back straight through raylib and rlgl with the
 /// game's shader, from plain lists made once (instance matrices uploaded once too): no scene walk,
 /// no culling, no grouping, no engine at all. The shader keeps the frame's lights and fog from the
-/// game frame before, and the picture goes through the same edge smoothing.
+/// game frame before, the GL is flushed where the game flushed it, and the picture goes through
+/// the same edge smoothing.
 /// </summary>
 internal sealed class RawReplay : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class RawReplay : IDisposable
     private readonly (RecordedDraw Draw, int First)[] _additive;
     private readonly Matrix4x4 _projection;
     private readonly Matrix4x4 _modelView;
+    private readonly int[] _flushes;
     private readonly Raylib_cs.Color _sky;
     private readonly LitShader _shader;
     private readonly EdgeSmoothing? _smoothing;
@@ -51,6 +53,8 @@ internal sealed class RawReplay : IDisposable
         _additive = [.. additive];
         _projection = recording.Projection;
         _modelView = recording.ModelView;
+        // Only solid draws come before the game's flushes.
+        _flushes = [.. recording.Flushes];
         _sky = new Raylib_cs.Color(sky.R, sky.G, sky.B, sky.A);
         _shader = shader;
         _smoothing = smoothing;
@@ -68,7 +72,7 @@ internal sealed class RawReplay : IDisposable
         Rlgl.SetMatrixModelView(_modelView);
         Rlgl.SetCullFace(0);
         Rlgl.DisableColorBlend();
-        Issue(_opaque);
+        Issue(_opaque, _flushes);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Issue(_alpha);
@@ -86,13 +90,19 @@ internal sealed class RawReplay : IDisposable
         _smoothing?.End();
     }
 
-    private void Issue((RecordedDraw Draw, int First)[] draws)
+    private void Issue((RecordedDraw Draw, int First)[] draws, int[]? flushes = null)
     {
+        int flush = 0;
         for (int i = 0; i < draws.Length; i++)
         {
+            if (flushes is not null && flush < flushes.Length && flushes[flush] == i)
+            {
+                GlFlush.Now();
+                flush++;
+            }
             (RecordedDraw d, int first) = draws[i];
             LitProgram program = d.Program;
-            _shader.UseLights(program, d.Lights);
+            _shader.Use(program, d.Lights);
             if (d.Instanced)
             {
                 _instances.Draw(d.Mesh, program, d.ViewProjection, first, d.Transforms.Length, d.Texture ?? program.White);

@@ -28,6 +28,9 @@ internal static class RenderScenario
     private const int Width = 1280;
     private const int Height = 720;
     private const double WarmUpSeconds = 2.0;
+    // At least 3 s of play too, so the level's own start-up (the weapon rig readies itself 2 s
+    // in, once) stays out of the measured frames however slowly the warm-up's frames go.
+    private const int WarmUpFrames = 180;
     private const double MeasuredSeconds = 10.0;
     private const double BlockSeconds = 1.0;
     private const float Frame = 1f / 60f;
@@ -98,7 +101,11 @@ internal static class RenderScenario
         List<NavAgent> crowd = PlaceCrowd(world);
 
         var game = new GameFrames(world, renderer, ui);
-        game.Run(WarmUpSeconds, measure: false);
+        int warmed = game.Run(WarmUpSeconds, measure: false);
+        for (; warmed < WarmUpFrames; warmed++)
+        {
+            game.Step();
+        }
         var raw = new Stats();
         var recording = new DrawRecording();
         int rawDraws = 0;
@@ -228,10 +235,12 @@ internal static class RenderScenario
         public long HudBytes { get; private set; }
         public long FrameBytes { get; private set; }
 
-        public void Run(double seconds, bool measure)
+        /// <summary>Frames for <paramref name="seconds"/>; how many there were.</summary>
+        public int Run(double seconds, bool measure)
         {
             long end = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
-            while (Stopwatch.GetTimestamp() < end)
+            int frames = 0;
+            for (; Stopwatch.GetTimestamp() < end; frames++)
             {
                 if (measure)
                 {
@@ -242,6 +251,7 @@ internal static class RenderScenario
                     Step();
                 }
             }
+            return frames;
         }
 
         public void Step()

@@ -15,5 +15,12 @@ internal sealed class DrawRecording
 
     public Matrix4x4 ModelView { get; set; }
 
-    public void Clear() => Draws.Clear();
+    /// <summary>Each time the GL was flushed mid-frame, how many of the draws had gone before.</summary>
+    public List<int> Flushes { get; } = [];
+
+    public void Clear()
+    {
+        Draws.Clear();
+        Flushes.Clear();
+    }
 }

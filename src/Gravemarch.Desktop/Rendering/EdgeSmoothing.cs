@@ -13,69 +13,69 @@ namespace Gravemarch.Desktop.Rendering;
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 uv;
-        void main()
-        {
-            uv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The neighbours are read whole (no filtering), the blend between them filtered. There is no
-    // early way out of flat areas: software GL shades every pixel through both sides of a branch
-    // anyway, so the blend is worked out everywhere and kept only on edges.
+    // Every read is a whole pixel: on software GL a filtered read costs about three times as much,
+    // so the blend a filtered read would give is put together from the pixels read. There is no
+    // early way out of flat areas either: software GL shades every pixel through both sides of a
+    // branch, so the blend is worked out everywhere and kept only on edges.
     private const string FragmentSource = """
         #version 330
-        in vec2 uv;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         // Contrast below which nothing is an edge: an eighth of the brightest, but never less
         // than a little, or the dark night's noise would smear.
         const float relativeEdge = 0.125;
         const float leastEdge = 0.04;
-        // How far along an edge the blend reaches, in pixels.
-        const float reach = 6.0;
+        // The blend's direction is stretched until its shorter side is a pixel, to at most this
+        // many along its longer side, then shrunk by as much: it reaches a pixel at most.
+        const float stretch = 6.0;
+
+        // Past the border is more of the border.
+        vec3 pixel(ivec2 at, ivec2 last)
+        {
+            return texelFetch(texture0, clamp(at, ivec2(0), last), 0).rgb;
+        }
+
         void main()
         {
             ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
             vec3 centre = texelFetch(texture0, at, 0).rgb;
+            vec3 cornerNw = pixel(at + ivec2(-1, 1), last);
+            vec3 cornerNe = pixel(at + ivec2(1, 1), last);
+            vec3 cornerSw = pixel(at + ivec2(-1, -1), last);
+            vec3 cornerSe = pixel(at + ivec2(1, -1), last);
             float m = dot(centre, toLuma);
-            float nw = dot(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb, toLuma);
-            float ne = dot(texelFetch(texture0, at + ivec2(1, 1), 0).rgb, toLuma);
-            float sw = dot(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb, toLuma);
-            float se = dot(texelFetch(texture0, at + ivec2(1, -1), 0).rgb, toLuma);
+            float nw = dot(cornerNw, toLuma);
+            float ne = dot(cornerNe, toLuma);
+            float sw = dot(cornerSw, toLuma);
+            float se = dot(cornerSe, toLuma);
             float darkest = min(m, min(min(nw, ne), min(sw, se)));
             float brightest = max(m, max(max(nw, ne), max(sw, se)));
 
-            // Across the lightness gradient lies the edge; the blend runs along it, a pixel
-            // or so each way.
+            // Across the lightness gradient lies the edge; the blend runs along it.
             vec2 along = vec2((nw + ne) - (sw + se), (sw + nw) - (se + ne));
             float soften = max((nw + ne + sw + se) * 0.03125, 0.0078125);
-            along *= 1.0 / (min(abs(along.x), abs(along.y)) + soften);
-            along = clamp(along, -reach, reach) * texel / 6.0;
-            vec3 smoothed = 0.5 * (texture(texture0, uv - along).rgb + texture(texture0, uv + along).rgb);
+            along = clamp(along / (min(abs(along.x), abs(along.y)) + soften), -stretch, stretch) / stretch;
+            // What reading a fraction of a pixel each way along the edge would give: mostly the
+            // two pixels beside this one along its run, the rest the two corners it leans to.
+            bool lying = abs(along.x) >= abs(along.y);
+            float run = lying ? abs(along.x) : abs(along.y);
+            float lean = lying ? abs(along.y) : abs(along.x);
+            ivec2 step = lying ? ivec2(1, 0) : ivec2(0, 1);
+            vec3 beside = pixel(at + step, last) + pixel(at - step, last);
+            vec3 corners = (along.x > 0.0) == (along.y > 0.0) ? cornerNe + cornerSw : cornerNw + cornerSe;
+            vec3 smoothed = (1.0 - lean) * mix(centre, 0.5 * beside, run) + lean * 0.5 * corners;
             bool edge = brightest - darkest >= max(leastEdge, brightest * relativeEdge);
             finalColor = vec4(edge ? smoothed : centre, 1.0);
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _texel;
     private RenderTexture2D _target;
     private bool _drawing;
 
-    private EdgeSmoothing(Shader shader)
-    {
-        _shader = shader;
-        _texel = Raylib.GetShaderLocation(shader, "texel");
-    }
+    private EdgeSmoothing(Shader shader) => _shader = shader;
 
     /// <summary>The pass for the mode: null unless it smooths, or when this GL cannot build it (raylib logs why).</summary>
     public static EdgeSmoothing? For(AntialiasMode mode)
@@ -84,7 +84,8 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             return null;
         }
-        Shader shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // Raylib's own vertex shader: the pass reads pixels where it draws them.
+        Shader shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
         // Raylib hands back its own default shader when ours fails to build.
         return shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() ? null : new EdgeSmoothing(shader);
     }
@@ -101,10 +102,6 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             Release();
             _target = Raylib.LoadRenderTexture(width, height);
-            // Blends sample between pixels; past the border is more of the border.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         }
         Raylib.BeginTextureMode(_target);
         _drawing = true;

@@ -6,9 +6,10 @@ using Color = Gravemarch.Platform.Engine.Color;
 namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
-/// One compiled variant of the scene shader with its material and uniform places. Values that
-/// often repeat from draw to draw (the lights a draw is lit by, the additive flag) are sent only
-/// when they change.
+/// One compiled variant of the scene shader with its material and uniform places. Every value is
+/// sent only when it changes: the frame's lighting at the variant's first draw of a frame (most of
+/// it the same as the frame before), the lights a draw is lit by and the additive flag when they
+/// differ from the draw before. A frame uses a few of the variants; the rest are not touched.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -25,6 +26,8 @@ internal sealed unsafe class LitProgram : IDisposable
     private Material _material;
     private int _lastAdditive = -1;
     private int _lastLights = -1;
+    private int _frame = -1;
+    private FrameLighting _sent;
 
     private LitProgram(Shader shader, LightingMode mode, int lights, bool instanced)
     {
@@ -88,22 +91,30 @@ internal sealed unsafe class LitProgram : IDisposable
         return new LitProgram(shader, mode, lights, instanceAttribute is not null);
     }
 
-    /// <summary>The frame's sun, ambient light, fog and eye (GL space); nothing for an unlit variant.</summary>
-    public void SetFrame(SceneEnvironment environment, Vector3 cameraGl, Vector3 sunDirectionGl, Vector3 sunColor)
+    /// <summary>
+    /// The frame's sun, ambient light, fog and eye, the first time the variant draws in frame
+    /// <paramref name="frame"/>; nothing for an unlit variant. The frame's lights are new too, so
+    /// the next <see cref="SetLights"/> sends them whatever its mask.
+    /// </summary>
+    public void SetFrame(int frame, in FrameLighting lighting)
     {
-        if (!Lit)
+        if (!Lit || frame == _frame)
         {
             return;
         }
-        SetVector(_lightDirection, sunDirectionGl);
-        SetVector(_lightColor, sunColor);
-        SetVector(_ambientColor, ToVector(environment.AmbientColor));
-        SetVector(_fogColor, ToVector(environment.FogColor));
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(environment.FogStart, environment.FogEnd), ShaderUniformDataType.Vec2);
-        SetVector(_cameraPosition, cameraGl);
+        bool first = _frame < 0;
+        _frame = frame;
         _lastLights = -1;
-        _lastAdditive = -1;
-        SetAdditive(false);
+        SetVector(_lightDirection, lighting.SunDirection, first || lighting.SunDirection != _sent.SunDirection);
+        SetVector(_lightColor, lighting.SunColor, first || lighting.SunColor != _sent.SunColor);
+        SetVector(_ambientColor, lighting.Ambient, first || lighting.Ambient != _sent.Ambient);
+        SetVector(_fogColor, lighting.FogColor, first || lighting.FogColor != _sent.FogColor);
+        if (first || lighting.FogRange != _sent.FogRange)
+        {
+            Raylib.SetShaderValue(Shader, _fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
+        }
+        SetVector(_cameraPosition, lighting.Eye, first || lighting.Eye != _sent.Eye);
+        _sent = lighting;
     }
 
     /// <summary>
@@ -167,8 +178,13 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.UnloadMaterial(_material);
     }
 
-    private void SetVector(int location, Vector3 value) =>
-        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private void SetVector(int location, Vector3 value, bool changed)
+    {
+        if (changed)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+    }
 
     public static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 }

@@ -157,6 +157,9 @@ internal sealed class LitShader : IDisposable
     private readonly Vector4[] _pointColors = new Vector4[PointLightPicker.MaxLights];
     private readonly LitProgram[] _programs;
     private int _lightCount;
+    private int _frame;
+    private FrameLighting _lighting;
+    private bool _additive;
 
     private LitShader(LitProgram[] programs) => _programs = programs;
 
@@ -204,9 +207,9 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Sets the frame's sun, fog and eye in the lit variants and keeps the frame's point lights
-    /// (nearest first) for <see cref="UseLights"/>. The sun comes in engine space as the direction
-    /// its light travels, its colour already times its intensity.
+    /// Keeps the frame's sun, fog, eye and point lights (nearest first) for <see cref="Use"/>,
+    /// which hands them to each variant as it first draws. The sun comes in engine space as the
+    /// direction its light travels, its colour already times its intensity.
     /// </summary>
     public void BeginFrame(SceneEnvironment environment, Vector3 eye, Vector3 sunDirection, Vector3 sunColor, ReadOnlySpan<ScenePointLight> lights)
     {
@@ -217,26 +220,30 @@ internal sealed class LitShader : IDisposable
             _pointPositions[i] = new Vector4(ViewMath.ToGl(light.Position), 1f / (light.Range * light.Range));
             _pointColors[i] = new Vector4(LitProgram.ToVector(light.Color), light.Intensity);
         }
-        Vector3 sun = ViewMath.ToGl(SafeNormalize(sunDirection));
-        Vector3 eyeGl = ViewMath.ToGl(eye);
-        foreach (LitProgram program in _programs)
-        {
-            program.SetFrame(environment, eyeGl, sun, sunColor);
-        }
+        _lighting = new FrameLighting(
+            ViewMath.ToGl(SafeNormalize(sunDirection)),
+            sunColor,
+            LitProgram.ToVector(environment.AmbientColor),
+            LitProgram.ToVector(environment.FogColor),
+            new Vector2(environment.FogStart, environment.FogEnd),
+            ViewMath.ToGl(eye));
+        _frame++;
+        _additive = false;
     }
 
-    /// <summary>Lights the program's next draws with the frame's lights whose bits are set.</summary>
-    public void UseLights(LitProgram program, int mask) =>
-        program.SetLights(mask, _pointPositions.AsSpan(0, _lightCount), _pointColors.AsSpan(0, _lightCount));
-
-    /// <summary>Additive draws fade out in fog rather than tinting it.</summary>
-    public void SetAdditive(bool additive)
+    /// <summary>
+    /// Readies the program for its next draws: the frame's sun, fog and eye, whether the draws
+    /// add light, and the frame's lights whose bits are set.
+    /// </summary>
+    public void Use(LitProgram program, int mask)
     {
-        foreach (LitProgram program in _programs)
-        {
-            program.SetAdditive(additive);
-        }
+        program.SetFrame(_frame, _lighting);
+        program.SetAdditive(_additive);
+        program.SetLights(mask, _pointPositions.AsSpan(0, _lightCount), _pointColors.AsSpan(0, _lightCount));
     }
+
+    /// <summary>Additive draws fade out in fog rather than tinting it (from the next <see cref="Use"/> on).</summary>
+    public void SetAdditive(bool additive) => _additive = additive;
 
     public void Dispose()
     {

@@ -9,7 +9,7 @@ namespace Gravemarch.Desktop.Rendering;
 /// One draw as the renderer issued it: the GPU mesh, the shader variant, raylib's (transposed)
 /// matrices (one for a single draw; one per instance, the tint packed in, for an instanced one,
 /// which raylib's view-projection goes with), the surface, and which of the frame's point lights light it (bits, as
-/// <see cref="LitShader.UseLights"/> takes them).
+/// <see cref="LitShader.Use"/> takes them).
 /// </summary>
 internal sealed record RecordedDraw(
     Raylib_cs.Mesh Mesh,

@@ -15,11 +15,12 @@ namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
-/// meshes first (repeated meshes instanced, static ones merged into cells), then hit effects,
-/// then see-through meshes far to near, then added light. Meshes out of view, or lost in fog the
-/// colour of the sky, are skipped. Lit meshes take the sun (a directional light, else the
-/// scene's) and the point lights nearest the eye. With edge smoothing the scene is drawn into its
-/// picture and smoothed onto the screen. Call between BeginDrawing and EndDrawing.
+/// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
+/// instanced), then hit effects, then see-through meshes far to near, then added light. Meshes
+/// out of view, or lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
+/// directional light, else the scene's) and the point lights nearest the eye. With edge smoothing
+/// the scene is drawn into its picture and smoothed onto the screen. Call between BeginDrawing and
+/// EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -48,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly EdgeSmoothing? _smoothing;
     private List<StaticBatch> _batches = [];
+    private DepthItem[] _cells = new DepthItem[64];
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
     private int _lightCount;
@@ -136,12 +138,6 @@ internal sealed class SceneRenderer : IDisposable
             : float.PositiveInfinity;
 
         SetLights(environment, frustum, eyePosition);
-        for (int i = 0; i < _renderers.Count; i++)
-        {
-            Gather(_renderers[i], frustum, eyePosition, hiddenBeyond);
-        }
-        OrderSolids(frustum, eyePosition, hiddenBeyond);
-
         Raylib.BeginMode3D(Placeholder);
         // Raylib's matrices are the transpose of the row-vector ones used here.
         Matrix4x4 glProjection = Matrix4x4.Transpose(projection);
@@ -149,7 +145,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(glProjection);
         Rlgl.SetMatrixModelView(glView);
         _viewProjection = Raymath.MatrixMultiply(glView, glProjection);
-        FillInstances();
         Rlgl.SetCullFace(CullFront);
         if (Recording is { } recording)
         {
@@ -158,20 +153,27 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Solid: nothing to mix, so blending is off; near to far, so the depth test spares the
-        // shading of what is hidden (the sky, all round the eye, counts as far).
+        // shading of what is hidden (the sky, all round the eye, counts as far). The level's cells
+        // go first and are handed to the GL at once: on software GL they are most of the frame's
+        // pixel work, which its rasterizer threads then do while this thread gathers the rest and
+        // sends the crowd (whose vertices software GL works out on the sending thread). The first
+        // half of the crowd is handed over too while the second is sent; more hand-overs than that
+        // measured slower.
         Rlgl.DisableColorBlend();
+        DrawCells(frustum, eyePosition, hiddenBeyond);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Gather(_renderers[i], frustum, eyePosition, hiddenBeyond);
+        }
+        OrderGroups();
+        FillInstances();
         for (int i = 0; i < _solidCount; i++)
         {
-            int index = _solids[i].Index;
-            if (index >= 0)
+            if (i == _solidCount / 2 && i > 0)
             {
-                DrawGroup(_opaque[index]);
-                continue;
+                Flush();
             }
-            StaticBatch batch = _batches[~index];
-            // The level's faces are large, so its pools of light are worked out per pixel.
-            DrawSingle(_meshes.Get(batch.Mesh), ViewMath.FlipZ, Color.White, batch.Unlit, TextureOf(batch.Texture), PlatformBlend.Opaque, LightsTouching(batch.Bounds), perPixel: true);
-            _stats.StaticDrawn++;
+            DrawGroup(_opaque[_solids[i].Index]);
         }
         Rlgl.EnableColorBlend();
 
@@ -272,20 +274,15 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The solid draws, nearest first: the instance groups, then the static cells in view (stored as their complement).</summary>
-    private void OrderSolids(in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
+    /// <summary>The static cells in view, nearest first, then handed to the GL.</summary>
+    private void DrawCells(in ViewFrustum frustum, Vector3 eye, float hiddenBeyond)
     {
         _stats.StaticBatches = _batches.Count;
-        int needed = _opaque.Count + _batches.Count;
-        if (_solids.Length < needed)
+        if (_cells.Length < _batches.Count)
         {
-            _solids = new DepthItem[Math.Max(needed, _solids.Length * 2)];
+            _cells = new DepthItem[Math.Max(_batches.Count, _cells.Length * 2)];
         }
-        _solidCount = 0;
-        for (int i = 0; i < _opaque.Count; i++)
-        {
-            _solids[_solidCount++] = new DepthItem(_opaque[i].Depth, i);
-        }
+        int count = 0;
         for (int i = 0; i < _batches.Count; i++)
         {
             StaticBatch batch = _batches[i];
@@ -296,9 +293,42 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             float farthest = Vector3.Max(Vector3.Abs(eye - box.Min), Vector3.Abs(eye - box.Max)).Length();
-            _solids[_solidCount++] = new DepthItem(farthest, ~i);
+            _cells[count++] = new DepthItem(farthest, i);
+        }
+        _cells.AsSpan(0, count).Sort(NearestFirst);
+        for (int i = 0; i < count; i++)
+        {
+            StaticBatch batch = _batches[_cells[i].Index];
+            // The level's faces are large, so its pools of light are worked out per pixel.
+            DrawSingle(_meshes.Get(batch.Mesh), ViewMath.FlipZ, Color.White, batch.Unlit, TextureOf(batch.Texture), PlatformBlend.Opaque, LightsTouching(batch.Bounds), perPixel: true);
+            _stats.StaticDrawn++;
+        }
+        if (count > 0)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>The solid instance groups, nearest first.</summary>
+    private void OrderGroups()
+    {
+        if (_solids.Length < _opaque.Count)
+        {
+            _solids = new DepthItem[Math.Max(_opaque.Count, _solids.Length * 2)];
+        }
+        _solidCount = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            _solids[_solidCount++] = new DepthItem(_opaque[i].Depth, i);
         }
         _solids.AsSpan(0, _solidCount).Sort(NearestFirst);
+    }
+
+    /// <summary>Hands what has been drawn to the GL to start on (see <see cref="GlFlush"/>), and notes where for the raw playback.</summary>
+    private void Flush()
+    {
+        GlFlush.Now();
+        Recording?.Flushes.Add(Recording.Draws.Count);
     }
 
     /// <summary>Every group drawn instanced puts its matrices in the frame's one instance buffer.</summary>
@@ -336,7 +366,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         LitProgram program = _shader.For(instanced: true, key.Unlit, lights, perPixel: false);
-        _shader.UseLights(program, lights);
+        _shader.Use(program, lights);
         _instances.Draw(gpu, program, _viewProjection, group.First, group.Count, texture ?? program.White);
         _stats.InstancedDraws++;
         _stats.Instances += group.Count;
@@ -351,7 +381,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawSingle(Raylib_cs.Mesh gpu, in Matrix4x4 model, Color tint, bool unlit, Texture2D? texture, PlatformBlend blend, int lights, bool perPixel)
     {
         LitProgram program = _shader.For(instanced: false, unlit, lights, perPixel);
-        _shader.UseLights(program, lights);
+        _shader.Use(program, lights);
         program.SetSurface(tint, texture);
         Matrix4x4 transform = Matrix4x4.Transpose(model);
         Raylib.DrawMesh(gpu, program.Material, transform);

@@ -143,7 +143,9 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawLabel(Label label, Font font)
     {
-        if (string.IsNullOrEmpty(label.Text))
+        // A touch zone's hidden caption still sends every glyph to be blended to nothing.
+        Raylib_cs.Color color = Tinted(label.Color, label.Tint);
+        if (string.IsNullOrEmpty(label.Text) || color.A == 0)
         {
             return;
         }
@@ -160,7 +162,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 TextAlign.Right => r.Right - extent.X,
                 _ => r.X,
             };
-            DrawEncoded(font, p, new Vector2(x, r.Y + (r.Height - extent.Y) * 0.5f), size, spacing, Tinted(label.Color, label.Tint), label.Shadow);
+            DrawEncoded(font, p, new Vector2(x, r.Y + (r.Height - extent.Y) * 0.5f), size, spacing, color, label.Shadow);
         }
     }
 
