@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Platform.Engine;
 using Raylib_cs;
 using Color = Gravemarch.Platform.Engine.Color;
 
