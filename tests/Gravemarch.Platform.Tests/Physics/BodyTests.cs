@@ -137,7 +137,7 @@ public sealed class BodyTests
         }
         var down = new Vector3(1.8f, 5f, 0f);
         rig.Frames(1);
-        Assert.False(rig.Physics.Raycast(down, -Vector3.UnitY, 10f, LayerMask.All, out _));
+        Assert.False(rig.Physics.Raycast(down, -Directions.Up, 10f, LayerMask.All, out _));
 
         crate.SetActive(false);
         BoxCollider box = crate.GetComponent<BoxCollider>()!;
@@ -157,7 +157,7 @@ public sealed class BodyTests
         rig.Frames(1);
 
         // Only the new shape reaches out to x = 1.8.
-        Assert.True(rig.Physics.Raycast(down, -Vector3.UnitY, 10f, LayerMask.All, out RaycastHit hit));
+        Assert.True(rig.Physics.Raycast(down, -Directions.Up, 10f, LayerMask.All, out RaycastHit hit));
         Assert.InRange(hit.Point.Y, 0.49f, 0.51f);
         Assert.Same(box, hit.Collider);
     }
