@@ -7,7 +7,7 @@ namespace Gravemarch.Game.Loop;
 /// <summary>
 /// One frame of the game as every host runs it: the input begun and filled from the devices, the
 /// pointer over the UI, the bot, the world's update, the UI's layout, the level's outcome; the host
-/// draws; then the frame's end. The window, the headless run and the tests all step this one.
+/// draws; then the frame's end, where everything the frame wrote to the store lands in one transaction. The window, the headless run and the tests all step this one.
 /// </summary>
 /// <remarks>
 /// Clicks land on what was drawn last frame, so the pointer is handled before the update, and the
@@ -34,6 +34,8 @@ public sealed class FrameLoop(World world, IFrameDevices devices)
     /// <summary>The frame up to what the host draws: input, pointer, bot, update, layout, outcome.</summary>
     public void Update(float seconds)
     {
+        // One player action's writes all land when the frame ends, or none of them.
+        World.Store.BeginBatch();
         World.Input.BeginFrame();
         _devices.Read(World.Input);
         World.UI.HandlePointer(World.Input);
@@ -47,8 +49,12 @@ public sealed class FrameLoop(World world, IFrameDevices devices)
         FrameCount++;
     }
 
-    /// <summary>The frame's end, once it is drawn: end-of-frame waits, removals, a requested scene load.</summary>
-    public void Finish() => World.FinishFrame();
+    /// <summary>The frame's end, once it is drawn: end-of-frame waits, removals, a requested scene load, then the frame's writes saved together.</summary>
+    public void Finish()
+    {
+        World.FinishFrame();
+        World.Store.CommitBatch();
+    }
 
     /// <summary>A whole frame with nothing drawn.</summary>
     public void Step(float seconds)

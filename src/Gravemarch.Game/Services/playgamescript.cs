@@ -132,7 +132,7 @@ public sealed class playgamescript : Script
         {
             return;
         }
-        // Coins first: should the game die between the two writes, the bonus comes twice, never not at all.
+        // The frame's batch lands the coins and the paid mark together: a kill pays the bonus once or not yet.
         store.SetInt(StoredKeys.TotalCoins, Coins.Add(store.GetInt(StoredKeys.TotalCoins), Thresholds[step - 1]));
         store.SetInt(paid, 1);
         menuManager.addCoinValue = true;

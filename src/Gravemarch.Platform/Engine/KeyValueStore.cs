@@ -3,13 +3,19 @@ namespace Gravemarch.Platform.Engine;
 /// <summary>
 /// The player's saved ints, floats and strings by key, and beside them the achievements unlocked
 /// with the time of each first unlock (a table of their own). Reads come from memory; every write is
-/// committed to progress.db before it returns, so a write that returned survives a crash or a kill.
+/// committed to progress.db before it returns (or, in a batch, when the batch is committed), so a write that returned survives a crash or a kill.
 /// A write that cannot reach the disk is kept in memory and retried, on a fresh connection, on
 /// later writes and on <see cref="Save"/>. A file that exists but cannot be read at start is never
 /// written this run (see <see cref="ReadOnlyReason"/>), so values the game has not seen are never
 /// written over. Play never sees an exception from the disk. Not thread-safe: use it from the
 /// game thread.
 /// </summary>
+/// <remarks>
+/// Between <see cref="BeginBatch"/> and <see cref="CommitBatch"/> writes wait in memory and then
+/// land in one transaction. The frame loop makes each frame a batch, so the values one player
+/// action writes (a price and what it bought, a win's coins and unlock) survive a kill together or
+/// not at all.
+/// </remarks>
 public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "progress.db";
@@ -23,6 +29,8 @@ public sealed class KeyValueStore : IDisposable
     private StoreConnection? _connection;
     private bool _failing;
     private bool _disposed;
+    private bool _batching;
+    private bool _batchWrote;
 
     private KeyValueStore(Log log, string? path)
     {
@@ -149,16 +157,41 @@ public sealed class KeyValueStore : IDisposable
         if (_path is not null && ReadOnlyReason is null)
         {
             _pendingUnlocks.Add(id);
-            Flush();
+            FlushUnlessBatching();
         }
         return true;
     }
 
-    /// <summary>Retries any writes that could not reach the disk; otherwise there is nothing to do.</summary>
+    /// <summary>Retries any writes that could not reach the disk; otherwise there is nothing to do. In a batch, they land with it.</summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Flush();
+        if (!_batching)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>From here to <see cref="CommitBatch"/>, writes are held in memory (reads see them at once).</summary>
+    public void BeginBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _batching = true;
+    }
+
+    /// <summary>
+    /// Writes everything held since <see cref="BeginBatch"/> in one transaction. A batch that wrote
+    /// nothing touches no disk, so values the disk refused are retried only when there is news.
+    /// </summary>
+    public void CommitBatch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _batching = false;
+        if (_batchWrote)
+        {
+            _batchWrote = false;
+            Flush();
+        }
     }
 
     public void Dispose()
@@ -186,6 +219,16 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
         _pending.Add(key);
+        FlushUnlessBatching();
+    }
+
+    private void FlushUnlessBatching()
+    {
+        if (_batching)
+        {
+            _batchWrote = true;
+            return;
+        }
         Flush();
     }
 

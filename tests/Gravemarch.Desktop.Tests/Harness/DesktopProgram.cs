@@ -34,7 +34,7 @@ internal static class DesktopProgram
     public static Result RunWithoutDisplayFrom(string dll, params string[] arguments) =>
         Run([dll, .. arguments], DotNet, removeDisplay: true);
 
-    private static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    public static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private static Result Run(string[] arguments, string program, bool removeDisplay)
     {
