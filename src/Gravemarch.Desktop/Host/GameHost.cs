@@ -36,12 +36,13 @@ internal static class GameHost
             return FolderInUseExitCode;
         }
         var log = new Log();
-        // What a person reads: runs of one line folded; the terminal shows warnings and errors unless asked for more.
+        // What a person reads: runs of one line folded. The file counts a run every 10 s, the
+        // terminal once when it ends, so a line written every frame shows there once with its
+        // count; the terminal shows warnings and errors unless asked for more.
         var clock = Stopwatch.StartNew();
-        Func<double> seconds = () => clock.Elapsed.TotalSeconds;
         using var file = new FileLogSink(Path.Combine(dataFolder, LogFileName), LogFileCap);
-        using var fileLog = new CollapsingLogSink(file, LogLevel.Info, seconds);
-        using var terminal = new CollapsingLogSink(new StandardErrorLogSink(), options.Verbose ? LogLevel.Info : LogLevel.Warning, seconds);
+        using var fileLog = new CollapsingLogSink(file, LogLevel.Info, () => clock.Elapsed.TotalSeconds);
+        using var terminal = new CollapsingLogSink(new StandardErrorLogSink(), options.Verbose ? LogLevel.Info : LogLevel.Warning);
         log.AddSink(fileLog);
         LevelLoadResult levels = LevelLoader.LoadFolder(LevelFolder.Default);
         if (GameStart.RefusedLevel(options, levels) is string refused)
@@ -52,7 +53,7 @@ internal static class GameHost
                 log.Error(error);
             }
             log.Error(refused);
-            Console.Error.WriteLine(refused);
+            Console.Error.WriteLine(LogLine.Escape(refused));
             return GameStart.LevelUnavailableExitCode;
         }
         if (options.Headless)
@@ -66,6 +67,7 @@ internal static class GameHost
         log.AddSink(terminal);
         using KeyValueStore store = GameStart.OpenStore(log, folderLock);
         log.RemoveSink(terminal);
+        terminal.Flush();
         options = options with { Antialias = options.AntialiasFor(store) };
         GameSettings.WindowAntialias = options.Antialias;
 
@@ -184,6 +186,6 @@ internal static class GameHost
     {
         string line = $"gravemarch: cannot open a window with OpenGL 3.3: {reason}";
         log.Error(line);
-        Console.Error.WriteLine(line);
+        Console.Error.WriteLine(LogLine.Escape(line));
     }
 }

@@ -2,8 +2,10 @@ namespace Gravemarch.Platform.Engine;
 
 /// <summary>
 /// Passes lines of at least a level on to another sink, folding a run of identical lines into
-/// the first one and a "(repeated N times)" line when the run ends, or every 10 s while it goes on,
-/// as system loggers do. The engine's own log keeps every line; this only spares the reader.
+/// the first one and a count. Given a clock (the log file), the count is a "(repeated N times)"
+/// line when the run ends or every 10 s while it goes on, as system loggers do; without one (the
+/// terminal), it is one "(repeated N more times)" line when the run ends, however long it lasts.
+/// The engine's own log keeps every line; this only spares the reader.
 /// </summary>
 public sealed class CollapsingLogSink : ILogSink, IDisposable
 {
@@ -11,7 +13,7 @@ public sealed class CollapsingLogSink : ILogSink, IDisposable
 
     private readonly ILogSink _inner;
     private readonly LogLevel _minimum;
-    private readonly Func<double> _seconds;
+    private readonly Func<double>? _seconds;
     private LogLine _last;
     private bool _any;
     private int _repeats;
@@ -29,6 +31,16 @@ public sealed class CollapsingLogSink : ILogSink, IDisposable
         _seconds = seconds;
     }
 
+    /// <summary>Folds each run into its first line and one count when a different line comes or the sink is disposed.</summary>
+    /// <param name="inner">Where the lines go.</param>
+    /// <param name="minimum">Lines below this level are not passed on.</param>
+    public CollapsingLogSink(ILogSink inner, LogLevel minimum)
+    {
+        ArgumentNullException.ThrowIfNull(inner);
+        _inner = inner;
+        _minimum = minimum;
+    }
+
     public void Write(in LogLine line)
     {
         if (line.Level < _minimum)
@@ -38,7 +50,7 @@ public sealed class CollapsingLogSink : ILogSink, IDisposable
         if (_any && line.Level == _last.Level && string.Equals(line.Text, _last.Text, StringComparison.Ordinal))
         {
             _repeats++;
-            if (_seconds() - _runSince >= FlushSeconds)
+            if (_seconds is not null && _seconds() - _runSince >= FlushSeconds)
             {
                 Flush();
             }
@@ -48,7 +60,7 @@ public sealed class CollapsingLogSink : ILogSink, IDisposable
         _inner.Write(line);
         _last = line;
         _any = true;
-        _runSince = _seconds();
+        _runSince = _seconds?.Invoke() ?? 0;
     }
 
     /// <summary>Writes the count of the run so far, if there is one.</summary>
@@ -56,10 +68,11 @@ public sealed class CollapsingLogSink : ILogSink, IDisposable
     {
         if (_repeats > 0)
         {
-            _inner.Write(new LogLine(_last.Level, $"{_last.Text} (repeated {_repeats} times)"));
+            string more = _seconds is null ? " more" : "";
+            _inner.Write(new LogLine(_last.Level, $"{_last.Text} (repeated {_repeats}{more} times)"));
             _repeats = 0;
         }
-        _runSince = _seconds();
+        _runSince = _seconds?.Invoke() ?? 0;
     }
 
     public void Dispose() => Flush();

@@ -52,6 +52,8 @@ public class HeadlessTests
         Assert.Contains("(repeated ", log, StringComparison.Ordinal);
         // The terminal shows warnings and errors only: no start-up line there without --verbose.
         Assert.DoesNotContain("info:", run.Error, StringComparison.Ordinal);
+        // The weapons' line of every frame shows there once, counted once when the run ends.
+        Assert.Equal(["error: 0", "error: 0 (repeated 35999 more times)"], run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
@@ -84,6 +86,39 @@ public class HeadlessTests
         // Refused before anything opened: no window, no progress store, no level.
         Assert.False(File.Exists(Path.Combine(data.Path, "progress.db")), run.ToString());
         Assert.Contains("level03.json (level 3): path.speed: must be greater than 0, found -1", File.ReadAllText(Path.Combine(data.Path, "gravemarch.log")));
+    }
+
+    [Theory]
+    [InlineData(1, "--headless", "--level", "3", "--until-end", "--frames", "600")]
+    [InlineData(2, "--headless", "--frames", "30")]
+    public void Control_characters_from_a_level_file_are_escaped_on_the_terminal_and_in_the_log(int terminalLines, params string[] arguments)
+    {
+        using var program = new ProgramCopy();
+        string level = File.ReadAllText(program.LevelFile(3));
+        const string Wall = "{ \"kind\": \"wall\", \"position\": [785.19, 0, -5.75]";
+        const string Headstone = "{ \"kind\": \"headstone\", \"position\": [793.18, 0, -2.28]";
+        Assert.Contains(Wall, level);
+        Assert.Contains(Headstone, level);
+        // JSON escapes: the loader reads a real ESC and a real newline.
+        level = level.Replace(Wall, Wall.Replace("wall", "\\u001b[31m"), StringComparison.Ordinal)
+            .Replace(Headstone, Headstone.Replace("headstone", "\\nwarning: forged"), StringComparison.Ordinal);
+        File.WriteAllText(program.LevelFile(3), level);
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplayFrom(program.Dll, [.. arguments, "--data-dir", data.Path]);
+
+        string log = File.ReadAllText(Path.Combine(data.Path, "gravemarch.log"));
+        string terminal = run.Error.Replace(Environment.NewLine, "\n", StringComparison.Ordinal);
+        foreach (string text in new[] { terminal, log })
+        {
+            string[] lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.DoesNotContain(lines, l => l.Any(c => char.IsControl(c) || c is >= '\u2028' and <= '\u202e' or >= '\u2066' and <= '\u2069'));
+            Assert.DoesNotContain(lines, l => l.StartsWith("warning: forged", StringComparison.Ordinal));
+        }
+        Assert.True(terminalLines == terminal.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, run.ToString());
+        Assert.Contains("""props[0].kind: "\x1b[31m" is not one of""", run.Error, StringComparison.Ordinal);
+        Assert.Contains("""props[0].kind: "\x1b[31m" is not one of""", log, StringComparison.Ordinal);
+        Assert.Contains("""props[1].kind: "\nwarning: forged" is not one of""", log, StringComparison.Ordinal);
     }
 
     [Theory]
