@@ -6,8 +6,8 @@ using Gravemarch.Game.Settings;
 var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);
 var screenshot = ValueOptions.File("--screenshot", "Write a PNG of the last frame to this file", ".png");
 var dataDir = ValueOptions.Folder("--data-dir", "Keep progress and the log in this folder instead of the default one");
-var width = ValueOptions.WholeNumber("--width", "Window width in pixels", fallback: 1280, min: 1);
-var height = ValueOptions.WholeNumber("--height", "Window height in pixels", fallback: 720, min: 1);
+var width = ValueOptions.WholeNumber("--width", "Window width in pixels", fallback: 1280, min: 1, max: HostOptions.MaxWindowSize);
+var height = ValueOptions.WholeNumber("--height", "Window height in pixels", fallback: 720, min: 1, max: HostOptions.MaxWindowSize);
 var fullscreen = new Option<bool>("--fullscreen")
 {
     Description = "Start in fullscreen (F11 or Alt+Enter toggles it)",

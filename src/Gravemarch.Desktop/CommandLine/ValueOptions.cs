@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.CommandLine;
 
@@ -50,9 +51,23 @@ internal static class ValueOptions
         Single<string?>(name, description, $"a file name ending in {extension}",
             token => token.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? (true, token) : (false, null));
 
-    /// <summary>A folder path; an empty one is refused rather than quietly meaning the default folder.</summary>
-    public static Option<string?> Folder(string name, string description) =>
-        Single<string?>(name, description, "a folder", token => string.IsNullOrWhiteSpace(token) ? (false, null) : (true, token));
+    /// <summary>
+    /// A folder path; an empty one is refused rather than quietly meaning the default folder, and so
+    /// is one that names a file or lies under one, where nothing could ever be saved.
+    /// </summary>
+    public static Option<string?> Folder(string name, string description)
+    {
+        const string Expected = "a folder";
+        Option<string?> option = Single<string?>(name, description, Expected, token => string.IsNullOrWhiteSpace(token) ? (false, null) : (true, token));
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens is [{ Value: var token }] && !string.IsNullOrWhiteSpace(token) && DataFolder.NotAFolder(token) is string why)
+            {
+                result.AddError($"{name} expects {Expected}, not '{token}': {why}.");
+            }
+        });
+        return option;
+    }
 
     /// <summary>The one line to print for a command line that did not parse.</summary>
     public static string ErrorLine(ParseResult parsed)

@@ -42,6 +42,9 @@ internal sealed record HostOptions(
     public const int HeadlessWidth = 1280;
     public const int HeadlessHeight = 720;
 
+    /// <summary>The widest and tallest window asked for: past it the GL driver and X fall over, taking the process with them.</summary>
+    public const int MaxWindowSize = 16384;
+
     public bool FixedFrames => Frames is not null || Headless;
 
     /// <summary>The smoothing to open the window with: the one asked for, else the stored setting.</summary>

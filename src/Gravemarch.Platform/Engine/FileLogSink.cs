@@ -77,6 +77,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(dir);
         }
+        DataFolder.RefuseLinkOut(_path);
         // Unbuffered: a write that fails leaves nothing behind for a later close to trip over.
         _file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         _length = _file.CanSeek ? _file.Length : 0;

@@ -291,6 +291,7 @@ public sealed class KeyValueStore : IDisposable
     {
         string path = _path!;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        DataFolder.RefuseLinkOut(path, "-wal", "-shm", "-journal");
         StoreConnection connection;
         StoreRows rows;
         try

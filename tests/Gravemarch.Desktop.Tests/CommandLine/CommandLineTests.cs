@@ -15,14 +15,21 @@ public class CommandLineTests
     [InlineData("--level expects a whole number from 1 to 20.", "--level", "--mute")]
     [InlineData("--frames expects a whole number from 1 to 2147483647, not 'abc'.", "--frames", "abc")]
     [InlineData("--frames expects a whole number from 1 to 2147483647, not '0'.", "--frames", "0")]
-    [InlineData("--width expects a whole number from 1 to 2147483647, not 'abc'.", "--width", "abc")]
-    [InlineData("--height expects a whole number from 1 to 2147483647, not 'abc'.", "--height", "abc")]
-    [InlineData("--height expects a whole number from 1 to 2147483647, not '-720'.", "--height", "-720")]
+    [InlineData("--width expects a whole number from 1 to 16384, not 'abc'.", "--width", "abc")]
+    [InlineData("--height expects a whole number from 1 to 16384, not 'abc'.", "--height", "abc")]
+    [InlineData("--height expects a whole number from 1 to 16384, not '-720'.", "--height", "-720")]
+    // Sizes no GL driver or X server takes: they crashed the program instead of being refused.
+    [InlineData("--width expects a whole number from 1 to 16384, not '2147483647'.", "--width", "2147483647")]
+    [InlineData("--width expects a whole number from 1 to 16384, not '16385'.", "--width", "16385", "--height", "16384")]
+    [InlineData("--height expects a whole number from 1 to 16384, not '40000'.", "--width", "640", "--height", "40000")]
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not 'abc'.", "--seed", "abc")]
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not '2147483648'.", "--seed", "2147483648")]
     [InlineData("--screenshot expects a file name ending in .png, not 'last.jpg'.", "--screenshot", "last.jpg")]
     [InlineData("--data-dir expects a folder, not ''.", "--data-dir", "")]
-    [InlineData("--width expects a whole number from 1 to 2147483647.", "--width")]
+    [InlineData("--width expects a whole number from 1 to 16384.", "--width")]
+    [InlineData("--data-dir expects a folder, not '/dev/null': it is a character device.", "--data-dir", "/dev/null")]
+    [InlineData("--data-dir expects a folder, not '/proc/version': it is a file.", "--data-dir", "/proc/version")]
+    [InlineData("--data-dir expects a folder, not '/dev/null/gravemarch': /dev/null is a character device.", "--data-dir", "/dev/null/gravemarch")]
     [InlineData("--antialias expects one of smooth, msaa or off, not 'fxaa'.", "--antialias", "fxaa")]
     [InlineData("--antialias expects one of smooth, msaa or off, not ''.", "--antialias", "")]
     [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias")]
@@ -46,6 +53,40 @@ public class CommandLineTests
         Assert.Equal("gravemarch: " + expected, run.Error.TrimEnd('\n'));
         Assert.Equal("", run.Output);
         Assert.Empty(Directory.GetFileSystemEntries(data.Path));
+    }
+
+    [Theory]
+    [InlineData("file", "it is a file")]
+    [InlineData("file/gravemarch", "{data}/file is a file")]
+    [InlineData("link to a file", "it is a file")]
+    [InlineData("link to nothing", "it is a link to {data}/nowhere, which does not exist")]
+    public void A_data_dir_that_is_no_folder_gets_one_line_saying_what_it_is_and_exit_two(string entry, string reason)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(Path.Combine(data.Path, "file"), "a player's notes");
+        File.CreateSymbolicLink(Path.Combine(data.Path, "link to a file"), Path.Combine(data.Path, "file"));
+        File.CreateSymbolicLink(Path.Combine(data.Path, "link to nothing"), Path.Combine(data.Path, "nowhere"));
+        string[] before = Directory.GetFileSystemEntries(data.Path);
+        string folder = Path.Combine(data.Path, entry);
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--frames", "10", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"gravemarch: --data-dir expects a folder, not '{folder}': {reason.Replace("{data}", data.Path, StringComparison.Ordinal)}.", run.Error.TrimEnd('\n'));
+        Assert.Equal(before, Directory.GetFileSystemEntries(data.Path));
+        Assert.Equal("a player's notes", File.ReadAllText(Path.Combine(data.Path, "file")));
+    }
+
+    [Fact]
+    public void A_data_dir_not_there_yet_is_made_and_played_in()
+    {
+        using var data = new TempFolder();
+        string folder = Path.Combine(data.Path, "new", "gravemarch");
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--frames", "10", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(folder, "progress.db")), run.ToString());
     }
 
     [Fact]

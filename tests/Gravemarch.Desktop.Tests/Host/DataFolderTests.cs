@@ -9,14 +9,20 @@ namespace Gravemarch.Desktop.Tests.Host;
 public class DataFolderTests
 {
     [Theory]
-    [InlineData("--headless")]
+    [InlineData("--headless", false)]
     // The window host: the folder is refused before any window is tried, so no display is needed.
-    [InlineData("--mute")]
-    public void A_second_copy_on_a_held_folder_says_so_in_one_line_and_exits_with_two(string mode)
+    [InlineData("--mute", false)]
+    // Deleting the lock file does not let go of the folder.
+    [InlineData("--headless", true)]
+    public void A_second_copy_on_a_held_folder_says_so_in_one_line_and_exits_with_two(string mode, bool lockFileDeleted)
     {
         using var data = new TempFolder();
         using DataFolderLock? firstCopy = DataFolderLock.TryTake(data.Path);
         Assert.NotNull(firstCopy);
+        if (lockFileDeleted)
+        {
+            File.Delete(Path.Combine(data.Path, DataFolderLock.FileName));
+        }
 
         DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay(mode, "--frames", "5", "--data-dir", data.Path);
 
@@ -44,6 +50,30 @@ public class DataFolderTests
         Assert.Contains("playing on without saving this run", run.Error);
         Assert.Contains("playing on without saving this run", File.ReadAllText(Path.Combine(data.Path, "gravemarch.log")));
         AssertProgressUntouched(data.Path);
+    }
+
+    [Theory]
+    [InlineData(KeyValueStore.FileName, "playing on without saving this run")]
+    [InlineData(KeyValueStore.FileName + "-wal", "playing on without saving this run")]
+    [InlineData("gravemarch.log", "it goes on standard error only")]
+    public void A_file_linking_out_of_the_data_folder_is_not_followed_and_play_goes_on(string name, string consequence)
+    {
+        using var data = new TempFolder();
+        string folder = Path.Combine(data.Path, "gravemarch");
+        string outside = Path.Combine(data.Path, "outside");
+        SaveProgress(Path.Combine(data.Path, "elsewhere"));
+        File.Copy(Path.Combine(data.Path, "elsewhere", KeyValueStore.FileName), outside);
+        byte[] before = File.ReadAllBytes(outside);
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(Path.Combine(folder, name), outside);
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--frames", "120", "--seed", "5", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string warning = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.Contains("is a link to", StringComparison.Ordinal));
+        Assert.Contains($"{name} is a link to {outside}, outside {folder}, and is not followed", warning);
+        Assert.Contains(consequence, warning);
+        Assert.Equal(before, File.ReadAllBytes(outside));
     }
 
     [XvfbFact]

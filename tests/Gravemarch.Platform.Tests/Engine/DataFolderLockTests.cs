@@ -43,4 +43,49 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(later);
         Assert.Null(later.Unavailable);
     }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("made anew")]
+    [InlineData("a folder in its place")]
+    public void A_held_folder_stays_refused_whatever_becomes_of_the_lock_file(string change)
+    {
+        string folder = Path.Combine(_root, "gravemarch");
+        string lockFile = Path.Combine(folder, DataFolderLock.FileName);
+        using DataFolderLock? first = DataFolderLock.TryTake(folder);
+        Assert.NotNull(first);
+
+        // What a player or a cleaning tool might do to the folder while the game runs.
+        File.Delete(lockFile);
+        switch (change)
+        {
+            case "made anew":
+                File.WriteAllText(lockFile, "");
+                break;
+            case "a folder in its place":
+                Directory.CreateDirectory(lockFile);
+                break;
+        }
+
+        Assert.Null(DataFolderLock.TryTake(folder));
+    }
+
+    [Fact]
+    public void A_lock_file_linking_out_of_the_folder_is_neither_locked_nor_written()
+    {
+        string folder = Path.Combine(_root, "gravemarch");
+        string outside = Path.Combine(_root, "system-file");
+        File.WriteAllText(outside, "not the game's\n");
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(Path.Combine(folder, DataFolderLock.FileName), outside);
+
+        using DataFolderLock? held = DataFolderLock.TryTake(folder);
+
+        Assert.NotNull(held);
+        // Nothing holds the outside file: an exclusive open of it goes through.
+        using (new FileStream(outside, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+        }
+        Assert.Equal("not the game's\n", File.ReadAllText(outside));
+    }
 }

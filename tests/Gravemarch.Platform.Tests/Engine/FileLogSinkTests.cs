@@ -21,8 +21,8 @@ public sealed class FileLogSinkTests : IDisposable
         switch (fault)
         {
             case "disk full":
-                // Every write to this device fails as a full disk does.
-                File.CreateSymbolicLink(path, "/dev/full");
+                // Every write to this device fails as a full disk does. Named as it is: a link to it would be refused unopened.
+                path = "/dev/full";
                 break;
             case "a file in the way of the folder":
                 File.WriteAllText(Path.Combine(_root, "data"), "not a folder");

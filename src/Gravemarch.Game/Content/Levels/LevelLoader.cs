@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Content.Levels;
 

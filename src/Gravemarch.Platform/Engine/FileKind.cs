@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Gravemarch.Game.Content.Levels;
+namespace Gravemarch.Platform.Engine;
 
 /// <summary>
 /// What sort of file a path names. Only a regular file is safe to read whole: opening a named pipe
 /// waits for a writer for good, and a device can stream without end.
 /// </summary>
-internal static class FileKind
+public static class FileKind
 {
     // struct statx: the mask is the first field, the type-and-mode word sits at byte 28; the layout is the same on every Linux.
     private const int StatxSize = 256;
