@@ -5,7 +5,8 @@ namespace Gravemarch.Platform.Engine;
 /// with the time of each first unlock (a table of their own). Reads come from memory; every write is
 /// committed to progress.db before it returns (or, in a batch, when the batch is committed), so a write that returned survives a crash or a kill.
 /// A write that cannot reach the disk is kept in memory and retried, on a fresh connection, on
-/// later writes and on <see cref="Save"/>. A file that exists but cannot be read at start is never
+/// later writes and on <see cref="Save"/>; what still cannot at quit is kept in a file beside it
+/// for the next start to apply. A file that exists but cannot be read at start is never
 /// written this run (see <see cref="ReadOnlyReason"/>), so values the game has not seen are never
 /// written over. Play never sees an exception from the disk. Not thread-safe: use it from the
 /// game thread.
@@ -27,6 +28,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly Log _log;
     private readonly string? _path;
     private StoreConnection? _connection;
+    private bool _heldApplied;
     private bool _failing;
     private bool _disposed;
     private bool _batching;
@@ -85,6 +87,10 @@ public sealed class KeyValueStore : IDisposable
             store.Disconnect();
             store.NoteFailure(e);
         }
+        store.ApplyHeldValues();
+        // What the start brought into memory (values held from the last run, rows kept from a file
+        // set aside) reaches the disk now, not with the next write.
+        store.Flush();
         return store;
     }
 
@@ -200,10 +206,11 @@ public sealed class KeyValueStore : IDisposable
         {
             return;
         }
-        Flush();
+        // No frame waits at quit: another program holding the file gets as long as at start.
+        Flush(StoreConnection.StartWaitSeconds);
         if (PendingWrites > 0)
         {
-            _log.Warning($"{PendingWrites} saved value(s) never reached {_path} and are lost.");
+            KeepForNextStart();
         }
         Disconnect();
         _disposed = true;
@@ -232,7 +239,7 @@ public sealed class KeyValueStore : IDisposable
         Flush();
     }
 
-    private void Flush()
+    private void Flush(int waitSeconds = StoreConnection.WriteWaitSeconds)
     {
         if (PendingWrites == 0 || _path is null)
         {
@@ -242,9 +249,10 @@ public sealed class KeyValueStore : IDisposable
         {
             if (_connection is null)
             {
-                _connection = Load(StoreConnection.WriteWaitSeconds);
+                _connection = Load(waitSeconds);
                 _connection.PrepareWrites();
             }
+            _connection.WaitUpTo(waitSeconds);
             _connection.Write(_pending, _values, _pendingUnlocks, _unlocks);
         }
         catch (Exception e) when (StoreFile.IsDiskFailure(e))
@@ -258,6 +266,7 @@ public sealed class KeyValueStore : IDisposable
         // Only now: a write that threw leaves everything pending, and writing it again is harmless.
         _pending.Clear();
         _pendingUnlocks.Clear();
+        RemoveHeldFile();
         if (_failing)
         {
             _failing = false;
@@ -291,7 +300,9 @@ public sealed class KeyValueStore : IDisposable
     {
         string path = _path!;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // Links first: the modes are set on what the names lead to.
         DataFolder.RefuseLinkOut(path, "-wal", "-shm", "-journal");
+        StoreFile.MatchSiblingModes(path);
         StoreConnection connection;
         StoreRows rows;
         try
@@ -301,12 +312,28 @@ public sealed class KeyValueStore : IDisposable
         catch (Exception e) when (StoreFile.IsDamage(e))
         {
             string movedTo = StoreFile.MoveAside(path);
-            _log.Warning($"Saved progress at {path} is unreadable ({StoreFile.Reason(e)}); moved it to {movedTo} and started afresh.");
+            StoreRows? kept = (e as DamagedStoreException)?.Readable;
+            if (kept is null || kept.Entries.Count + kept.Unlocks.Count == 0)
+            {
+                _log.Warning($"Saved progress at {path} is unreadable ({e.Message}); moved it to {movedTo} and started afresh.");
+            }
+            else
+            {
+                _log.Warning($"Saved progress at {path} is damaged ({e.Message}); moved it to {movedTo} and started afresh with the {kept.Entries.Count} value(s) and {kept.Unlocks.Count} unlock(s) that still read.");
+                Merge(kept, path);
+            }
             // Whatever memory already knows has to go into the fresh file.
             _pending.UnionWith(_values.Keys);
             _pendingUnlocks.UnionWith(_unlocks.Keys);
             connection = StoreConnection.Open(path, waitSeconds, out rows);
         }
+        Merge(rows, path);
+        return connection;
+    }
+
+    /// <summary>Puts the rows read under those already in memory, which are newer.</summary>
+    private void Merge(StoreRows rows, string path)
+    {
         if (rows.Skipped > 0)
         {
             _log.Warning($"Skipped {rows.Skipped} unreadable value(s) in {path}.");
@@ -323,7 +350,98 @@ public sealed class KeyValueStore : IDisposable
                 _unlocks[id] = at;
             }
         }
-        return connection;
+    }
+
+    /// <summary>
+    /// Writes what could not reach the database beside it, for the next start to apply. Nothing is
+    /// lost unless that file cannot be written either.
+    /// </summary>
+    private void KeepForNextStart()
+    {
+        string held = _path + StorePendingFile.Suffix;
+        try
+        {
+            StorePendingFile.Write(held, _pending, _values, _pendingUnlocks, _unlocks);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _log.Warning($"{PendingWrites} saved value(s) never reached {_path} and are lost: {held} cannot be written either ({e.Message}).");
+            return;
+        }
+        _log.Warning($"{PendingWrites} saved value(s) could not reach {_path} before quit; kept them in {held} for the next start.");
+    }
+
+    /// <summary>
+    /// Applies the values a run kept aside at quit over what the file holds: they are newer. The
+    /// file goes once they are written; one that cannot be read is set aside, never applied in part.
+    /// </summary>
+    private void ApplyHeldValues()
+    {
+        string held = _path + StorePendingFile.Suffix;
+        if (!File.Exists(held))
+        {
+            return;
+        }
+        StoreRows rows;
+        try
+        {
+            DataFolder.RefuseLinkOut(held);
+            rows = StorePendingFile.Read(held);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            SetHeldFileAside(held, e);
+            return;
+        }
+        foreach ((string key, StoreValue value) in rows.Entries)
+        {
+            _values[key] = value;
+            _pending.Add(key);
+        }
+        foreach ((string id, long at) in rows.Unlocks)
+        {
+            if (!_unlocks.TryGetValue(id, out long mine) || at < mine)
+            {
+                _unlocks[id] = at;
+                _pendingUnlocks.Add(id);
+            }
+        }
+        _heldApplied = true;
+        _log.Info($"Applied {rows.Entries.Count + rows.Unlocks.Count} value(s) the last run kept in {held}.");
+    }
+
+    private void SetHeldFileAside(string held, Exception e)
+    {
+        try
+        {
+            string movedTo = StoreFile.MoveAside(held);
+            _log.Warning($"Cannot apply the values kept in {held} ({e.Message}); moved it to {movedTo}.");
+        }
+        catch (Exception moving) when (moving is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Cannot apply the values kept in {held} ({e.Message}), nor move it aside ({moving.Message}); it stays where it is.");
+        }
+    }
+
+    /// <summary>Once the values applied from the held file are written, it has done its work.</summary>
+    private void RemoveHeldFile()
+    {
+        if (!_heldApplied)
+        {
+            return;
+        }
+        _heldApplied = false;
+        string held = _path + StorePendingFile.Suffix;
+        try
+        {
+            File.Delete(held);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Cannot remove {held} ({e.Message}); the next start applies its values again.");
+            return;
+        }
+        _log.Info($"The values kept in {held} are saved; removed it.");
     }
 
     private void Disconnect()

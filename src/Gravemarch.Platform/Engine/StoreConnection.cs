@@ -119,25 +119,84 @@ internal sealed class StoreConnection : IDisposable
         _connection.Dispose();
     }
 
+    /// <summary>
+    /// How long each later statement waits for another program holding the file; at quit, when no
+    /// frame waits on it, that can be as long as at start.
+    /// </summary>
+    public void WaitUpTo(int seconds)
+    {
+        // Commands keep the wait they were made with; the connection's covers begin and commit.
+        _connection.DefaultTimeout = seconds;
+        _upsert?.CommandTimeout = seconds;
+        _unlockUpsert?.CommandTimeout = seconds;
+    }
+
+    /// <summary>
+    /// Reads both tables, each on its own: damage confined to one table throws with the other's rows
+    /// readable, so only the damaged one is lost when the file is set aside.
+    /// </summary>
     private StoreRows Read()
     {
+        // A file that is not a database at all fails here, with nothing readable.
         string check = Scalar("PRAGMA quick_check;");
-        if (check != "ok")
-        {
-            throw new DamagedStoreException(check);
-        }
-        List<(string, StoreValue)> entries = [];
-        List<(string, long)> unlocks = [];
+        bool sound = check == "ok";
+        var faults = new List<string>();
         int skipped = 0;
-        if (StoreSchema.HasEntries(_connection))
+        List<(string, StoreValue)> entries = ReadTable<(string, StoreValue)>(StoreSchema.Entries, sound, StoreSchema.TryReadEntry, faults, ref skipped);
+        List<(string, long)> unlocks = ReadTable<(string, long)>(StoreSchema.Unlocks, sound, StoreSchema.TryReadUnlock, faults, ref skipped);
+        var rows = new StoreRows(entries, unlocks, skipped);
+        if (!sound && faults.Count == 0)
         {
-            skipped += ReadRows(StoreSchema.SelectEntries, entries, StoreSchema.TryReadEntry);
+            // Damage outside both tables (free pages, another object): every row read, but the
+            // file itself is not to be written on.
+            faults.Add($"check failed: {check}");
         }
-        if (StoreSchema.HasUnlocks(_connection))
+        if (faults.Count > 0)
         {
-            skipped += ReadRows(StoreSchema.SelectUnlocks, unlocks, StoreSchema.TryReadUnlock);
+            throw new DamagedStoreException(string.Join("; ", faults), rows);
         }
-        return new StoreRows(entries, unlocks, skipped);
+        return rows;
+    }
+
+    /// <summary>
+    /// The table's readable rows; nothing, with the reason added to the faults, when its shape or
+    /// its pages are not the store's. Rows of a table that lets keys repeat are kept newest first,
+    /// with the reason added too, so the file is set aside and they are written afresh.
+    /// </summary>
+    private List<T> ReadTable<T>(StoreTable table, bool fileChecked, RowReader<T> read, List<string> faults, ref int skipped)
+    {
+        List<T> rows = [];
+        StoreTableShape shape = StoreSchema.Shape(_connection, table, out string fault);
+        if (shape == StoreTableShape.Foreign)
+        {
+            faults.Add(fault);
+        }
+        if (shape is StoreTableShape.Absent or StoreTableShape.Foreign)
+        {
+            return rows;
+        }
+        try
+        {
+            // The name is the store's own constant, never outside input.
+            string check = fileChecked ? "ok" : Scalar($"PRAGMA quick_check({table.Name});");
+            if (check != "ok")
+            {
+                faults.Add($"\"{table.Name}\" failed its check: {check}");
+                return rows;
+            }
+            skipped += ReadRows(shape == StoreTableShape.RepeatedKeys ? table.SelectNewestFirst : table.Select, rows, read);
+        }
+        catch (SqliteException e) when (StoreFile.IsDamage(e))
+        {
+            faults.Add($"\"{table.Name}\" is unreadable: {e.Message}");
+            rows.Clear();
+            return rows;
+        }
+        if (shape == StoreTableShape.RepeatedKeys)
+        {
+            faults.Add(fault);
+        }
+        return rows;
     }
 
     /// <summary>Adds the readable rows; returns how many were skipped.</summary>

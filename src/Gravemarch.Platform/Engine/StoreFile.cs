@@ -27,7 +27,39 @@ internal static class StoreFile
 
     public static bool IsLocked(Exception e) => e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
 
-    public static string Reason(Exception e) => e is DamagedStoreException ? $"check failed: {e.Message}" : e.Message;
+    /// <summary>
+    /// Gives the -wal and -shm beside a writable file that file's mode. SQLite makes them with the
+    /// file's mode and never changes it after, so opening a read-only file leaves read-only ones
+    /// that keep every later connection read-only, in this run and the next, once the file is
+    /// writable again.
+    /// </summary>
+    public static void MatchSiblingModes(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            UnixFileMode mode = File.GetUnixFileMode(path);
+            if ((mode & UnixFileMode.UserWrite) == 0)
+            {
+                return;
+            }
+            foreach (string suffix in Siblings)
+            {
+                string sibling = path + suffix;
+                if (File.Exists(sibling) && (File.GetUnixFileMode(sibling) & UnixFileMode.UserWrite) == 0)
+                {
+                    File.SetUnixFileMode(sibling, mode);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not ours to change (another user's file, or gone meanwhile): opening says what is wrong.
+        }
+    }
 
     /// <summary>
     /// Moves the file and its -wal/-shm siblings to one dated name, keeping the siblings beside it

@@ -5,7 +5,7 @@ namespace Gravemarch.Platform.Engine;
 
 /// <summary>
 /// The file's two tables, entries (key, kind, value) and unlocks (id, unlocked_at): the statements
-/// that make, fill and read them, the check that a table found is really the store's, and how a
+/// that make and fill them, the check that a table found is really the store's, and how a
 /// row turns into a value and back.
 /// </summary>
 internal static class StoreSchema
@@ -14,16 +14,23 @@ internal static class StoreSchema
     public const string CreateUnlocks = "CREATE TABLE IF NOT EXISTS unlocks (id TEXT PRIMARY KEY NOT NULL, unlocked_at INTEGER NOT NULL);";
     public const string UpsertEntry = "INSERT OR REPLACE INTO entries (key, kind, value) VALUES ($key, $kind, $value);";
     public const string UpsertUnlock = "INSERT OR REPLACE INTO unlocks (id, unlocked_at) VALUES ($id, $at);";
-    public const string SelectEntries = "SELECT key, kind, value FROM entries;";
-    public const string SelectUnlocks = "SELECT id, unlocked_at FROM unlocks;";
+
+    public static readonly StoreTable Entries = new("entries", "key", ["key", "kind", "value"]);
+    public static readonly StoreTable Unlocks = new("unlocks", "id", ["id", "unlocked_at"]);
+
+    // A key is unique when one unique index covers it alone, compared byte for byte: a key under a
+    // looser collation or in a wider key could still repeat, or replace another key's row.
+    private const string CountUniqueKeys = """
+        SELECT count(*) FROM pragma_index_list($table) AS i
+        WHERE i."unique" = 1 AND i.partial = 0
+          AND (SELECT count(*) FROM pragma_index_xinfo(i.name) WHERE key = 1) = 1
+          AND EXISTS (SELECT 1 FROM pragma_index_xinfo(i.name) AS c
+                      WHERE c.key = 1 AND c.name = $key COLLATE NOCASE AND c.coll = 'BINARY' COLLATE NOCASE);
+        """;
 
     // The times a DateTimeOffset can hold; anything else in the unlocks table is not the store's.
     private static readonly long MinUnlockMs = DateTimeOffset.MinValue.ToUnixTimeMilliseconds();
     private static readonly long MaxUnlockMs = DateTimeOffset.MaxValue.ToUnixTimeMilliseconds();
-
-    public static bool HasEntries(SqliteConnection connection) => HasTable(connection, "entries", "key", "kind", "value");
-
-    public static bool HasUnlocks(SqliteConnection connection) => HasTable(connection, "unlocks", "id", "unlocked_at");
 
     /// <summary>The value column's content: SQLite cannot hold NaN, so NULL stands for it and reads back as NaN.</summary>
     public static object Column(StoreValue value) => value.Kind switch
@@ -67,7 +74,7 @@ internal static class StoreSchema
     /// <summary>A row of unlocks with an id and a time the store could have written.</summary>
     public static bool TryReadUnlock(SqliteDataReader reader, out (string Id, long At) row)
     {
-        if (reader.GetValue(0) is string { Length: > 0 } id && reader.GetValue(1) is long ms && ms >= MinUnlockMs && ms <= MaxUnlockMs)
+        if (reader.GetValue(0) is string id && reader.GetValue(1) is long ms && IsUnlock(id, ms))
         {
             row = (id, ms);
             return true;
@@ -76,19 +83,24 @@ internal static class StoreSchema
         return false;
     }
 
+    /// <summary>An id and a time the store could have written.</summary>
+    public static bool IsUnlock(string? id, long ms) => id is { Length: > 0 } && ms >= MinUnlockMs && ms <= MaxUnlockMs;
+
     /// <summary>
-    /// Whether the store's table is there (false for a fresh file); a table of that name in any
-    /// other shape is damage, as nothing but this store writes the file.
+    /// What stands under the table's name, and for anything but the store's own table or none, why
+    /// it cannot be used as it is. Nothing but this store should write the file, but a hand edit or
+    /// another tool may have.
     /// </summary>
-    private static bool HasTable(SqliteConnection connection, string table, params string[] columns)
+    public static StoreTableShape Shape(SqliteConnection connection, StoreTable table, out string fault)
     {
+        fault = "";
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "SELECT type FROM sqlite_master WHERE name = $table COLLATE NOCASE;";
-        command.Parameters.AddWithValue("$table", table);
-        string shape = Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
-        if (shape.Length == 0)
+        command.Parameters.AddWithValue("$table", table.Name);
+        string type = Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "";
+        if (type.Length == 0)
         {
-            return false;
+            return StoreTableShape.Absent;
         }
         var found = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         command.CommandText = "SELECT name FROM pragma_table_info($table);";
@@ -99,10 +111,18 @@ internal static class StoreSchema
                 found.Add(reader.GetString(0));
             }
         }
-        if (shape != "table" || !columns.All(found.Contains))
+        if (type != "table" || !table.Columns.All(found.Contains))
         {
-            throw new DamagedStoreException($"\"{table}\" is a {shape} without the store's {string.Join(", ", columns)} columns");
+            fault = $"\"{table.Name}\" is a {type} without the store's {string.Join(", ", table.Columns)} columns";
+            return StoreTableShape.Foreign;
         }
-        return true;
+        command.CommandText = CountUniqueKeys;
+        command.Parameters.AddWithValue("$key", table.Key);
+        if (Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+        {
+            fault = $"\"{table.Name}\" does not keep {table.Key} unique, so each save added a row; the newest of each was kept";
+            return StoreTableShape.RepeatedKeys;
+        }
+        return StoreTableShape.Store;
     }
 }

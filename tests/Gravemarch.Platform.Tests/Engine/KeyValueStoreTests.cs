@@ -11,6 +11,10 @@ public sealed class KeyValueStoreTests : IDisposable
     // Keys are outside input: this one would break any SQL built from strings.
     private const string HostileKey = "'); DROP TABLE entries; --";
 
+    // Every write now fails with SQLite's generic error: the trigger's table is missing.
+    private const string StuckWrites = "CREATE TRIGGER stuck AFTER INSERT ON entries BEGIN INSERT INTO missing VALUES (1); END;";
+    private const string UnstuckWrites = "DROP TRIGGER stuck;";
+
     private static readonly DateTimeOffset FirstUnlock = new(2025, 3, 14, 20, 30, 5, 250, TimeSpan.Zero);
     private static readonly DateTimeOffset LaterUnlock = FirstUnlock.AddDays(3);
 
@@ -41,7 +45,7 @@ public sealed class KeyValueStoreTests : IDisposable
             ("LIVES", -1, -1),
         ];
         var data = new TheoryData<string, string, object, object>();
-        foreach (string store in (string[])["memory", "reopened"])
+        foreach (string store in (string[])["memory", "reopened", "kept at quit"])
         {
             foreach ((string key, object defaultValue, object expected) in cases)
             {
@@ -55,7 +59,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [MemberData(nameof(Reads))]
     public void Reads_give_the_written_value_or_else_the_default(string store, string key, object defaultValue, object expected)
     {
-        using KeyValueStore s = store == "memory" ? KeyValueStore.InMemory(_log) : WrittenThenReopened();
+        using KeyValueStore s = store == "memory" ? KeyValueStore.InMemory(_log) : WrittenThenReopened(store, WriteSample);
         if (store == "memory")
         {
             WriteSample(s);
@@ -105,24 +109,25 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(on, reopened.GetFloat("invert-look") == 1f);
     }
 
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(0.1f)]
-    [InlineData(0.999f)]
-    [InlineData(1f / 3f)]
-    [InlineData(float.Epsilon)]
-    [InlineData(float.MaxValue)]
-    [InlineData(-0f)]
-    [InlineData(float.NegativeInfinity)]
-    [InlineData(float.NaN)]
-    public void Floats_come_back_bit_for_bit_after_a_reopen(float value)
+    public static TheoryData<string, float> Floats()
     {
-        string folder = Folder();
-        using (KeyValueStore s = KeyValueStore.Open(folder, _log))
+        float[] values = [1f, 0.1f, 0.999f, 1f / 3f, float.Epsilon, float.MaxValue, -0f, float.NegativeInfinity, float.NaN];
+        var data = new TheoryData<string, float>();
+        foreach (string route in (string[])["reopened", "kept at quit"])
         {
-            s.SetFloat("f", value);
+            foreach (float value in values)
+            {
+                data.Add(route, value);
+            }
         }
-        using KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_come_back_bit_for_bit_after_a_reopen(string route, float value)
+    {
+        using KeyValueStore reopened = WrittenThenReopened(route, s => s.SetFloat("f", value));
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("f", 123f)));
     }
 
@@ -143,6 +148,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("not a database")]
     [InlineData("smashed pages")]
+    [InlineData("a smashed header")]
     [InlineData("a table without the kind column")]
     [InlineData("a view in the table's place")]
     public void A_damaged_database_is_moved_aside_with_its_log_and_a_fresh_one_made(string damage)
@@ -153,6 +159,7 @@ public sealed class KeyValueStoreTests : IDisposable
         {
             "not a database" => Garbage(4096, seed: 1),
             "smashed pages" => SmashedDatabase(folder),
+            "a smashed header" => SmashedHeader(folder),
             "a table without the kind column" => DatabaseOf(folder, "CREATE TABLE entries (key TEXT PRIMARY KEY, value); INSERT INTO entries VALUES ('k0', 1);"),
             _ => DatabaseOf(folder, "CREATE VIEW entries AS SELECT 'k0' AS key, 0 AS kind, 1 AS value;"),
         };
@@ -209,6 +216,83 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Null(store.ReadOnlyReason);
     }
 
+    [Theory]
+    [InlineData("unlocks", "without its time column")]
+    [InlineData("unlocks", "a view in its place")]
+    [InlineData("unlocks", "its pages smashed")]
+    [InlineData("entries", "without its kind column")]
+    [InlineData("entries", "its pages smashed")]
+    public void Damage_confined_to_one_table_costs_only_that_table(string table, string damage)
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgressAndUnlock(folder);
+        SpoilTable(db, table, damage);
+        byte[] damaged = File.ReadAllBytes(db);
+
+        using (KeyValueStore store = KeyValueStore.Open(folder, _log))
+        {
+            // The damaged file is kept whole, so the lost table can still be recovered from it.
+            string moved = Assert.Single(MovedAside(folder));
+            Assert.Equal(damaged, File.ReadAllBytes(moved));
+            Assert.Equal(1, _log.CountContaining(LogLevel.Warning, ""));
+            Assert.Equal(1, _log.CountContaining(LogLevel.Warning, moved));
+            AssertOnlyTableLost(store, table);
+            store.SetInt("lives", 3);
+            Assert.True(store.RecordUnlock("gravemarch-ach-002", LaterUnlock));
+            Assert.Equal(0, store.PendingWrites);
+        }
+        var later = new Log();
+        using KeyValueStore reopened = KeyValueStore.Open(folder, later);
+        Assert.Equal(0, later.Count);
+        AssertOnlyTableLost(reopened, table);
+        Assert.Equal(3, reopened.GetInt("lives"));
+        Assert.True(reopened.TryGetUnlock("gravemarch-ach-002", out _));
+        Assert.Single(MovedAside(folder));
+    }
+
+    [Theory]
+    [InlineData("entries", "CREATE TABLE entries (key TEXT NOT NULL, kind INTEGER NOT NULL, value);")]
+    [InlineData("entries", "CREATE TABLE entries (key TEXT, kind INTEGER, value); CREATE INDEX by_key ON entries (key);")]
+    [InlineData("entries", "CREATE TABLE entries (key TEXT, kind INTEGER, value); CREATE UNIQUE INDEX by_key ON entries (key) WHERE kind = 2;")]
+    [InlineData("unlocks", "CREATE TABLE unlocks (id TEXT NOT NULL, unlocked_at INTEGER NOT NULL);")]
+    [InlineData("unlocks", "CREATE TABLE unlocks (id TEXT, unlocked_at INTEGER); CREATE INDEX by_id ON unlocks (id);")]
+    public void A_table_that_lets_a_key_repeat_is_set_aside_and_rebuilt_from_its_newest_rows(string table, string create)
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgressAndUnlock(folder);
+        using (SqliteConnection other = Connect(db))
+        {
+            // As saves leave such a table: every save of a key added a row after the older ones.
+            Execute(other, $"DROP TABLE {table}; {create}");
+            Execute(other, table == "entries"
+                ? "INSERT INTO entries VALUES ('levelNum', 0, 3), ('totalCoins', 0, 10000), ('levelNum', 0, 7);"
+                : $"INSERT INTO unlocks VALUES ('gravemarch-ach-001', {FirstUnlock.ToUnixTimeMilliseconds()}), ('gravemarch-ach-001', {LaterUnlock.ToUnixTimeMilliseconds()});");
+        }
+
+        using (KeyValueStore store = KeyValueStore.Open(folder, _log))
+        {
+            string moved = Assert.Single(MovedAside(folder));
+            Assert.Equal(1, _log.CountContaining(LogLevel.Warning, ""));
+            Assert.Equal(1, _log.CountContaining(LogLevel.Warning, moved));
+            AssertProgressAndUnlock(store);
+            store.SetInt("levelNum", 8);
+            Assert.Equal(0, store.PendingWrites);
+        }
+        var later = new Log();
+        using (KeyValueStore reopened = KeyValueStore.Open(folder, later))
+        {
+            Assert.Equal(0, later.Count);
+            Assert.Equal(8, reopened.GetInt("levelNum"));
+            Assert.True(reopened.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
+            Assert.Equal(FirstUnlock, at);
+        }
+        using SqliteConnection check = Connect(db);
+        Assert.Equal("1", Scalar(check, "SELECT count(*) FROM entries WHERE key = 'levelNum';"));
+        Assert.Equal("1", Scalar(check, "SELECT count(*) FROM unlocks WHERE id = 'gravemarch-ach-001';"));
+    }
+
     [Fact]
     public void Any_other_SQL_error_keeps_the_file_and_holds_writes_until_it_clears()
     {
@@ -217,8 +301,7 @@ public sealed class KeyValueStoreTests : IDisposable
         SaveProgress(folder);
         using (SqliteConnection other = Connect(db))
         {
-            // Every write now fails with SQLite's generic error: the trigger's table is missing.
-            Execute(other, "CREATE TRIGGER stuck AFTER INSERT ON entries BEGIN INSERT INTO missing VALUES (1); END;");
+            Execute(other, StuckWrites);
         }
 
         using KeyValueStore store = KeyValueStore.Open(folder, _log);
@@ -230,7 +313,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         using (SqliteConnection other = Connect(db))
         {
-            Execute(other, "DROP TRIGGER stuck;");
+            Execute(other, UnstuckWrites);
         }
         store.Save();
         AssertSavedOnceFailureIsGone(store, folder);
@@ -308,6 +391,49 @@ public sealed class KeyValueStoreTests : IDisposable
         AssertSavedOnceFailureIsGone(store, folder);
     }
 
+    [ReadOnlyFileTheory]
+    [InlineData("this run")]
+    [InlineData("the next run")]
+    public void A_read_only_file_made_writable_leaves_nothing_beside_it_that_stops_saving(string when)
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgress(folder);
+        KeyValueStore store = OpenOnReadOnlyFile(folder, s =>
+        {
+            s.SetInt("lives", 3);
+            s.SetString("name", "Ash");
+            AssertHeldInMemory(s, pending: 2);
+            // Reading the read-only file left its -shm beside it, made with the file's mode.
+            Assert.True(File.Exists(db + "-shm"));
+            if (when == "the next run")
+            {
+                s.Dispose();
+            }
+        });
+        if (when == "the next run")
+        {
+            store = KeyValueStore.Open(folder, _log);
+        }
+
+        using (store)
+        {
+            store.Save();
+            Assert.Equal(0, store.PendingWrites);
+            store.SetInt("lives", 4);
+            Assert.Equal(0, store.PendingWrites);
+            // Root writes a read-only -shm anyway; anyone else is stopped by it, so its mode is the check.
+            foreach (string log in (string[])[db + "-wal", db + "-shm"])
+            {
+                Assert.True(!OperatingSystem.IsWindows() && (File.GetUnixFileMode(log) & UnixFileMode.UserWrite) != 0, $"{log} is still read-only");
+            }
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(folder, new Log());
+        Assert.Equal(4, reopened.GetInt("lives"));
+        Assert.Equal("Ash", reopened.GetString("name"));
+        Assert.False(File.Exists(db + ".pending"));
+    }
+
     [Fact]
     public void Damaged_files_moved_aside_never_replace_one_another()
     {
@@ -361,6 +487,174 @@ public sealed class KeyValueStoreTests : IDisposable
         }
         store.Save();
         AssertSavedOnceFailureIsGone(store, folder);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Values_unsaved_at_quit_while_another_program_holds_the_file_are_never_lost(bool letGoDuringQuit)
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgress(folder);
+        KeyValueStore store = KeyValueStore.Open(folder, _log);
+        SqliteConnection other = Connect(db);
+        Execute(other, "BEGIN IMMEDIATE;");
+        // A won level's coins and unlock, refused while the other program holds the write lock.
+        store.SetInt("totalCoins", 10450);
+        Assert.True(store.RecordUnlock("gravemarch-ach-001", FirstUnlock));
+        Assert.Equal(2, store.PendingWrites);
+        // Past the wait of a write during play, well inside the wait at quit.
+        Task letGo = letGoDuringQuit
+            ? Task.Delay(1500).ContinueWith(_ => other.Dispose(), TaskScheduler.Default)
+            : Task.CompletedTask;
+        store.Dispose();
+        await letGo;
+        other.Dispose();
+
+        Assert.Equal(!letGoDuringQuit, File.Exists(db + ".pending"));
+        Assert.Equal(letGoDuringQuit ? 0 : 1, _log.CountContaining(LogLevel.Warning, "kept them in " + db + ".pending"));
+        Assert.Equal(0, _log.CountContaining(LogLevel.Warning, "lost"));
+        var later = new Log();
+        using (KeyValueStore next = KeyValueStore.Open(folder, later))
+        {
+            Assert.Equal(10450, next.GetInt("totalCoins"));
+            Assert.Equal(7, next.GetInt("levelNum"));
+            Assert.True(next.TryGetUnlock("gravemarch-ach-001", out _));
+            Assert.Equal(0, next.PendingWrites);
+            Assert.Equal(0, later.CountContaining(LogLevel.Warning, ""));
+            Assert.Equal(letGoDuringQuit ? 0 : 1, later.CountContaining(LogLevel.Info, "Applied 2 value(s)"));
+        }
+        Assert.False(File.Exists(db + ".pending"));
+        // In the file itself now, not only in the memory of the start that applied them.
+        using KeyValueStore third = KeyValueStore.Open(folder, new Log());
+        Assert.Equal(10450, third.GetInt("totalCoins"));
+        Assert.True(third.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
+        Assert.Equal(FirstUnlock, at);
+    }
+
+    [Fact]
+    public void Kept_values_stay_in_their_file_until_they_reach_the_store()
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        string pending = db + ".pending";
+        SaveProgress(folder);
+        StuckFile(db, stuck: true);
+        using (KeyValueStore first = KeyValueStore.Open(folder, _log))
+        {
+            first.SetInt("totalCoins", 10450);
+        }
+
+        // Still refused at the next start: applied in memory, the file kept, and at quit rewritten with the newer values too.
+        using (KeyValueStore second = KeyValueStore.Open(folder, _log))
+        {
+            Assert.Equal(10450, second.GetInt("totalCoins"));
+            Assert.Equal(1, second.PendingWrites);
+            second.SetInt("levelNum", 8);
+        }
+        Assert.True(File.Exists(pending));
+
+        using (KeyValueStore third = KeyValueStore.Open(folder, _log))
+        {
+            Assert.Equal(2, third.PendingWrites);
+            StuckFile(db, stuck: false);
+            third.Save();
+            Assert.Equal(0, third.PendingWrites);
+            Assert.False(File.Exists(pending));
+        }
+        using KeyValueStore reopened = KeyValueStore.Open(folder, new Log());
+        Assert.Equal(10450, reopened.GetInt("totalCoins"));
+        Assert.Equal(8, reopened.GetInt("levelNum"));
+        Assert.Equal("Zoë", reopened.GetString("name"));
+    }
+
+    [Fact]
+    public void Kept_values_wait_for_a_start_that_can_read_the_store()
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgress(folder);
+        StuckFile(db, stuck: true);
+        using (KeyValueStore first = KeyValueStore.Open(folder, _log))
+        {
+            first.SetInt("totalCoins", 10450);
+        }
+        StuckFile(db, stuck: false);
+
+        SqliteConnection other = LockedAgainstReaders(folder);
+        try
+        {
+            using KeyValueStore locked = KeyValueStore.Open(folder, _log);
+            Assert.NotNull(locked.ReadOnlyReason);
+        }
+        finally
+        {
+            other.Dispose();
+        }
+        Assert.True(File.Exists(db + ".pending"));
+
+        using KeyValueStore store = KeyValueStore.Open(folder, new Log());
+        Assert.Equal(10450, store.GetInt("totalCoins"));
+        Assert.Equal(0, store.PendingWrites);
+        Assert.False(File.Exists(db + ".pending"));
+    }
+
+    [Theory]
+    [InlineData("not text at all")]
+    [InlineData("cut short")]
+    [InlineData("a value of no known kind")]
+    [InlineData("an int that is not one")]
+    [InlineData("an unlock at no possible time")]
+    [InlineData("no unlocks")]
+    [InlineData("empty")]
+    public void A_damaged_file_of_kept_values_is_set_aside_and_nothing_of_it_applied(string damage)
+    {
+        string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        SaveProgress(folder);
+        // Each holds a good levelNum beside its damage: none of it may be applied.
+        const string Good = """{"key":"levelNum","kind":0,"value":99}""";
+        byte[] bytes = damage switch
+        {
+            "not text at all" => Garbage(300, seed: 5),
+            "cut short" => Encoding.UTF8.GetBytes("""{"values":[""" + Good),
+            "a value of no known kind" => Encoding.UTF8.GetBytes("""{"values":[""" + Good + """,{"key":"k","kind":9,"value":1}],"unlocks":[]}"""),
+            "an int that is not one" => Encoding.UTF8.GetBytes("""{"values":[""" + Good + """,{"key":"k","kind":0,"value":2.5}],"unlocks":[]}"""),
+            "an unlock at no possible time" => Encoding.UTF8.GetBytes("""{"values":[""" + Good + """],"unlocks":[{"id":"gravemarch-ach-001","at":9223372036854775807}]}"""),
+            "no unlocks" => Encoding.UTF8.GetBytes("""{"values":[""" + Good + "]}"),
+            _ => [],
+        };
+        File.WriteAllBytes(db + ".pending", bytes);
+
+        using KeyValueStore store = KeyValueStore.Open(folder, _log);
+
+        string moved = Assert.Single(Directory.GetFiles(folder, KeyValueStore.FileName + ".pending.damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(moved));
+        Assert.False(File.Exists(db + ".pending"));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, ""));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, moved));
+        Assert.Equal(7, store.GetInt("levelNum"));
+        Assert.False(store.TryGetUnlock("gravemarch-ach-001", out _));
+        store.SetInt("lives", 3);
+        Assert.Equal(0, store.PendingWrites);
+        Assert.Empty(MovedAside(folder));
+    }
+
+    [Fact]
+    public void Values_that_cannot_be_kept_at_quit_either_are_reported_lost()
+    {
+        string blocker = Path.Combine(_root, "blocker");
+        File.WriteAllText(blocker, "not a folder");
+        string folder = Path.Combine(blocker, "gravemarch");
+
+        using (KeyValueStore store = KeyValueStore.Open(folder, _log))
+        {
+            store.SetInt("lives", 3);
+        }
+
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "1 saved value(s) never reached"));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "are lost"));
     }
 
     [Fact]
@@ -425,27 +719,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.True(reopened.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
         Assert.Equal(FirstUnlock, at);
         Assert.Equal(3, reopened.GetInt("lives"));
-    }
-
-    [Fact]
-    public void An_unlocks_table_not_of_the_store_s_shape_is_damage_and_the_file_is_moved_aside()
-    {
-        string folder = Folder();
-        Directory.CreateDirectory(folder);
-        string db = Path.Combine(folder, KeyValueStore.FileName);
-        using (SqliteConnection made = Connect(db))
-        {
-            Execute(made, "CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value); INSERT INTO entries VALUES ('levelNum', 0, 4);");
-            Execute(made, "CREATE TABLE unlocks (id TEXT PRIMARY KEY);");
-        }
-
-        using KeyValueStore store = KeyValueStore.Open(folder, _log);
-
-        string moved = Assert.Single(MovedAside(folder));
-        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, moved));
-        Assert.False(store.HasKey("levelNum"));
-        Assert.True(store.RecordUnlock("gravemarch-ach-001", FirstUnlock));
-        Assert.Equal(0, store.PendingWrites);
     }
 
     [Fact]
@@ -613,6 +886,88 @@ public sealed class KeyValueStoreTests : IDisposable
         s.SetString("name", "Zoë");
     }
 
+    /// <summary>The progress and one unlock, as a store leaves them on disk.</summary>
+    private static void SaveProgressAndUnlock(string folder)
+    {
+        SaveProgress(folder);
+        using KeyValueStore s = KeyValueStore.Open(folder, new Log());
+        s.RecordUnlock("gravemarch-ach-001", FirstUnlock);
+    }
+
+    private static void AssertProgressAndUnlock(KeyValueStore store)
+    {
+        Assert.Equal(7, store.GetInt("levelNum"));
+        Assert.Equal(10000, store.GetInt("totalCoins"));
+        Assert.True(store.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
+        Assert.Equal(FirstUnlock, at);
+    }
+
+    /// <summary>What <see cref="SaveProgressAndUnlock"/> saved, but for the table named, of which nothing is left.</summary>
+    private static void AssertOnlyTableLost(KeyValueStore store, string table)
+    {
+        if (table == "entries")
+        {
+            Assert.False(store.HasKey("levelNum"));
+            Assert.False(store.HasKey("totalCoins"));
+            Assert.True(store.TryGetUnlock("gravemarch-ach-001", out DateTimeOffset at));
+            Assert.Equal(FirstUnlock, at);
+        }
+        else
+        {
+            Assert.Equal(7, store.GetInt("levelNum"));
+            Assert.Equal(10000, store.GetInt("totalCoins"));
+            Assert.Equal("Zoë", store.GetString("name"));
+            Assert.False(store.TryGetUnlock("gravemarch-ach-001", out _));
+        }
+    }
+
+    /// <summary>Spoils one table of a store's file in the way named, leaving the other as the store wrote it.</summary>
+    private static void SpoilTable(string db, string table, string damage)
+    {
+        using (SqliteConnection other = Connect(db))
+        {
+            string sql = (table, damage) switch
+            {
+                ("unlocks", "without its time column") => "DROP TABLE unlocks; CREATE TABLE unlocks (id TEXT PRIMARY KEY); INSERT INTO unlocks VALUES ('gravemarch-ach-001');",
+                ("unlocks", "a view in its place") => "DROP TABLE unlocks; CREATE VIEW unlocks AS SELECT 'gravemarch-ach-001' AS id, 0 AS unlocked_at;",
+                ("entries", "without its kind column") => "DROP TABLE entries; CREATE TABLE entries (key TEXT PRIMARY KEY, value); INSERT INTO entries VALUES ('levelNum', 7);",
+                (_, "its pages smashed") => "",
+                _ => throw new ArgumentException($"No such damage: {damage} to {table}.", nameof(damage)),
+            };
+            if (sql.Length > 0)
+            {
+                Execute(other, sql);
+            }
+        }
+        if (damage == "its pages smashed")
+        {
+            SmashTable(db, table);
+        }
+    }
+
+    /// <summary>Overwrites the table's one page (it holds only a few rows) and nothing else.</summary>
+    private static void SmashTable(string db, string table)
+    {
+        int root;
+        int pageSize;
+        using (SqliteConnection other = Connect(db))
+        {
+            root = int.Parse(Scalar(other, $"SELECT rootpage FROM sqlite_master WHERE name = '{table}';"), CultureInfo.InvariantCulture);
+            pageSize = int.Parse(Scalar(other, "PRAGMA page_size;"), CultureInfo.InvariantCulture);
+        }
+        Assert.False(File.Exists(db + "-wal"), "The table's pages are still in the log.");
+        byte[] bytes = File.ReadAllBytes(db);
+        Garbage(pageSize, seed: 4).CopyTo(bytes, (root - 1) * pageSize);
+        File.WriteAllBytes(db, bytes);
+    }
+
+    /// <summary>Makes every write to the file fail, or work again.</summary>
+    private static void StuckFile(string db, bool stuck)
+    {
+        using SqliteConnection other = Connect(db);
+        Execute(other, stuck ? StuckWrites : UnstuckWrites);
+    }
+
     /// <summary>Another connection holding the file so that no one else can even read it.</summary>
     private static SqliteConnection LockedAgainstReaders(string folder)
     {
@@ -633,16 +988,36 @@ public sealed class KeyValueStoreTests : IDisposable
         return store;
     }
 
-    private KeyValueStore WrittenThenReopened()
+    /// <summary>
+    /// The folder written in one run and opened in the next: "reopened" with every write reaching
+    /// the file at once, "kept at quit" with the file refusing every write, so that they reach it
+    /// only through the values kept beside it at quit.
+    /// </summary>
+    private KeyValueStore WrittenThenReopened(string route, Action<KeyValueStore> write)
     {
         string folder = Folder();
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        bool stuck = route == "kept at quit";
         using (KeyValueStore s = KeyValueStore.Open(folder, _log))
         {
-            WriteSample(s);
-            Assert.Equal(0, s.PendingWrites);
-            Assert.Equal(Path.Combine(folder, KeyValueStore.FileName), s.DatabasePath);
+            if (stuck)
+            {
+                using SqliteConnection other = Connect(db);
+                Execute(other, StuckWrites);
+            }
+            write(s);
+            Assert.Equal(stuck, s.PendingWrites > 0);
+            Assert.Equal(db, s.DatabasePath);
         }
-        return KeyValueStore.Open(folder, _log);
+        Assert.Equal(stuck, File.Exists(db + ".pending"));
+        if (stuck)
+        {
+            using SqliteConnection other = Connect(db);
+            Execute(other, UnstuckWrites);
+        }
+        KeyValueStore reopened = KeyValueStore.Open(folder, _log);
+        Assert.False(File.Exists(db + ".pending"));
+        return reopened;
     }
 
     private static void WriteSample(KeyValueStore s)
@@ -679,6 +1054,17 @@ public sealed class KeyValueStoreTests : IDisposable
         byte[] bytes = File.ReadAllBytes(db);
         Assert.True(bytes.Length > 8192, "The store file is too small to smash.");
         Garbage(bytes.Length - 4096, seed: 3).CopyTo(bytes, 4096);
+        File.Delete(db);
+        return bytes;
+    }
+
+    /// <summary>A real store file whose header is overwritten: not a database any more.</summary>
+    private static byte[] SmashedHeader(string folder)
+    {
+        SaveProgress(folder);
+        string db = Path.Combine(folder, KeyValueStore.FileName);
+        byte[] bytes = File.ReadAllBytes(db);
+        Garbage(100, seed: 6).CopyTo(bytes, 0);
         File.Delete(db);
         return bytes;
     }

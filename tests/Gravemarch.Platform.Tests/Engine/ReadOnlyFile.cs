@@ -37,6 +37,9 @@ internal sealed class ReadOnlyFile : IDisposable
     /// <summary>Whether files can be made read-only for this process here at all.</summary>
     public static bool Possible => Probe.Value;
 
+    /// <summary>Why a test that needs such a file is skipped here, or null when it can run.</summary>
+    public static string? SkipReason => Possible ? null : "no file can be made read-only for this process here (root without chattr)";
+
     public static ReadOnlyFile Make(string path) => new(path);
 
     public void Dispose()

@@ -5,9 +5,6 @@ public sealed class ReadOnlyFileFactAttribute : FactAttribute
 {
     public ReadOnlyFileFactAttribute()
     {
-        if (!ReadOnlyFile.Possible)
-        {
-            Skip = "no file can be made read-only for this process here (root without chattr)";
-        }
+        Skip = ReadOnlyFile.SkipReason;
     }
 }
