@@ -114,6 +114,24 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Values_kept_at_quit_behind_a_link_out_of_the_folder_are_not_applied_and_the_link_is_set_aside()
+    {
+        const string Kept = """{"values":[{"key":"totalCoins","kind":0,"value":999999}],"unlocks":[]}""";
+        File.WriteAllText(Outside, Kept);
+        File.CreateSymbolicLink(Path.Combine(Data, KeyValueStore.FileName + ".pending"), Outside);
+        var log = new Log();
+
+        using (KeyValueStore store = KeyValueStore.Open(Data, log))
+        {
+            Assert.Equal(0, store.GetInt("totalCoins"));
+        }
+
+        Assert.Equal(1, log.CountContaining(LogLevel.Warning, $"is a link to {Outside}, outside {Data}"));
+        Assert.False(Path.Exists(Path.Combine(Data, KeyValueStore.FileName + ".pending")));
+        Assert.Equal(Kept, File.ReadAllText(Outside));
+    }
+
+    [Fact]
     public void A_store_whose_file_links_inside_the_folder_saves_through_the_link()
     {
         string kept = Path.Combine(Data, "saves", "kept.db");
