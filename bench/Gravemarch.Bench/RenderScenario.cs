@@ -61,17 +61,7 @@ internal static class RenderScenario
             AntialiasMode.Multisample => "4x multisampling, as with the game's --antialias msaa",
             _ => "hard edges, as with the game's --antialias off (--no-msaa)",
         } + "; the raw drawing smooths the same way");
-        RaylibMessages.Install(log, reason =>
-        {
-            Console.Error.WriteLine($"render: cannot open a window with OpenGL 3.3: {reason} (run it under xvfb-run)");
-            Environment.Exit(2);
-        });
-        string? failure = DesktopWindow.Open(options);
-        RaylibMessages.StartupDone();
-        if (failure is not null)
-        {
-            throw new InvalidOperationException($"render: cannot open a window: {failure}");
-        }
+        BenchWindow.Open(name, options, log);
         try
         {
             return Measure(name, options, log, data);

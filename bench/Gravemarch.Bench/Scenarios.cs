@@ -15,6 +15,8 @@ internal static class Scenarios
         ["render-smooth"] = RenderScenario.RunSmooth,
         ["render-msaa"] = RenderScenario.RunMultisample,
         ["render-no-msaa"] = RenderScenario.RunWithoutMsaa,
+        ["reload"] = ReloadScenario.Run,
+        ["reload-window"] = ReloadScenario.RunWindowed,
         ["startup"] = StartupScenario.Run,
         [StartupScenario.OnceName] = StartupScenario.Once,
     };

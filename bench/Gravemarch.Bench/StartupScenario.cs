@@ -57,17 +57,7 @@ internal static class StartupScenario
             $"{what} {sinceProcessStart + clock.Elapsed.TotalMilliseconds:F0} (jit {JitInfo.GetCompilationTime().TotalMilliseconds:F0})"));
         Mark("main");
         GameStart.PrepareAhead();
-        RaylibMessages.Install(log, reason =>
-        {
-            Console.Error.WriteLine($"startup: cannot open a window with OpenGL 3.3: {reason} (run it under xvfb-run)");
-            Environment.Exit(2);
-        });
-        string? failure = DesktopWindow.Open(options);
-        RaylibMessages.StartupDone();
-        if (failure is not null)
-        {
-            throw new InvalidOperationException($"startup: cannot open a window: {failure}");
-        }
+        BenchWindow.Open("startup", options, log);
         try
         {
             Mark("window");

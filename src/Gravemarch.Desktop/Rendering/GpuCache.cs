@@ -1,8 +1,11 @@
+using Gravemarch.Platform.Engine;
+
 namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of CPU assets, uploaded the first time one is drawn and again when its version
-/// changes. Copies not drawn for a while (a scene that has gone) are freed.
+/// changes. Copies the first frame of another scene does not draw are freed then (the scene they
+/// belonged to has gone), and copies not drawn for a while are freed too.
 /// </summary>
 internal abstract class GpuCache<TAsset, TGpu> : IDisposable
     where TAsset : class
@@ -12,6 +15,7 @@ internal abstract class GpuCache<TAsset, TGpu> : IDisposable
 
     private readonly Dictionary<TAsset, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private int _frame;
+    private Scene? _scene;
 
     public int Count => _entries.Count;
 
@@ -45,17 +49,31 @@ internal abstract class GpuCache<TAsset, TGpu> : IDisposable
         }
     }
 
-    /// <summary>Call once a frame after drawing.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Call once a frame after drawing, with the scene drawn, or null where copies are not a
+    /// scene's own. A player restarting a level again and again would otherwise hold the copies of
+    /// every reload of the last <see cref="IdleFrames"/> frames; what the new scene shows later is
+    /// uploaded when first drawn, as on its first load.
+    /// </summary>
+    public void EndFrame(Scene? scene)
     {
-        _frame++;
-        if (_frame % IdleFrames != 0)
+        if (scene != _scene)
         {
-            return;
+            _scene = scene;
+            FreeDrawnBefore(_frame);
         }
+        _frame++;
+        if (_frame % IdleFrames == 0)
+        {
+            FreeDrawnBefore(_frame - IdleFrames);
+        }
+    }
+
+    private void FreeDrawnBefore(int frame)
+    {
         foreach ((TAsset asset, Entry entry) in _entries)
         {
-            if (_frame - entry.LastDrawn > IdleFrames)
+            if (entry.LastDrawn < frame)
             {
                 Unload(entry.Gpu);
                 _entries.Remove(asset);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Desktop.Rendering;
@@ -6,7 +7,8 @@ namespace Gravemarch.Desktop.Rendering;
 /// <summary>
 /// One frame's renderers gathered by <see cref="InstanceKey"/>, in the order each key was first
 /// seen, so a mesh repeated across a crowd becomes one draw. A key keeps its group from frame to
-/// frame; groups not drawn for a while (a scene that has gone) are let go.
+/// frame; groups the first frame of another scene does not use are let go then, with the meshes
+/// of the scene that has gone, and groups not used for a while too.
 /// </summary>
 internal sealed class InstanceGroups
 {
@@ -16,6 +18,7 @@ internal sealed class InstanceGroups
     private readonly Dictionary<InstanceKey, InstanceGroup> _groups = [];
     private readonly List<InstanceGroup> _frameGroups = [];
     private int _frame;
+    private Scene? _scene;
 
     /// <summary>Groups with instances this frame.</summary>
     public int Count => _frameGroups.Count;
@@ -49,19 +52,28 @@ internal sealed class InstanceGroups
         InstanceCount++;
     }
 
-    /// <summary>Ends the frame: every group is empty for the next one.</summary>
-    public void Clear()
+    /// <summary>Ends the frame of the scene drawn: every group is empty for the next one.</summary>
+    public void Clear(Scene scene)
     {
         _frameGroups.Clear();
         InstanceCount = 0;
-        _frame++;
-        if (_frame % IdleFrames != 0)
+        if (scene != _scene)
         {
-            return;
+            _scene = scene;
+            DropUsedBefore(_frame);
         }
+        _frame++;
+        if (_frame % IdleFrames == 0)
+        {
+            DropUsedBefore(_frame - IdleFrames);
+        }
+    }
+
+    private void DropUsedBefore(int frame)
+    {
         foreach ((InstanceKey key, InstanceGroup group) in _groups)
         {
-            if (_frame - group.Frame > IdleFrames)
+            if (group.Frame < frame)
             {
                 _groups.Remove(key);
             }

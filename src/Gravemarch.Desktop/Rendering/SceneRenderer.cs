@@ -108,12 +108,13 @@ internal sealed class SceneRenderer : IDisposable
         _lights.Clear();
         _lightsInView.Clear();
         _staticSeen.Clear();
-        _opaque.Clear();
-        _additive.Clear();
+        // On a new scene's first frame this lets go of what only the old scene drew.
+        _opaque.Clear(world.ActiveScene);
+        _additive.Clear(world.ActiveScene);
         Array.Clear(_alpha, 0, _alphaCount);
         _alphaCount = 0;
-        _meshes.EndFrame();
-        _textures.EndFrame();
+        _meshes.EndFrame(world.ActiveScene);
+        _textures.EndFrame(world.ActiveScene);
     }
 
     public void Dispose()

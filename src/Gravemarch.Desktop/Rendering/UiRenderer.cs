@@ -55,7 +55,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             Cut(null);
         }
-        _textures.EndFrame();
+        // The UI's pictures are shared by every scene's screens: only idle ones go.
+        _textures.EndFrame(null);
     }
 
     /// <summary>Draws only inside the rectangle from here on; null draws everywhere again.</summary>

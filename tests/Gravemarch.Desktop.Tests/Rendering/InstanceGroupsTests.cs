@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
@@ -97,7 +98,7 @@ public class InstanceGroupsTests
         MeshRenderer bar = Bar(world, HealthBarPictures.BarMesh, null, Color.White);
         groups.Add(crate, Matrix4x4.Identity, Vector3.Zero, 1f, 1f);
         groups.Add(bar, Matrix4x4.Identity, Vector3.Zero, 1f, 1f);
-        groups.Clear();
+        groups.Clear(world.ActiveScene);
 
         Assert.Equal(0, groups.Count);
         Assert.Equal(0, groups.InstanceCount);
@@ -107,13 +108,38 @@ public class InstanceGroupsTests
             // The bar stays in view; the crate's scene has gone.
             groups.Add(bar, Matrix4x4.Identity, Vector3.Zero, 1f, 1f);
             Assert.Equal(1, groups[0].Count);
-            groups.Clear();
+            groups.Clear(world.ActiveScene);
         }
 
         Assert.Equal(1, groups.KeptCount);
         groups.Add(bar, Matrix4x4.Identity, Vector3.Zero, 1f, 1f);
         Assert.Same(bar.Mesh, groups[0].Key.Mesh);
         Assert.Throws<ArgumentOutOfRangeException>(() => groups[1]);
+    }
+
+    [Fact]
+    public void A_new_scene_lets_go_of_the_groups_only_the_scene_that_went_used()
+    {
+        using var world = new World(seed: 1);
+        world.Scenes.Register("Crates", scene =>
+        {
+            scene.CreateObject("Crate").AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Box(Vector3.One, Color.White));
+            scene.CreateObject("Bar").AddComponent<MeshRenderer>(r => r.Mesh = HealthBarPictures.BarMesh);
+        });
+        var groups = new InstanceGroups();
+        world.LoadScene(0);
+        GroupFrame(world, groups);
+        WeakReference first = CrateMesh(world);
+
+        world.LoadScene(0);
+        GroupFrame(world, groups);
+
+        // The new crate and the bar; the first crate's group went with its scene, well within IdleFrames.
+        Assert.Equal(2, groups.KeptCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "the first scene's crate mesh is still held by its group");
     }
 
     [Fact]
@@ -139,6 +165,23 @@ public class InstanceGroupsTests
         m.M44 = 1f;
         Assert.Equal(model, m);
     }
+
+    /// <summary>One frame of the world, its live renderers grouped as the scene renderer groups them.</summary>
+    private static void GroupFrame(World world, InstanceGroups groups)
+    {
+        world.Update(1f / 60f);
+        for (int i = 0; i < world.Renderers.Count; i++)
+        {
+            groups.Add(world.Renderers[i], Matrix4x4.Identity, Vector3.Zero, 1f, 1f);
+        }
+        groups.Clear(world.ActiveScene);
+        world.FinishFrame();
+    }
+
+    // Apart, so no local of the test keeps the mesh alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference CrateMesh(World world) =>
+        new(world.ActiveScene.FindRoot("Crate")!.GetComponent<MeshRenderer>()!.Mesh);
 
     private static MeshRenderer Bar(World world, Mesh mesh, Texture? picture, Color tint) =>
         world.CreateObject("Bar").AddComponent<MeshRenderer>(r =>
