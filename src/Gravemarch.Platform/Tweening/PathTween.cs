@@ -111,6 +111,11 @@ public sealed class PathTween : ICompletable
             BuildSegment(s, settings.PathType == PathType.Curved);
             _pointDistance[s + 1] = _pointDistance[s] + _arc[s * (Samples + 1) + Samples];
         }
+        // Finite points can still lie too far apart for their distances to fit a float, and the target would ride to NaN.
+        if (!float.IsFinite(Length))
+        {
+            throw new ArgumentException("The path's points lie too far apart to measure its length.", nameof(points));
+        }
 
         Duration = _speedBased ? Length / _speed : settings.Duration;
         SetRange(0f, Length, isPart: false);

@@ -398,6 +398,20 @@ public class PathTweenTests
         Assert.Throws<ArgumentException>(() => t.World.Tweens.Path(rig, points, settings));
     }
 
+    [Theory]
+    [InlineData(PathType.Straight, -3e38f, 3e38f)]
+    [InlineData(PathType.Curved, 0f, 3.4e38f)]
+    public void A_path_of_finite_points_too_far_apart_to_measure_is_refused(PathType type, float from, float to)
+    {
+        var (t, rig) = Make();
+        Vector3[] points = [new(0, from, 0), new(0, to, 0), new(10, 0, 0)];
+
+        var refused = Assert.Throws<ArgumentException>(() => t.World.Tweens.Path(rig, points, new PathTweenSettings { PathType = type, SpeedBased = true, Duration = 4f }));
+
+        Assert.StartsWith("The path's points lie too far apart to measure its length.", refused.Message);
+        Assert.Equal(Vector3.Zero, rig.Position);
+    }
+
     [Fact]
     public void Advancing_tweens_allocates_nothing()
     {

@@ -89,23 +89,43 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         }
         List<PropData> props = ReadList(f, "", "props", LevelLimits.Props, "props", ReadProp);
         List<PickupData> pickups = ReadList(f, "", "pickups", LevelLimits.Pickups, "pickups", ReadPickup);
-        return path is null ? null : new LevelData(level, name, theme, path, zones, props) { Pickups = pickups };
+        if (path is null)
+        {
+            return null;
+        }
+        var data = new LevelData(level, name, theme, path, zones, props) { Pickups = pickups };
+        // As with the path's rules, the spread is only worth measuring once everything it covers read cleanly.
+        if (_faults.Count == before)
+        {
+            LevelRules.CheckSpread(data, Fail);
+        }
+        return data;
     }
 
     private PathData? ReadPath(Fields f, string at)
     {
         int before = _faults.Count;
-        if (TryNumber(f, at, "speed", out float speed) && speed <= 0f)
+        if (TryNumber(f, at, "speed", out float speed))
         {
-            Fail(Join(at, "speed"), $"must be greater than 0, found {Show(speed)}");
+            if (speed <= 0f)
+            {
+                Fail(Join(at, "speed"), $"must be greater than 0, found {Show(speed)}");
+            }
+            else
+            {
+                Within(Join(at, "speed"), speed, LevelLimits.LeastSpeed, LevelLimits.MostSpeed, "metres a second");
+            }
         }
         TryEnum(f, at, "pathType", out PathType pathType);
         TryEnum(f, at, "loopType", out PathLoop loopType);
-        TryNumber(f, at, "sizeToAdd", out float sizeToAdd);
-        TryBool(f, at, "orientToPath", out bool orient);
-        if (TryNumber(f, at, "lookAhead", out float lookAhead) && lookAhead is < 0f or > 1f)
+        if (TryNumber(f, at, "sizeToAdd", out float sizeToAdd))
         {
-            Fail(Join(at, "lookAhead"), $"must be between 0 and 1 (a fraction of the path), found {Show(lookAhead)}");
+            Within(Join(at, "sizeToAdd"), sizeToAdd, -LevelLimits.HeightAdded, LevelLimits.HeightAdded, "metres");
+        }
+        TryBool(f, at, "orientToPath", out bool orient);
+        if (TryNumber(f, at, "lookAhead", out float lookAhead))
+        {
+            Within(Join(at, "lookAhead"), lookAhead, 0f, 1f, "a fraction of the path");
         }
         List<WaypointData> waypoints = ReadList(f, at, "waypoints", LevelLimits.Waypoints, "waypoints", ReadWaypoint);
         if (f.TryGetValue("waypoints", out JsonElement list) && list.ValueKind == JsonValueKind.Array && list.GetArrayLength() < 2)
@@ -121,14 +141,21 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         {
             return null;
         }
-        TryVector(f, at, "position", out Vector3 position);
+        TryPlace(f, at, "position", out Vector3 position);
         if (TryString(f, at, "tag", out string tag) && Array.IndexOf(Tags, tag) < 0)
         {
             Fail(Join(at, "tag"), $"\"{tag}\" is not one of {Quoted(Tags)}");
         }
-        if (TryNumber(f, at, "delay", out float delay) && delay < 0f)
+        if (TryNumber(f, at, "delay", out float delay))
         {
-            Fail(Join(at, "delay"), $"must be at least 0 seconds, found {Show(delay)}");
+            if (delay < 0f)
+            {
+                Fail(Join(at, "delay"), $"must be at least 0 seconds, found {Show(delay)}");
+            }
+            else
+            {
+                Within(Join(at, "delay"), delay, 0f, LevelLimits.MostDelay, "seconds");
+            }
         }
         return new WaypointData(position, tag, delay);
     }
@@ -145,10 +172,19 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         if (TryObject(f, at, "trigger", out Fields trigger, "center", "size"))
         {
             string triggerAt = Join(at, "trigger");
-            TryVector(trigger, triggerAt, "center", out center);
-            if (TryVector(trigger, triggerAt, "size", out size) && !(size.X > 0f && size.Y > 0f && size.Z > 0f))
+            TryPlace(trigger, triggerAt, "center", out center);
+            if (TryVector(trigger, triggerAt, "size", out size))
             {
-                Fail(Join(triggerAt, "size"), $"every side must be greater than 0, found {Show(size)}");
+                float least = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+                float most = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+                if (!(least > 0f))
+                {
+                    Fail(Join(triggerAt, "size"), $"every side must be greater than 0, found {Show(size)}");
+                }
+                else if (least < LevelLimits.LeastTriggerSide || most > LevelLimits.Spread)
+                {
+                    Fail(Join(triggerAt, "size"), $"every side must be between {Show(LevelLimits.LeastTriggerSide)} and {Show(LevelLimits.Spread)} metres, found {Show(size)}");
+                }
             }
         }
         int max = ReadZombieCount(f, at, "maxZombieCount", least: 0);
@@ -174,8 +210,8 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
             Fail(cornersAt, $"expected exactly 2 corners, found {count}");
             return null;
         }
-        bool ok = IsVector(corners[0], $"{cornersAt}[0]", out Vector3 a);
-        ok &= IsVector(corners[1], $"{cornersAt}[1]", out Vector3 b);
+        bool ok = IsPlace(corners[0], $"{cornersAt}[0]", out Vector3 a);
+        ok &= IsPlace(corners[1], $"{cornersAt}[1]", out Vector3 b);
         return ok ? new SpawnAreaData(a, b) : null;
     }
 
@@ -186,11 +222,21 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
             return null;
         }
         TryEnum(f, at, "kind", out PropKind kind);
-        TryVector(f, at, "position", out Vector3 position);
-        TryNumber(f, at, "yaw", out float yaw);
-        if (TryNumber(f, at, "scale", out float scale) && scale <= 0f)
+        TryPlace(f, at, "position", out Vector3 position);
+        if (TryNumber(f, at, "yaw", out float yaw))
         {
-            Fail(Join(at, "scale"), $"must be greater than 0, found {Show(scale)}");
+            Within(Join(at, "yaw"), yaw, -LevelLimits.MostYaw, LevelLimits.MostYaw, "degrees");
+        }
+        if (TryNumber(f, at, "scale", out float scale))
+        {
+            if (scale <= 0f)
+            {
+                Fail(Join(at, "scale"), $"must be greater than 0, found {Show(scale)}");
+            }
+            else
+            {
+                Within(Join(at, "scale"), scale, LevelLimits.LeastScale, LevelLimits.MostScale, "times its size");
+            }
         }
         return new PropData(kind, position, yaw, scale);
     }
@@ -202,7 +248,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
             return null;
         }
         TryEnum(f, at, "kind", out PickupKind kind);
-        TryVector(f, at, "position", out Vector3 position);
+        TryPlace(f, at, "position", out Vector3 position);
         return new PickupData(kind, position);
     }
 
@@ -447,6 +493,38 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         return ok;
     }
 
+    private bool TryPlace(Fields f, string at, string name, out Vector3 value)
+    {
+        value = default;
+        return f.TryGetValue(name, out JsonElement e) && IsPlace(e, Join(at, name), out value);
+    }
+
+    /// <summary>A vector that is a place in the world: each coordinate within <see cref="LevelLimits.Coordinate"/> of the origin.</summary>
+    private bool IsPlace(JsonElement e, string at, out Vector3 value)
+    {
+        if (!IsVector(e, at, out value))
+        {
+            return false;
+        }
+        bool ok = true;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            ok &= Within($"{at}[{axis}]", value[axis], -LevelLimits.Coordinate, LevelLimits.Coordinate, "metres from the world's origin");
+        }
+        return ok;
+    }
+
+    /// <summary>Notes a number outside <paramref name="least"/> to <paramref name="most"/>; <paramref name="what"/> says what it measures.</summary>
+    private bool Within(string at, float value, float least, float most, string what)
+    {
+        if (value >= least && value <= most)
+        {
+            return true;
+        }
+        Fail(at, $"must be between {Show(least)} and {Show(most)} ({what}), found {Show(value)}");
+        return false;
+    }
+
     private void Fail(string? field, string message) => _faults.Add((field, message));
 
     private LevelDataException Failure()
@@ -485,7 +563,8 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         return cut < 0 ? message : message[..cut].TrimEnd(' ', '|');
     }
 
-    internal static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    // Past a million the digits say nothing more than the exponent does.
+    internal static string Show(float value) => value.ToString(MathF.Abs(value) < 1e6f ? "0.###" : "0.###e+0", CultureInfo.InvariantCulture);
 
     internal static string Show(Vector3 v) => $"({Show(v.X)}, {Show(v.Y)}, {Show(v.Z)})";
 }

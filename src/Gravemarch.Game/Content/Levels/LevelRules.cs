@@ -5,7 +5,8 @@ namespace Gravemarch.Game.Content.Levels;
 
 /// <summary>
 /// How a level's path meets its zones: each stop guarded by exactly one zone, the final zone's
-/// stop after "reachingEnd" and the others before it, and every stop reached in time.
+/// stop after "reachingEnd" and the others before it, and every stop reached in time; and how far
+/// the level's places spread.
 /// </summary>
 internal static class LevelRules
 {
@@ -120,6 +121,62 @@ internal static class LevelRules
                         + $"at most {LevelReader.Show(MostSecondsFromTriggerToStop)} s, or the stop can be left held");
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Every place of the level (waypoints, trigger corners, spawn area corners, props, pickups)
+    /// within <see cref="LevelLimits.Spread"/> of every other along each axis. Where the level
+    /// spreads further, the end farther from its middle is named, with the place at the other end.
+    /// </summary>
+    public static void CheckSpread(LevelData level, Action<string, string> fail)
+    {
+        var places = new List<(string Field, Vector3 At)>();
+        for (int i = 0; i < level.Path.Waypoints.Count; i++)
+        {
+            places.Add(($"path.waypoints[{i}].position", level.Path.Waypoints[i].Position));
+        }
+        for (int z = 0; z < level.Zones.Count; z++)
+        {
+            ZoneData zone = level.Zones[z];
+            places.Add(($"zones[{z}].trigger", zone.TriggerMin));
+            places.Add(($"zones[{z}].trigger", zone.TriggerMax));
+            for (int a = 0; a < zone.SpawnAreas.Count; a++)
+            {
+                places.Add(($"zones[{z}].spawnAreas[{a}].corners[0]", zone.SpawnAreas[a].Corner0));
+                places.Add(($"zones[{z}].spawnAreas[{a}].corners[1]", zone.SpawnAreas[a].Corner1));
+            }
+        }
+        for (int i = 0; i < level.Props.Count; i++)
+        {
+            places.Add(($"props[{i}].position", level.Props[i].Position));
+        }
+        for (int i = 0; i < level.Pickups.Count; i++)
+        {
+            places.Add(($"pickups[{i}].position", level.Pickups[i].Position));
+        }
+
+        var along = new float[places.Count];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int low = 0, high = 0;
+            for (int i = 0; i < places.Count; i++)
+            {
+                along[i] = places[i].At[axis];
+                low = along[i] < along[low] ? i : low;
+                high = along[i] > along[high] ? i : high;
+            }
+            float spread = along[high] - along[low];
+            if (spread <= LevelLimits.Spread)
+            {
+                continue;
+            }
+            float lowest = along[low], highest = along[high];
+            Array.Sort(along);
+            float middle = along[along.Length / 2];
+            (int far, int near) = highest - middle > middle - lowest ? (high, low) : (low, high);
+            fail(places[far].Field, $"lies {LevelReader.Show(spread)} metres along {"XYZ"[axis]} from {places[near].Field}; "
+                + $"a level's places must lie within {LevelReader.Show(LevelLimits.Spread)} metres of each other along each axis");
         }
     }
 

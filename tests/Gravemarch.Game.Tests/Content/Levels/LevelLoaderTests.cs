@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.Sockets;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -155,6 +156,56 @@ public class LevelLoaderTests
         { ["\"Test Road\"", Text(LevelLimits.StringLength)], new LevelSize(5, 1, 4, 3, 1, 1, LevelLimits.StringLength) },
     };
 
+    private const string Place = "must be between -10000 and 10000 (metres from the world's origin), found";
+    private const string Spread = "a level's places must lie within 1000 metres of each other along each axis";
+
+    /// <summary>Each row: a number of the valid level set to a value out of its bounds, and the one line the loader must give.</summary>
+    public static TheoryData<string, string, string> OutOfBounds => new()
+    {
+        { "path.waypoints[4].position[1]", "3.4e38", $"path.waypoints[4].position[1]: {Place} 3.4e+38" },
+        { "path.waypoints[0].position[0]", "-10000.5", $"path.waypoints[0].position[0]: {Place} -10000.5" },
+        { "zones[0].trigger.center[2]", "12000", $"zones[0].trigger.center[2]: {Place} 12000" },
+        { "zones[1].spawnAreas[0].corners[0][2]", "3.4e38", $"zones[1].spawnAreas[0].corners[0][2]: {Place} 3.4e+38" },
+        { "zones[0].spawnAreas[0].corners[1][0]", "-2e4", $"zones[0].spawnAreas[0].corners[1][0]: {Place} -20000" },
+        { "props[0].position[1]", "1e5", $"props[0].position[1]: {Place} 100000" },
+        { "pickups[0].position[0]", "10001", $"pickups[0].position[0]: {Place} 10001" },
+        { "zones[0].trigger.size[0]", "1001", "zones[0].trigger.size: every side must be between 0.1 and 1000 metres, found (1001, 4, 8)" },
+        { "zones[0].trigger.size[1]", "0.05", "zones[0].trigger.size: every side must be between 0.1 and 1000 metres, found (8, 0.05, 8)" },
+        { "path.speed", "0.4", "path.speed: must be between 0.5 and 50 (metres a second), found 0.4" },
+        { "path.speed", "51", "path.speed: must be between 0.5 and 50 (metres a second), found 51" },
+        { "path.sizeToAdd", "1001", "path.sizeToAdd: must be between -1000 and 1000 (metres), found 1001" },
+        { "path.sizeToAdd", "-3.4e38", "path.sizeToAdd: must be between -1000 and 1000 (metres), found -3.4e+38" },
+        { "path.waypoints[1].delay", "601", "path.waypoints[1].delay: must be between 0 and 600 (seconds), found 601" },
+        { "path.lookAhead", "1.5", "path.lookAhead: must be between 0 and 1 (a fraction of the path), found 1.5" },
+        { "props[0].yaw", "361", "props[0].yaw: must be between -360 and 360 (degrees), found 361" },
+        { "props[0].yaw", "-3.4e38", "props[0].yaw: must be between -360 and 360 (degrees), found -3.4e+38" },
+        { "props[0].scale", "0.05", "props[0].scale: must be between 0.1 and 10 (times its size), found 0.05" },
+        { "props[0].scale", "11", "props[0].scale: must be between 0.1 and 10 (times its size), found 11" },
+        // JSON has no NaN or infinity: written as text they are strings, and a number past a float's reach is refused as such.
+        { "path.speed", "\"NaN\"", "path.speed: expected a number, found a string" },
+        { "props[0].position[0]", "\"-Infinity\"", "props[0].position[0]: expected a number, found a string" },
+        { "props[0].position[0]", "1e39", "props[0].position[0]: 1e39 is too large" },
+        { "zones[0].trigger.center[0]", "-1e400", "zones[0].trigger.center[0]: -1e400 is too large" },
+        // Each place within bounds, but too far from the rest of the level.
+        { "props[0].position[2]", "1100", $"props[0].position: lies 1100 metres along Z from path.waypoints[0].position; {Spread}" },
+        { "pickups[0].position[0]", "-995", $"pickups[0].position: lies 1005 metres along X from props[0].position; {Spread}" },
+        { "zones[1].spawnAreas[0].corners[1][1]", "1004", $"zones[1].spawnAreas[0].corners[1]: lies 1005 metres along Y from zones[0].trigger; {Spread}" },
+    };
+
+    /// <summary>Each row: a number of the valid level set right at one of its bounds, which the loader takes.</summary>
+    public static TheoryData<string, string> AtTheBounds => new()
+    {
+        { "path.speed", "50" },
+        { "path.waypoints[4].delay", "600" },
+        { "path.lookAhead", "1" },
+        { "props[0].yaw", "-360" },
+        { "props[0].yaw", "360" },
+        { "props[0].scale", "0.1" },
+        { "props[0].scale", "10" },
+        { "props[0].position[0]", "-990" },
+        { "pickups[0].position[2]", "1000" },
+    };
+
     [Fact]
     public void A_valid_level_reads_every_field()
     {
@@ -205,6 +256,28 @@ public class LevelLoaderTests
             Assert.True(error.Errors[i].StartsWith(Prefix + expected[i], StringComparison.Ordinal), $"expected: {Prefix + expected[i]}{Environment.NewLine}got:      {error.Errors[i]}");
         }
         Assert.Equal(string.Join(Environment.NewLine, error.Errors), error.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void A_number_out_of_its_bounds_is_refused_by_file_level_and_field(string field, string value, string expected)
+    {
+        string json = LevelFields.With(Valid, field, value);
+
+        var error = Assert.Throws<LevelDataException>(() => LevelLoader.Parse(json, "level03.json"));
+
+        Assert.Equal([Prefix + expected], error.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(AtTheBounds))]
+    public void A_number_right_at_its_bound_is_accepted(string field, string value)
+    {
+        LevelData level = LevelLoader.Parse(LevelFields.With(Valid, field, value), "level03.json");
+
+        // Written back out as a level file, the level holds the value where it was put.
+        double read = LevelFields.Numbers(LevelFiles.Json(level)).Single(n => n.Field == field).Value;
+        Assert.Equal(double.Parse(value, CultureInfo.InvariantCulture), read, 1e-6);
     }
 
     [Theory]

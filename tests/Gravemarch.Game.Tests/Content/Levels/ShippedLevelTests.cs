@@ -80,6 +80,29 @@ public class ShippedLevelTests
         }
     }
 
+    /// <summary>Each row: a number in a shipped file that the loader took and play then crashed on, and the one line the loader now gives.</summary>
+    public static TheoryData<int, string, string, string> ValuesThatCrashedPlay => new()
+    {
+        // The rig's path measured infinite, so the rig, and the zombies after it, went to NaN.
+        { 4, "path.waypoints[0].position[1]", "3.4e38", "path.waypoints[0].position[1]: must be between -10000 and 10000 (metres from the world's origin), found 3.4e+38" },
+        // The ground under the level grew too large for the physics' tree.
+        { 9, "zones[0].spawnAreas[1].corners[0][2]", "3.4e38", "zones[0].spawnAreas[1].corners[0][2]: must be between -10000 and 10000 (metres from the world's origin), found 3.4e+38" },
+        // Within the world, but the level's walkable map would have needed 17 million cells, more than it can take.
+        { 18, "zones[5].spawnAreas[1].corners[0][0]", "-9999", "zones[5].spawnAreas[1].corners[0]: lies 16822.46 metres along X from props[118].position; a level's places must lie within 1000 metres of each other along each axis" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesThatCrashedPlay))]
+    public void A_value_that_crashed_play_is_refused_by_file_level_and_field(int level, string field, string value, string expected)
+    {
+        string file = LevelLoader.FileName(level);
+        string json = LevelFields.With(File.ReadAllText(Path.Combine(LevelFolder.Default, file)), field, value);
+
+        var error = Assert.Throws<LevelDataException>(() => LevelLoader.Parse(json, file));
+
+        Assert.Equal([$"{file} (level {level}): {expected}"], error.Errors);
+    }
+
     private static float DistanceToPath(Vector3 point, Vector3[] path)
     {
         var p = new Vector2(point.X, point.Z);
