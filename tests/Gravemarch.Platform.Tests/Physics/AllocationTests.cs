@@ -19,22 +19,6 @@ public sealed class AllocationTests
         public override void OnCollisionStarted(Collision collision) => Starts++;
     }
 
-    /// <summary>
-    /// Bytes of the least of three runs: a steady allocation shows in every one, a one-off of the
-    /// runtime's in one at most.
-    /// </summary>
-    private static long LeastOfThree(Action run)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < 3; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void Steps_with_moving_kinematic_bodies_and_triggers_allocate_nothing()
     {
@@ -77,7 +61,7 @@ public sealed class AllocationTests
 
         Run();
 
-        Assert.Equal(0L, LeastOfThree(Run));
+        Assert.Equal(0L, Allocations.LeastOfThree(Run));
         // The runs really crossed the zones: five movers in and out of each, twice a run, four runs.
         Assert.All(zones, z => Assert.Equal(40, z.Enters));
         Assert.All(zones, z => Assert.Equal(40, z.Exits));
@@ -118,7 +102,7 @@ public sealed class AllocationTests
         Run();
         int starts = ground.Starts;
 
-        Assert.Equal(0L, LeastOfThree(Run));
+        Assert.Equal(0L, Allocations.LeastOfThree(Run));
         // Every take came back as a body that fell and landed: a new contact each time.
         Assert.InRange(ground.Starts - starts, 3 * cases.Length, 6 * cases.Length);
         Assert.Equal(cases.Length + 1, rig.Physics.BodyCount);
