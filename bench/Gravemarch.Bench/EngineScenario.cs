@@ -21,7 +21,7 @@ internal static class EngineScenario
         var world = new World(seed: 1);
         world.Scenes.Register("bench", Build);
         world.LoadScene(0);
-        FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured);
+        FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured, out _);
         Console.WriteLine($"objects {Objects}, scripts {Scripts}, routines {world.RoutineCount}, frames {Measured} after {WarmUp} warm-up");
         timer.Report("goal: under 0.5 ms and 0 B/frame");
         return new ScenarioResult(timer.Summary("engine"));

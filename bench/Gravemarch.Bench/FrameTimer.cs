@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace Gravemarch.Bench;
 
@@ -11,8 +12,11 @@ internal sealed class FrameTimer(int frames)
     private long _bytes;
     private int _count;
 
-    /// <summary>Steps the world through a warm-up, then times each of <paramref name="frames"/> frames of 1/60 s.</summary>
-    public static FrameTimer RunWorld(Gravemarch.Platform.Engine.World world, int warmUp, int frames)
+    /// <summary>
+    /// Steps the world through a warm-up, then times each of <paramref name="frames"/> frames of 1/60 s;
+    /// <paramref name="compiled"/> is how many methods .NET compiled, on any thread, while they were timed.
+    /// </summary>
+    public static FrameTimer RunWorld(Gravemarch.Platform.Engine.World world, int warmUp, int frames, out long compiled)
     {
         for (int i = 0; i < warmUp; i++)
         {
@@ -20,10 +24,12 @@ internal sealed class FrameTimer(int frames)
         }
         var timer = new FrameTimer(frames);
         Action frame = () => world.Step(1f / 60f);
+        long before = JitInfo.GetCompiledMethodCount();
         for (int i = 0; i < frames; i++)
         {
             timer.Measure(frame);
         }
+        compiled = JitInfo.GetCompiledMethodCount() - before;
         return timer;
     }
 

@@ -21,9 +21,16 @@ internal static class ZombiesScenario
     private const int Measured = 600;
     private const float Frame = 1f / 60f;
 
+    // .NET recompiles hot code in the background for a few seconds after it first runs, longer than
+    // a run takes (a first run at 200 reads 1.7x slow); here it settles within about ten runs.
+    private const int MaxRuns = 20;
+
     public static ScenarioResult Run()
     {
-        FrameTimer timer = Measure(200, 20);
+        if (MeasureOnSteadyCode(200, 20) is not { } timer)
+        {
+            return Unsettled("zombies", 200);
+        }
         timer.Report("goal: under 2 ms and 0 B/frame");
         return new ScenarioResult(timer.Summary("zombies"));
     }
@@ -31,8 +38,14 @@ internal static class ZombiesScenario
     /// <summary>The horde at 200 and then at 1,000 in the same process, so the growth is read off one run.</summary>
     public static ScenarioResult RunThousand()
     {
-        FrameTimer small = Measure(200, 20);
-        FrameTimer large = Measure(1000, 100);
+        if (MeasureOnSteadyCode(200, 20) is not { } small)
+        {
+            return Unsettled("zombies-1000", 200);
+        }
+        if (MeasureOnSteadyCode(1000, 100) is not { } large)
+        {
+            return Unsettled("zombies-1000", 1000);
+        }
         large.Report("goal: the cost no worse than linear in the zombies");
         double growth = large.MedianMs / small.MedianMs;
         Console.WriteLine(FormattableString.Invariant(
@@ -40,7 +53,29 @@ internal static class ZombiesScenario
         return new ScenarioResult(large.Summary("zombies-1000"));
     }
 
-    private static FrameTimer Measure(int zombies, int inReach)
+    private static ScenarioResult Unsettled(string scenario, int zombies) => new(
+        $"{scenario}: failed",
+        $"{scenario}: the code was still being compiled while measured in each of {MaxRuns} runs at {zombies} zombies; the figures would not be steady code's");
+
+    /// <summary>
+    /// The same run repeated, each on a fresh level, until one compiles no method while it is
+    /// measured (a count, not a time, so a loaded machine only takes longer); null if none does.
+    /// </summary>
+    private static FrameTimer? MeasureOnSteadyCode(int zombies, int inReach)
+    {
+        long compiledBefore = 0;
+        for (int run = 1; run <= MaxRuns; run++)
+        {
+            if (Measure(zombies, inReach, run, ref compiledBefore) is { } timer)
+            {
+                return timer;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>One run's frames, or null when methods were compiled while they were measured (added to <paramref name="compiledBefore"/>).</summary>
+    private static FrameTimer? Measure(int zombies, int inReach, int run, ref long compiledBefore)
     {
         ProcessState.Reset();
         using var world = new World(seed: 1);
@@ -65,8 +100,16 @@ internal static class ZombiesScenario
             world.Instantiate(templates[i % templates.Count], at, Quaternion.Identity, area);
         }
 
-        FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured);
+        FrameTimer timer = FrameTimer.RunWorld(world, WarmUp, Measured, out long compiled);
+        if (compiled > 0)
+        {
+            compiledBefore += compiled;
+            return null;
+        }
         Console.WriteLine($"zombies {area.ChildCount} in the zone, {world.Navigation.AgentCount} agents, {world.Physics.BodyCount} bodies, frames {Measured} after {WarmUp} warm-up");
+        Console.WriteLine(run == 1
+            ? "steady code: the first run compiled no method while measured"
+            : $"steady code: run {run} of the same compiled no method while measured ({compiledBefore} were compiled in the measured frames of the {run - 1} before)");
         Console.WriteLine(FormattableString.Invariant(
             $"crowd: {Neighbours(area, 1f):F1} others within 1 m of each zombie at the end (pairs of neighbours grow with the square of a converging crowd)"));
         return timer;
