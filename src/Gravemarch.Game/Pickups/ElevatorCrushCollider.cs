@@ -9,11 +9,11 @@ namespace Gravemarch.Game.Pickups;
 /// <summary>
 /// A volume that kills the player who gets caught in it (under a lift, say), once: later
 /// contacts do nothing. Only colliders tagged <see cref="SceneTags.Player"/> count.
+/// Part of the game's script set, but no shipped scene builds one; kept so levels or future scenes can use it.
 /// </summary>
 public sealed class ElevatorCrushCollider : Script
 {
-    /// <summary>The tag of the player object, the one that carries the hit points and the collider.</summary>
-
+    /// <summary>Played once where the player is caught.</summary>
     public AudioClip? squishSnd;
 
     public bool fxPlayed;

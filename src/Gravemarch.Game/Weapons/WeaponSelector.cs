@@ -4,7 +4,10 @@ using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Weapons;
 
-/// <summary>Opens and closes the weapon buttons of the touch controls.</summary>
+/// <summary>
+/// Opens and closes the weapon buttons of the touch controls.
+/// Part of the game's script set, but no shipped scene builds one; kept so levels or future scenes can use it.
+/// </summary>
 public sealed class WeaponSelector : Script
 {
     /// <summary>The touch zones that hold the weapon buttons.</summary>

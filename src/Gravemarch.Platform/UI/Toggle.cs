@@ -2,7 +2,11 @@ using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Platform.UI;
 
-/// <summary>A button that flips <see cref="IsOn"/> when clicked and shows its checkmark object while on.</summary>
+/// <summary>
+/// A button that flips <see cref="IsOn"/> when clicked and shows its checkmark object while on.
+/// Part of the UI kit the game's scripts use, but no shipped scene builds one (the consent check
+/// box is a plain button with its tick); kept so levels or future scenes can use it.
+/// </summary>
 public sealed class Toggle : Button
 {
     private bool _isOn;
