@@ -47,6 +47,7 @@ public static class LevelHud
             s.BackgroundColor = new Color(20, 12, 12, 190);
             s.Value = 100f;
         });
+        healthFrame.AddComponent<HealthBarReadout>();
         UiKit.Text(hud, "HealthText", "HEALTH", UIRect.TopLeft, new Vector2(28f, 52f), new Vector2(200f, 18f), 16f, TextAlign.Left, UiKit.Dim);
 
         controller.levelNum = UiKit.Text(hud, "LevelNumber", "Level", UIRect.Top, new Vector2(0f, 18f), new Vector2(400f, 40f), 34f, TextAlign.Center);

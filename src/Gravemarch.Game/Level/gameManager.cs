@@ -26,7 +26,7 @@ public sealed class gameManager : Script
     /// <summary>Every zombie of the level is dead.</summary>
     public static bool movePlayerToNext;
 
-    /// <summary>The player's health as the health bar shows it.</summary>
+    /// <summary>The player's health as the health bar shows it: the player kit's read-out, kept by <see cref="PlayerHealthLink"/>.</summary>
     public static float playerHealthValue = 100f;
 
     /// <summary>Score of the current level, paid out as coins.</summary>

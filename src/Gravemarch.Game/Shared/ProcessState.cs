@@ -37,6 +37,7 @@ public static class ProcessState
         matchRotation.saveRotationVectors = false;
         matchRotation.rotQuat = new Quaternion(0f, 0f, 0f, 0f);
         WeaponBehavior.startTimer = false;
+        enemyHealthManager.headShotDamageMult = enemyHealthManager.BodyHitMult;
         AdsManager.instance = null;
         adInitialize.initializeOnce = true;
         playgamescript.instance = null;

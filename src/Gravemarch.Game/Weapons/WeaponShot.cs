@@ -79,13 +79,15 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
         }
         if (tag is SceneTags.Zombie or SceneTags.Lowpoly)
         {
+            enemyHealthManager.headShotDamageMult = enemyHealthManager.BodyHitMult;
             ZombieImpact(hit, direction);
-            Score(obj, headShot: false);
+            Score(obj);
         }
         if (tag == SceneTags.HeadShot && obj.Transform.Parent is { } parent)
         {
+            enemyHealthManager.headShotDamageMult = enemyHealthManager.HeadShotMult;
             ZombieImpact(hit, direction);
-            Score(parent.GameObject, headShot: true);
+            Score(parent.GameObject);
         }
     }
 
@@ -206,13 +208,13 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
         effects.BulletMark(hit.Point, hit.Normal, hit.Collider);
     }
 
-    private void Score(GameObject zombie, bool headShot)
+    private void Score(GameObject zombie)
     {
         if (zombie.GetComponent<enemyHealthManager>() is not { } health)
         {
             return;
         }
-        health.zombieHealthScore(headShot);
+        health.zombieHealthScore();
         if (health.isDead)
         {
             weapon.zombiesToKill.Add(zombie);

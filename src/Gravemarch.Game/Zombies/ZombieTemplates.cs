@@ -37,12 +37,6 @@ public static class ZombieTemplates
         return made;
     }
 
-    /// <summary>
-    /// The pursuit's strike strength for a kind; a strike takes a quarter of it in whole hit points,
-    /// 1 to 3 a blow, so a crowd at a stop wears the player down rather than felling them at once.
-    /// </summary>
-    public static int StrikeStrength(ZombieStats stats) => (int)(stats.Damage / 3f);
-
     private static void Equip(GameObject template, ZombieStats stats)
     {
         SetLayer(template.Transform, SceneLayers.Zombie);
@@ -87,7 +81,7 @@ public static class ZombieTemplates
         {
             c.walkSpeed = stats.WalkSpeed;
             c.runSpeed = stats.RunSpeed;
-            c.damageToPlayer = StrikeStrength(stats);
+            c.damageToPlayer = stats.StrikeStrength;
             c.runSound = GameSounds.Get(GameSounds.Footsteps);
             c.attackSound = GameSounds.Get(GameSounds.ZombieStrike);
         });

@@ -43,7 +43,6 @@ public sealed class chasePlayer : Script
     public float attackwaitTime;
     public float attackVolume = 0.5f;
 
-    [NotCopied] private gameManager? _controller;
     [NotCopied] private enemyHealthManager? _health;
     [NotCopied] private PlayerHealth? _playerHealth;
     [NotCopied] private Transform? _camera;
@@ -67,12 +66,10 @@ public sealed class chasePlayer : Script
     {
         playerToHunt = World.Player();
         _playerHealth = playerToHunt?.GetComponent<PlayerHealth>();
-        _controller = World.LevelController();
-        playerColliderObj = _controller?.hoMoveTransform;
+        playerColliderObj = World.LevelController()?.hoMoveTransform;
         colliderRadius = playerColliderObj?.GameObject.GetComponent<CapsuleCollider>()?.Radius ?? 0f;
         _camera = World.PlayerCamera()?.Transform;
         _health = GameObject.GetComponent<enemyHealthManager>();
-        ShowPlayerHealth();
         agent = GameObject.GetComponent<NavAgent>();
         _bumper = Name.Contains(BumperName, StringComparison.Ordinal);
         _tagged = GameObject.CompareTag(SceneTags.Zombie) || GameObject.CompareTag(SceneTags.Lowpoly);
@@ -144,6 +141,9 @@ public sealed class chasePlayer : Script
         }
     }
 
+    /// <summary>Whole hit points one strike takes: a quarter of the strength, rounded down, so 5 takes one.</summary>
+    public static int StrikeDamage(int strength) => strength / 4;
+
     public bool isAgentInsideCollider() =>
         playerColliderObj is not null && Vector3.Distance(playerColliderObj.Position, agent!.Transform.Position) < colliderRadius;
 
@@ -155,7 +155,6 @@ public sealed class chasePlayer : Script
             checkHit();
             SetGait(nav);
         }
-        ShowPlayerHealth();
         Vector3 target = playerToHunt!.Transform.Position;
         Transform.LookAt(target);
         nav.SetDestination(target);
@@ -232,16 +231,14 @@ public sealed class chasePlayer : Script
         {
             StartRoutine(playSoundOnce(true, attackSound, _camera?.Position ?? Transform.Position, attackVolume, attackSound.Length));
         }
-        // Integer division on purpose: a strength of 5 takes one hit point.
-        _playerHealth?.ApplyDamage(damageToPlayer / 4);
-        if (gameManager.playerHealthValue <= 0f)
+        _playerHealth?.ApplyDamage(StrikeDamage(damageToPlayer));
+        // The kit owns the hit points; the shared value is only its read-out, which may show below 0.
+        if (_playerHealth is { IsDead: true })
         {
             gameManager.playerHealthValue = 0f;
             reduceHealth = false;
             Enabled = false;
         }
-        // Show the blow now: after the last one this zombie no longer runs to show it.
-        ShowPlayerHealth();
     }
 
     private IEnumerator playSoundOnce(bool play, AudioClip clip, Vector3 position, float volume, float delay)
@@ -250,14 +247,6 @@ public sealed class chasePlayer : Script
         {
             World.Audio.PlayAt(clip, position, volume);
             yield return new WaitSeconds(delay);
-        }
-    }
-
-    private void ShowPlayerHealth()
-    {
-        if (_controller?.healthBar is { } bar)
-        {
-            bar.Value = gameManager.playerHealthValue;
         }
     }
 }

@@ -22,6 +22,15 @@ public sealed class enemyHealthManager : Script
     public const string RedDisplay = "RedMessages";
     public const string HealthBarName = "healthBar";
 
+    /// <summary>Values of <see cref="headShotDamageMult"/>: a body hit, a headshot.</summary>
+    public const int BodyHitMult = 1, HeadShotMult = 2;
+
+    /// <summary>
+    /// Set by the weapon's hit resolution just before each <see cref="zombieHealthScore"/>:
+    /// <see cref="HeadShotMult"/> for a hit on the head, <see cref="BodyHitMult"/> for the body.
+    /// </summary>
+    public static int headShotDamageMult = BodyHitMult;
+
     public AudioClip? headShotSound;
     public AudioClip? deathSound;
     public float currentZombieHealth = 100f;
@@ -54,8 +63,8 @@ public sealed class enemyHealthManager : Script
         _camera = World.PlayerCamera()?.Transform;
     }
 
-    /// <summary>Applies one hit; a headshot takes all the health there is.</summary>
-    public void zombieHealthScore(bool headShot)
+    /// <summary>Applies one hit, as <see cref="headShotDamageMult"/> says; a headshot takes all the health there is.</summary>
+    public void zombieHealthScore()
     {
         if (isDead)
         {
@@ -67,7 +76,7 @@ public sealed class enemyHealthManager : Script
             return;
         }
         _chase?.isHit = true;
-        if (headShot)
+        if (headShotDamageMult == HeadShotMult)
         {
             LevelStats.Headshots++;
             scoreIncrement = 400;
@@ -86,7 +95,7 @@ public sealed class enemyHealthManager : Script
             scoreIncrement = 50;
             gameManager.levelScore += 50;
             World.Messages.Find(GreenDisplay)?.Push("+50");
-            currentZombieHealth -= bulletDamage;
+            currentZombieHealth -= bulletDamage * headShotDamageMult;
         }
         healthPercentage = currentZombieHealth / totalZombieHealth * 100f;
         int band = healthPercentage switch

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Zombies;
 
 namespace Gravemarch.Game.Tests.Weapons;
 
@@ -122,12 +123,15 @@ public sealed class WeaponFiringTests
         var stage = new WeaponStage(w => w.semiAuto = true);
         stage.Settle();
         stage.Zombie.bulletDamage = 30;
+        // Left over from a headshot: the body hit must say it is one before it is scored.
+        enemyHealthManager.headShotDamageMult = 2;
         stage.Fire = true;
         stage.Frames(1);
         Assert.Equal(50, gameManager.levelScore);
         Assert.Equal(0, LevelStats.Headshots);
         Assert.Equal(70f, stage.Zombie.currentZombieHealth);
         Assert.Equal(1, stage.Gun.hitCount);
+        Assert.Equal(1, enemyHealthManager.headShotDamageMult);
     }
 
     [Fact]
@@ -139,6 +143,7 @@ public sealed class WeaponFiringTests
         stage.Fire = true;
         stage.Frames(1);
         Assert.Equal(1, LevelStats.Headshots);
+        Assert.Equal(2, enemyHealthManager.headShotDamageMult);
         Assert.Equal(400, gameManager.levelScore);
         Assert.True(stage.Zombie.isDead);
         Assert.Equal(2f, gameManager.currentEnemyCounter);

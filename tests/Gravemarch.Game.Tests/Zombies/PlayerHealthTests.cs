@@ -113,6 +113,20 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
+    public void The_health_bar_shows_each_blow_and_heal_in_the_frame_it_happens_with_no_zombie_about()
+    {
+        var s = new ZombieStage();
+
+        s.Health.ApplyDamage(40f);
+        s.Frames(1);
+        Assert.Equal(60f, s.HealthBar.Value);
+
+        s.Health.Heal(15f);
+        s.Frames(1);
+        Assert.Equal(75f, s.HealthBar.Value);
+    }
+
+    [Fact]
     public void Healing_adds_up_to_the_most_the_kit_allows_and_the_level_reads_it()
     {
         var s = new ZombieStage();

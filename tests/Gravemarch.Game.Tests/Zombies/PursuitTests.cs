@@ -420,7 +420,7 @@ public sealed class PursuitTests
         s.EnterZone(at: Vector3.Zero);
 
         s.FramesUntil(() => s.Health.HitPoints < 100f, 30f);
-        Assert.Equal(100f - ZombieTemplates.StrikeStrength(ZombieBodies.Stats(kind)) / 4, s.Health.HitPoints);
+        Assert.Equal(100f - chasePlayer.StrikeDamage(ZombieBodies.Stats(kind).StrikeStrength), s.Health.HitPoints);
         Assert.InRange(s.GapToPlayer(zombie), 3.9f, 4.1f);
         // The weapons write their switch counter as an error each frame, as the game does; that is not the zombies'.
         Assert.DoesNotContain(Lines(s.World), l => l.Level != LogLevel.Info && !l.Text.All(char.IsAsciiDigit));

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Navigation;
 using Gravemarch.Platform.Physics;
 using Gravemarch.Platform.Rendering;
 
@@ -268,8 +270,21 @@ public class ZombieBodiesTests
         Assert.InRange(stats.WalkSpeed, 1.2f, 1.8f);
         Assert.InRange(stats.RunSpeed, 3f, 5.5f);
         Assert.InRange(stats.Health, 100f, 250f);
-        Assert.InRange(stats.Damage, 20f, 40f);
-        Assert.InRange(stats.AttackRange, 1f, 2f);
+        // A blow of 1 to 3 hit points: a crowd wears the player down rather than felling them at once.
+        Assert.InRange(chasePlayer.StrikeDamage(stats.StrikeStrength), 1, 3);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_games_template_of_a_kind_carries_its_numbers_and_strikes_from_the_spawners_stopping_distance(ZombieKind kind)
+    {
+        ZombieStats stats = ZombieBodies.Stats(kind);
+        GameObject template = Assert.Single(ZombieTemplates.For(new World(seed: 1)), t => t.Name == ZombieBodies.Profile(kind).Name);
+        chasePlayer chase = template.GetComponent<chasePlayer>()!;
+
+        Assert.Equal((stats.WalkSpeed, stats.RunSpeed, stats.StrikeStrength), (chase.walkSpeed, chase.runSpeed, chase.damageToPlayer));
+        Assert.Equal(stats.Health, template.GetComponent<enemyHealthManager>()!.currentZombieHealth);
+        Assert.Equal(4f, template.GetComponent<NavAgent>()!.StoppingDistance);
     }
 
     [Fact]

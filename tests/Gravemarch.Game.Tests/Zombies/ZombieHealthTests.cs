@@ -67,8 +67,15 @@ public class ZombieHealthTests
 
         public void Hit(bool head)
         {
-            Health.zombieHealthScore(head);
+            Score(head);
             Frames(1);
+        }
+
+        /// <summary>As the weapon scores a hit: the shared multiplier first, then the call.</summary>
+        public void Score(bool head)
+        {
+            enemyHealthManager.headShotDamageMult = head ? enemyHealthManager.HeadShotMult : enemyHealthManager.BodyHitMult;
+            Health.zombieHealthScore();
         }
 
         public int Shown(MessageDisplay display, string text)
@@ -156,7 +163,7 @@ public class ZombieHealthTests
     public void Headshot_and_death_sounds_follow_the_sound_setting_while_the_messages_always_show(bool sound, int sounds)
     {
         var s = new Target(sound: sound);
-        s.Health.zombieHealthScore(headShot: true);
+        s.Score(head: true);
         Assert.Equal(sounds, s.World.Audio.OneShotCount);
         s.Frames(1);
         Assert.Equal(1, s.Shown(s.Red, "Headshot"));

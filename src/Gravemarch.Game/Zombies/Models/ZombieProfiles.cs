@@ -3,7 +3,11 @@ using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Zombies.Models;
 
-/// <summary>The five kinds, side by side so their differences read at a glance.</summary>
+/// <summary>
+/// The five kinds, side by side so their differences read at a glance. Strike strengths of 6 to 13
+/// take 1 to 3 hit points a blow, so a crowd at a stop wears the player down rather than felling
+/// them at once.
+/// </summary>
 internal static class ZombieProfiles
 {
     private static readonly Color RedEyes = new(255, 40, 28);
@@ -11,7 +15,7 @@ internal static class ZombieProfiles
 
     public static readonly ZombieProfile Shambler = new(
         ZombieKind.Shambler, "zombieShambler", SceneTags.Zombie,
-        new ZombieStats(WalkSpeed: 1.2f, RunSpeed: 3.0f, Health: 100f, Damage: 20f, AttackRange: 1.4f),
+        new ZombieStats(WalkSpeed: 1.2f, RunSpeed: 3.0f, Health: 100f, StrikeStrength: 6),
         new ZombieShape(
             ThighLength: 0.44f, ShinLength: 0.42f, LegThickness: 0.14f, HipWidth: 0.22f,
             TorsoLength: 0.52f, ShoulderWidth: 0.46f, WaistWidth: 0.36f, ChestDepth: 0.24f,
@@ -29,7 +33,7 @@ internal static class ZombieProfiles
 
     public static readonly ZombieProfile Runner = new(
         ZombieKind.Runner, "zombieRunner", SceneTags.Zombie,
-        new ZombieStats(WalkSpeed: 1.8f, RunSpeed: 5.5f, Health: 100f, Damage: 25f, AttackRange: 1.5f),
+        new ZombieStats(WalkSpeed: 1.8f, RunSpeed: 5.5f, Health: 100f, StrikeStrength: 8),
         new ZombieShape(
             ThighLength: 0.48f, ShinLength: 0.47f, LegThickness: 0.12f, HipWidth: 0.2f,
             TorsoLength: 0.52f, ShoulderWidth: 0.4f, WaistWidth: 0.3f, ChestDepth: 0.2f,
@@ -47,7 +51,7 @@ internal static class ZombieProfiles
 
     public static readonly ZombieProfile Brute = new(
         ZombieKind.Brute, "zombieBrute", SceneTags.Lowpoly,
-        new ZombieStats(WalkSpeed: 1.3f, RunSpeed: 3.4f, Health: 250f, Damage: 40f, AttackRange: 1.8f),
+        new ZombieStats(WalkSpeed: 1.3f, RunSpeed: 3.4f, Health: 250f, StrikeStrength: 13),
         new ZombieShape(
             ThighLength: 0.46f, ShinLength: 0.44f, LegThickness: 0.22f, HipWidth: 0.36f,
             TorsoLength: 0.66f, ShoulderWidth: 0.78f, WaistWidth: 0.58f, ChestDepth: 0.4f,
@@ -65,7 +69,7 @@ internal static class ZombieProfiles
 
     public static readonly ZombieProfile Stagger = new(
         ZombieKind.Stagger, "zombieStagger", SceneTags.Lowpoly,
-        new ZombieStats(WalkSpeed: 1.4f, RunSpeed: 3.8f, Health: 120f, Damage: 22f, AttackRange: 1.3f),
+        new ZombieStats(WalkSpeed: 1.4f, RunSpeed: 3.8f, Health: 120f, StrikeStrength: 7),
         new ZombieShape(
             ThighLength: 0.4f, ShinLength: 0.38f, LegThickness: 0.12f, HipWidth: 0.2f,
             TorsoLength: 0.48f, ShoulderWidth: 0.4f, WaistWidth: 0.32f, ChestDepth: 0.22f,
@@ -83,7 +87,7 @@ internal static class ZombieProfiles
 
     public static readonly ZombieProfile BumperFat = new(
         ZombieKind.BumperFat, "zombieBumperFat", SceneTags.Lowpoly,
-        new ZombieStats(WalkSpeed: 1.2f, RunSpeed: 3.2f, Health: 200f, Damage: 35f, AttackRange: 1.6f),
+        new ZombieStats(WalkSpeed: 1.2f, RunSpeed: 3.2f, Health: 200f, StrikeStrength: 11),
         new ZombieShape(
             ThighLength: 0.34f, ShinLength: 0.34f, LegThickness: 0.2f, HipWidth: 0.3f,
             TorsoLength: 0.56f, ShoulderWidth: 0.56f, WaistWidth: 0.56f, ChestDepth: 0.4f,
