@@ -81,18 +81,20 @@ public sealed class GunCatalogTests
     [Theory]
     [InlineData("two rifles at one price", Guns.M4)]
     [InlineData("a name twice", Guns.MP5)]
-    [InlineData("a gap in the positions", Guns.MG)]
+    [InlineData("a gap in the positions", null)]
     [InlineData("a position twice", Guns.AK47)]
     [InlineData("a cost without a balance", Guns.G3)]
     [InlineData("a balance without a cost", Guns.MP5)]
     [InlineData("a loadout number twice", Guns.G3)]
-    public void A_list_the_screens_cannot_show_is_refused_naming_the_gun(string fault, string gun)
+    public void A_list_the_screens_cannot_show_is_refused_naming_the_gun(string fault, string? gun)
     {
+        // The gap is left after the last gun, whichever that is.
+        gun ??= GunCatalog.Selectable[^1].Name;
         List<GunDefinition> guns = fault switch
         {
             "two rifles at one price" => Changed(Guns.M4, g => g with { StorePrice = GunCatalog.Get(Guns.AK47).StorePrice }),
             "a name twice" => [.. GunCatalog.All, GunCatalog.Get(Guns.MP5) with { Position = null, LoadoutNumber = null }],
-            "a gap in the positions" => Changed(Guns.MG, g => g with { Position = 7 }),
+            "a gap in the positions" => Changed(gun, g => g with { Position = GunCatalog.Selectable.Count }),
             "a position twice" => Changed(Guns.AK47, g => g with { Position = 1 }),
             "a cost without a balance" => Changed(Guns.G3, g => g with { BalanceNeeded = null }),
             "a balance without a cost" => Changed(Guns.MP5, g => g with { BalanceNeeded = 100 }),
