@@ -19,13 +19,11 @@ public sealed class GunCard : Script
 
     protected override void OnFrame()
     {
-        if (Screen is not null && Screen.currentIndex != _shownGun
-            && Screen.currentIndex >= 0 && Screen.currentIndex < Guns.Selectable.Length)
+        if (Screen is not null && Screen.currentIndex != _shownGun && GunCatalog.AtPosition(Screen.currentIndex) is { } gun)
         {
             _shownGun = Screen.currentIndex;
-            string name = Guns.Selectable[_shownGun];
-            WeaponStats s = WeaponModels.Stats(name);
-            GunName?.Text = name;
+            WeaponStats s = gun.Stats;
+            GunName?.Text = gun.Name;
             Stats?.Text = string.Create(CultureInfo.InvariantCulture,
                 $"damage {s.Damage:0}   {s.MagazineSize} + {s.ReserveAmmo} rounds   {60f / s.FireInterval:0} a minute");
         }

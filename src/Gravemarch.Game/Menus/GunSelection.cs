@@ -1,21 +1,19 @@
 using System.Globalization;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Menus;
 
 /// <summary>
-/// The gun-selection screen: one gun shown at a time with its price, bought against a coin
-/// threshold per position, and the chosen gun stored as "gun" before the level loads.
+/// The gun-selection screen: one gun shown at a time with its price, bought against the balance
+/// its catalog entry needs, and the chosen gun stored as "gun" before the level loads.
 /// </summary>
 public sealed class GunSelection : Script
 {
     public const int MenuScene = 1;
-
-    /// <summary>Balance needed to buy the gun at each position; 0 and 1 cannot be bought here.</summary>
-    public static readonly int[] Thresholds = [int.MaxValue, int.MaxValue, 15000, 25000, 35000, 50000];
 
     public Label? priceText;
     public GunInfo[] allGuns = [];
@@ -61,17 +59,18 @@ public sealed class GunSelection : Script
     }
 
     /// <summary>
-    /// Buys the gun shown when the balance reaches its position's threshold, and never takes the
-    /// balance below zero: a price above the threshold needs the whole price.
+    /// Buys the gun shown when the balance reaches the balance its position needs (the free guns
+    /// need none and are never sold), and never takes the balance below zero: a price above that
+    /// balance needs the whole price.
     /// </summary>
     public void BuyGun()
     {
-        if (currentIndex is < 2 or > 5 || Gun(currentIndex) is not { gunModel: { } model } gun)
+        if (GunCatalog.AtPosition(currentIndex) is not { BalanceNeeded: { } needed } || Gun(currentIndex) is not { gunModel: { } model } gun)
         {
             return;
         }
         int balance = Store.GetInt(StoredKeys.TotalCoins);
-        if (balance < Thresholds[currentIndex] || balance < gun.cost)
+        if (balance < needed || balance < gun.cost)
         {
             return;
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
@@ -18,8 +19,6 @@ namespace Gravemarch.Game.Menus;
 public sealed class menuManager : Script
 {
     public const int LevelScene = 2;
-    public const int AK47Price = 200000;
-    public const int M4Price = 250000;
 
     // ---- shared across scenes ----
 
@@ -38,7 +37,7 @@ public sealed class menuManager : Script
     /// <summary>One-shot: re-apply the music volume rule.</summary>
     public static bool runVolumeController;
 
-    /// <summary>Numbers of the equipped guns: 1 M1911, 2 MP5, 3 AK47, 4 M4.</summary>
+    /// <summary>Loadout numbers of the equipped guns (1 M1911, 2 MP5, 3 AK47, 4 M4).</summary>
     public static List<int> weaponIndex = [];
 
     /// <summary>The store was opened from the weapon panel.</summary>
@@ -89,8 +88,14 @@ public sealed class menuManager : Script
     protected override void OnStart()
     {
         KeyValueStore store = Store;
-        store.SetFloat(StoredKeys.Equip(Guns.M1911), 1f);
-        store.SetFloat(StoredKeys.Equip(Guns.MP5), 1f);
+        // The loadout's guns the store does not sell are always owned, and always equipped.
+        foreach (GunDefinition gun in GunCatalog.Loadout)
+        {
+            if (gun.StorePrice is null)
+            {
+                store.SetFloat(StoredKeys.Equip(gun.Name), 1f);
+            }
+        }
         unlockachivementstazu();
         loadingpanelgo?.SetActive(false);
         if (World.Clock.TimeScale == 0f)
@@ -301,20 +306,29 @@ public sealed class menuManager : Script
 
     // ---- weapon store and loadout ----
 
+    /// <summary>Buys the rifle the store sells at that price; a price it sells nothing at does nothing.</summary>
     public void purchaseGun(int price)
     {
-        KeyValueStore store = Store;
-        int balance = store.GetInt(StoredKeys.TotalCoins);
-        (string key, GameObject? buy, GameObject? equip) = price switch
+        if (GunCatalog.ForStorePrice(price) is { } gun)
         {
-            M4Price => (StoredKeys.M4Purchased, m4_PB, m4_EB),
-            AK47Price => (StoredKeys.AK47Purchased, AK47_PB, AK47_EB),
-            _ => (string.Empty, null, null),
-        };
-        if (key.Length == 0)
-        {
-            return;
+            Buy(gun);
         }
+    }
+
+    /// <summary>Buys the named rifle, as the store's buttons do; a gun the store does not sell does nothing.</summary>
+    public void purchaseGun(string gunName)
+    {
+        if (GunCatalog.Find(gunName) is { StorePrice: not null } gun)
+        {
+            Buy(gun);
+        }
+    }
+
+    private void Buy(GunDefinition gun)
+    {
+        KeyValueStore store = Store;
+        int price = gun.StorePrice!.Value;
+        int balance = store.GetInt(StoredKeys.TotalCoins);
         if (balance < price)
         {
             notEnoughCoinsPanel?.SetActive(true);
@@ -322,14 +336,16 @@ public sealed class menuManager : Script
         }
         store.SetInt(StoredKeys.TotalCoins, Coins.Add(balance, -price));
         addCoinValue = true;
-        store.SetFloat(key, 1f);
+        store.SetFloat(StoredKeys.Purchased(gun.Name), 1f);
+        (GameObject? buy, GameObject? equip, _) = Buttons(gun.Name);
         buy?.SetActive(false);
         equip?.SetActive(true);
     }
 
+    /// <summary>Equips a gun of the loadout list, named exactly; any other name writes nothing.</summary>
     public void equipGun(string gunName)
     {
-        if (gunName is Guns.M1911 or Guns.MP5 or Guns.AK47 or Guns.M4)
+        if (GunCatalog.Find(gunName) is { LoadoutNumber: not null })
         {
             Store.SetFloat(StoredKeys.Equip(gunName), 1f);
         }
@@ -338,37 +354,41 @@ public sealed class menuManager : Script
 
     public void checkPurchaseHistory()
     {
-        ShowPurchase(StoredKeys.AK47Purchased, AK47_PB, AK47_EB, AK47_EQPD);
-        ShowPurchase(StoredKeys.M4Purchased, m4_PB, m4_EB, m4_EQPD);
+        foreach (GunDefinition gun in GunCatalog.StoreRifles)
+        {
+            (GameObject? buy, GameObject? equip, GameObject? marker) = Buttons(gun.Name);
+            bool bought = Store.GetFloat(StoredKeys.Purchased(gun.Name)) != 0f;
+            buy?.SetActive(!bought);
+            equip?.SetActive(bought);
+            marker?.SetActive(false);
+        }
     }
 
-    private void ShowPurchase(string key, GameObject? buy, GameObject? equip, GameObject? marker)
-    {
-        bool bought = Store.GetFloat(key) != 0f;
-        buy?.SetActive(!bought);
-        equip?.SetActive(bought);
-        marker?.SetActive(false);
-    }
-
-    /// <summary>Appends every equipped gun's number to <see cref="weaponIndex"/>; the list is emptied only at menu start.</summary>
+    /// <summary>Appends every equipped gun's loadout number to <see cref="weaponIndex"/>; the list is emptied only at menu start.</summary>
     public void checkEquipHistory()
     {
-        ShowEquip(Guns.M1911, 1, m1911_EB, M1911_EQPD);
-        ShowEquip(Guns.MP5, 2, mp5_EB, MP5_EQPD);
-        ShowEquip(Guns.AK47, 3, AK47_EB, AK47_EQPD);
-        ShowEquip(Guns.M4, 4, m4_EB, m4_EQPD);
+        foreach (GunDefinition gun in GunCatalog.Loadout)
+        {
+            (_, GameObject? equip, GameObject? marker) = Buttons(gun.Name);
+            bool equipped = Store.GetFloat(StoredKeys.Equip(gun.Name)) != 0f;
+            if (equipped)
+            {
+                weaponIndex.Add(gun.LoadoutNumber!.Value);
+            }
+            equip?.SetActive(!equipped);
+            marker?.SetActive(equipped);
+        }
     }
 
-    private void ShowEquip(string gunName, int number, GameObject? equip, GameObject? marker)
+    /// <summary>The scene's buttons of a gun of the store or the loadout, as the fields above name them.</summary>
+    private (GameObject? Buy, GameObject? Equip, GameObject? Marker) Buttons(string gunName) => gunName switch
     {
-        bool equipped = Store.GetFloat(StoredKeys.Equip(gunName)) != 0f;
-        if (equipped)
-        {
-            weaponIndex.Add(number);
-        }
-        equip?.SetActive(!equipped);
-        marker?.SetActive(equipped);
-    }
+        Guns.M1911 => (null, m1911_EB, M1911_EQPD),
+        Guns.MP5 => (null, mp5_EB, MP5_EQPD),
+        Guns.AK47 => (AK47_PB, AK47_EB, AK47_EQPD),
+        Guns.M4 => (m4_PB, m4_EB, m4_EQPD),
+        _ => default,
+    };
 
     public void fromWeaponPanel() => isFromWeapons = true;
 

@@ -20,9 +20,6 @@ namespace Gravemarch.Game.Scenes;
 public static class GunSelectionSceneBuilder
 {
 
-    /// <summary>What each gun costs here, by its place: enough that a first run through the levels buys them in turn.</summary>
-    public static readonly int[] Costs = [0, 0, 12000, 20000, 30000, 40000];
-
     public const int Shown = 3;
     public const float SlotWidth = 230f;
 
@@ -33,10 +30,11 @@ public static class GunSelectionSceneBuilder
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
 
         GameObject models = scene.CreateObject("Guns", new Vector3(0f, 0f, 0f));
-        var guns = new GunInfo[Guns.Selectable.Length];
+        IReadOnlyList<GunDefinition> selectable = GunCatalog.Selectable;
+        var guns = new GunInfo[selectable.Count];
         for (int i = 0; i < guns.Length; i++)
         {
-            guns[i] = new GunInfo { cost = Costs[i], gunModel = Model(world, models, Guns.Selectable[i]) };
+            guns[i] = new GunInfo { cost = selectable[i].Cost, gunModel = Model(world, models, selectable[i]) };
         }
 
         GameObject canvas = UiKit.Canvas(scene, SceneNames.GunSelection);
@@ -109,10 +107,10 @@ public static class GunSelectionSceneBuilder
     }
 
     /// <summary>The gun's model without the hands, turning slowly; named after the gun's ownership key.</summary>
-    private static GameObject Model(World world, GameObject parent, string gun)
+    private static GameObject Model(World world, GameObject parent, GunDefinition gun)
     {
-        GameObject template = WeaponModels.Build(world, gun);
-        GameObject turntable = parent.CreateChild(gun);
+        GameObject template = gun.Build(world);
+        GameObject turntable = parent.CreateChild(gun.Name);
         turntable.AddComponent<TurnTable>();
         Transform mesh = template.Transform.Find(WeaponParts.Mesh)!;
         WeaponDrops.CopyParts(mesh, turntable, out Vector3 min, out Vector3 max);
@@ -133,18 +131,19 @@ public static class GunSelectionSceneBuilder
     {
         GameObject window = UIRect.Anchored(canvas, "Carousel", UIRect.Bottom, new Vector2(0f, -48f), new Vector2(Shown * SlotWidth, 80f)).GameObject;
         window.AddComponent<ClipChildren>();
-        GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, Vector2.Zero, new Vector2(Guns.Selectable.Length * SlotWidth, 80f)).GameObject;
+        IReadOnlyList<GunDefinition> selectable = GunCatalog.Selectable;
+        GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, Vector2.Zero, new Vector2(selectable.Count * SlotWidth, 80f)).GameObject;
         strip.GetComponent<UIRect>()!.Pivot = UIRect.Left;
-        for (int i = 0; i < Guns.Selectable.Length; i++)
+        for (int i = 0; i < selectable.Count; i++)
         {
             int index = i;
-            Button b = UiKit.Button(strip, Guns.Selectable[i], Guns.Selectable[i], UIRect.Left, new Vector2(i * SlotWidth + 10f, 0f), new Vector2(SlotWidth - 20f, 64f), () => screen.UpdateInfo(index));
+            Button b = UiKit.Button(strip, selectable[i].Name, selectable[i].Name, UIRect.Left, new Vector2(i * SlotWidth + 10f, 0f), new Vector2(SlotWidth - 20f, 64f), () => screen.UpdateInfo(index));
             b.GameObject.GetComponent<UIRect>()!.Pivot = UIRect.Left;
         }
         strip.AddComponent<Animation>(a =>
         {
             a.PlayOnCreate = false;
-            for (int k = 1; k <= Guns.Selectable.Length - Shown; k++)
+            for (int k = 1; k <= selectable.Count - Shown; k++)
             {
                 a.AddClip(Slide("page" + k.ToString(CultureInfo.InvariantCulture), -(k - 1) * SlotWidth, -k * SlotWidth));
                 a.AddClip(Slide("rev" + k.ToString(CultureInfo.InvariantCulture), -k * SlotWidth, -(k - 1) * SlotWidth));

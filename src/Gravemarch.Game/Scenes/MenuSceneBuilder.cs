@@ -6,6 +6,7 @@ using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
@@ -205,8 +206,6 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
     // ---- loadout and store ----
 
-    private static readonly string[] LoadoutGuns = Guns.Loadout;
-
     private static GameObject Loadout(GameObject root, menuManager menu)
     {
         GameObject panel = UiKit.Panel(root, "Loadout", "LOADOUT", new Vector2(980f, 560f), UiKit.Ink);
@@ -216,9 +215,9 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         window.AddComponent<ClipChildren>();
         GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, new Vector2(0f, 0f), new Vector2(760f, 250f)).GameObject;
         strip.GetComponent<UIRect>()!.Pivot = UIRect.Left;
-        for (int i = 0; i < LoadoutGuns.Length; i++)
+        for (int i = 0; i < GunCatalog.Loadout.Count; i++)
         {
-            string gun = LoadoutGuns[i];
+            string gun = GunCatalog.Loadout[i].Name;
             GameObject card = UiKit.Plate(strip, gun, UIRect.Left, new Vector2(20f + i * 380f, 0f), new Vector2(340f, 230f));
             card.GetComponent<UIRect>()!.Pivot = UIRect.Left;
             UiKit.Text(card, "Name", gun, UIRect.Top, new Vector2(0f, 30f), new Vector2(320f, 50f), 44f, TextAlign.Center);
@@ -229,7 +228,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
                 case Guns.M1911: menu.m1911_EB = equip; menu.M1911_EQPD = marker; break;
                 case Guns.MP5: menu.mp5_EB = equip; menu.MP5_EQPD = marker; break;
                 case Guns.AK47: menu.AK47_EB = equip; menu.AK47_EQPD = marker; break;
-                default: menu.m4_EB = equip; menu.m4_EQPD = marker; break;
+                case Guns.M4: menu.m4_EB = equip; menu.m4_EQPD = marker; break;
+                default: throw new InvalidOperationException($"The loadout's {gun} has no buttons on the menu controller.");
             }
         }
         // Pistol and SMG first, the rifles one slide along.
@@ -254,25 +254,24 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         GameObject panel = UiKit.Panel(root, "RifleStore", "RIFLE STORE", new Vector2(860f, 520f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
         UiKit.Text(box, "Hint", "Rifles bought here join your loadout list.", UIRect.Top, new Vector2(0f, 96f), new Vector2(800f, 24f), 18f, TextAlign.Center, UiKit.Dim);
-        (string Gun, int Price)[] rifles = [(Guns.AK47, menuManager.AK47Price), (Guns.M4, menuManager.M4Price)];
-        var buttons = new GameObject[rifles.Length];
-        var marks = new GameObject[rifles.Length];
-        for (int i = 0; i < rifles.Length; i++)
+        IReadOnlyList<GunDefinition> rifles = GunCatalog.StoreRifles;
+        var buttons = new GameObject[rifles.Count];
+        var marks = new GameObject[rifles.Count];
+        for (int i = 0; i < rifles.Count; i++)
         {
-            (string gun, int price) = rifles[i];
+            string gun = rifles[i].Name;
+            int price = rifles[i].StorePrice!.Value;
             GameObject card = UiKit.Plate(box, gun, UIRect.Center, new Vector2(-190f + i * 380f, 10f), new Vector2(330f, 230f));
             UiKit.Text(card, "Name", gun, UIRect.Top, new Vector2(0f, 28f), new Vector2(320f, 50f), 44f, TextAlign.Center);
             UiKit.Text(card, "Price", price.ToString(CultureInfo.InvariantCulture) + " coins", UIRect.Top, new Vector2(0f, 82f), new Vector2(320f, 30f), 24f, TextAlign.Center, UiKit.Dim);
             marks[i] = UiKit.Text(card, "Owned", "OWNED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120)).GameObject;
-            GameObject buy = UiKit.Button(card, "Buy", "BUY", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.purchaseGun(price)).GameObject;
+            GameObject buy = UiKit.Button(card, "Buy", "BUY", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.purchaseGun(gun)).GameObject;
             buttons[i] = buy;
-            if (gun == Guns.AK47)
+            switch (gun)
             {
-                menu.AK47_PB = buy;
-            }
-            else
-            {
-                menu.m4_PB = buy;
+                case Guns.AK47: menu.AK47_PB = buy; break;
+                case Guns.M4: menu.m4_PB = buy; break;
+                default: throw new InvalidOperationException($"The store's {gun} has no buy button on the menu controller.");
             }
         }
         UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(0f, -46f), new Vector2(180f, 56f), menu.storeBackBtn);

@@ -45,6 +45,9 @@ public static class StoredKeys
     /// <summary>float 1.0 when the gun is equipped for play ("M1911Equip", ...).</summary>
     public static string Equip(string gunName) => gunName + "Equip";
 
+    /// <summary>float 1.0 once the gun is bought in the menu store ("AK47Purchased", ...).</summary>
+    public static string Purchased(string gunName) => gunName + "Purchased";
+
     /// <summary>int 1 when the gun is owned: the key is the gun's model name.</summary>
     public static string Owned(string gunName) => gunName;
 

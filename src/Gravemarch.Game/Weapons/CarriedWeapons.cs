@@ -1,4 +1,5 @@
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Weapons;
@@ -47,9 +48,9 @@ internal sealed class CarriedWeapons(PlayerWeapons owner)
             Show(WeaponSlots.ForStorePosition(position));
         }
         bool anyOwned = false;
-        foreach (string key in Guns.Selectable)
+        for (int i = 0; i < GunCatalog.Selectable.Count; i++)
         {
-            anyOwned |= store.GetInt(key) != 0;
+            anyOwned |= store.GetInt(GunCatalog.Selectable[i].Name) != 0;
         }
         if (!anyOwned && At(WeaponSlots.Pistol) is { haveWeapon: false } pistol)
         {
@@ -80,8 +81,7 @@ internal sealed class CarriedWeapons(PlayerWeapons owner)
                 Show(slot);
             }
         }
-        else if (p.temp >= WeaponSlots.FirstBoughtPosition && p.temp < WeaponSlots.StorePositions
-            && p.currentWeapon != slot && Owned(store, p.temp))
+        else if (WeaponSlots.OwnershipKey(p.temp) is not null && p.currentWeapon != slot && Owned(store, p.temp))
         {
             Show(slot);
         }

@@ -10,12 +10,12 @@ namespace Gravemarch.Game.Weapons;
 
 /// <summary>
 /// Fills the weapon root with the player's weapons in slot order: empty hands, the knife as the
-/// fall-back, the two free guns of the store, then the four that must be bought.
+/// fall-back, then the gun-selection screen's guns, the free ones before those that must be bought.
 /// </summary>
 public static class PlayerWeaponsRig
 {
     /// <summary>Slot order, as <see cref="WeaponSlots"/> reads it.</summary>
-    public static readonly string[] Slots = ["Unarmed", Guns.Knife, .. Guns.Selectable];
+    public static readonly string[] Slots = ["Unarmed", GunCatalog.Fallback.Name, .. GunCatalog.Selectable.Select(g => g.Name)];
 
     /// <summary>A cold blue-green: what a flash looks like through water.</summary>
     public static readonly Color WaterFlashColor = new(110, 170, 190);
@@ -30,7 +30,7 @@ public static class PlayerWeaponsRig
         for (int i = 0; i < Slots.Length; i++)
         {
             bool emptyHands = i == WeaponSlots.EmptyHands;
-            GameObject weapon = emptyHands ? root.CreateChild(Slots[i]) : Gun(root, Slots[i]);
+            GameObject weapon = emptyHands ? root.CreateChild(Slots[i]) : Gun(root, WeaponSlots.GunIn(i)!);
             order[i] = weapon;
             if (emptyHands)
             {
@@ -55,18 +55,17 @@ public static class PlayerWeaponsRig
         });
     }
 
-    private static GameObject Gun(GameObject root, string name)
+    private static GameObject Gun(GameObject root, GunDefinition definition)
     {
         World world = root.World;
-        GameObject model = WeaponModels.Build(world, name);
+        GameObject model = definition.Build(world);
         GameObject gun = world.Instantiate(model, root.Transform);
-        WeaponStats stats = WeaponModels.Stats(name);
         GameObject drop = WeaponDrops.BuildTemplate(model, SceneLayers.Player);
         gun.AddComponent<WeaponBehavior>(w =>
         {
-            Configure(w, gun, stats);
+            Configure(w, gun, definition);
             w.weaponDropObj = drop;
-            Present(w, gun, stats.Name);
+            Present(w, gun, definition.Name);
         });
         return gun;
     }
@@ -82,14 +81,14 @@ public static class PlayerWeaponsRig
         Transform model = gun.Transform;
         w.muzzleFlash = model.Find(WeaponParts.MuzzleFlash);
         w.muzzleLightObj = model.Find(WeaponParts.MuzzleLight)?.GameObject;
-        if (!WeaponShells.Ejects(name))
+        if (GunCatalog.Find(name)?.Case is not { } shell)
         {
             return;
         }
         World world = gun.World;
         // The setting only changes in the menu, which builds the level again on the way back.
         AudioClip? tinkle = StoredKeys.IsOn(world.Store.GetFloat(StoredKeys.SfxToggle)) ? GameSounds.Get(GameSounds.ShellTinkle) : null;
-        (GameObject body, GameObject mesh) = WeaponShells.Build(world, name, SceneLayers.Player, tinkle);
+        (GameObject body, GameObject mesh) = WeaponShells.Build(world, name, shell, SceneLayers.Player, tinkle);
         if (body.GetComponent<EjectedShell>() is { } ejected)
         {
             ejected.RotateUp = w.shellRotateUp;
@@ -101,8 +100,9 @@ public static class PlayerWeaponsRig
         w.shellEjectPosition = model.Find(WeaponParts.ShellEject);
     }
 
-    private static void Configure(WeaponBehavior w, GameObject gun, WeaponStats stats)
+    private static void Configure(WeaponBehavior w, GameObject gun, GunDefinition definition)
     {
+        WeaponStats stats = definition.Stats;
         w.weaponMesh = gun.Transform.Find(WeaponParts.Mesh)?.GameObject;
         w.damage = (int)stats.Damage;
         w.fireRate = stats.FireInterval;
@@ -115,10 +115,9 @@ public static class PlayerWeaponsRig
         w.noammoSnd = GameSounds.Get(GameSounds.EmptyClick);
         w.readySnd = w.reloadSnd;
         w.fireSnd = stats.ShotSound is null ? null : GameSounds.Get(stats.ShotSound);
-        // The knife is carried and sprinted with like the pistol, and its model has the pistol's sprint clip.
-        w.PistolSprintAnim = stats.Name is Guns.M1911 or Guns.Knife;
-        // Knife and pistol are always with the player; the rest come from the store.
-        w.haveWeapon = stats.Name is Guns.Knife;
+        w.PistolSprintAnim = definition.PistolHandling;
+        // The knife is always with the player; the guns come from the store.
+        w.haveWeapon = definition == GunCatalog.Fallback;
         if (stats.IsMelee)
         {
             // A swing needs one "round" to pass the gate and never spends it.

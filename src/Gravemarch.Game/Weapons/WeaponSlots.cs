@@ -1,10 +1,10 @@
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 
 namespace Gravemarch.Game.Weapons;
 
 /// <summary>
 /// What the slots of the weapon list mean: empty hands first, the knife as the fall-back, then
-/// the store's guns in their store order, the two free ones before the four that must be bought.
+/// the gun-selection screen's guns in its order, the free ones before the ones that must be bought.
 /// </summary>
 public static class WeaponSlots
 {
@@ -19,22 +19,22 @@ public static class WeaponSlots
     /// <summary>Slots from here on follow the store's gun positions, 0 to <see cref="StorePositions"/> − 1.</summary>
     public const int FirstStoreSlot = Pistol;
 
-    public const int StorePositions = 6;
-
-    /// <summary>Store positions before this one are free; from it on each needs its ownership key.</summary>
-    public const int FirstBoughtPosition = 2;
+    public static int StorePositions => GunCatalog.Selectable.Count;
 
     /// <summary>The keys of the guns that must be bought, in store order: each is the gun's name.</summary>
-    public static readonly string[] OwnershipKeys = Guns.Selectable[FirstBoughtPosition..];
+    public static readonly string[] OwnershipKeys = [.. GunCatalog.Selectable.Where(g => g.MustBeBought).Select(g => g.Name)];
 
     public static int ForStorePosition(int position) => position + FirstStoreSlot;
 
-    public static bool IsStorePosition(int position) => position >= 0 && position < StorePositions;
+    public static bool IsStorePosition(int position) => GunCatalog.AtPosition(position) is not null;
 
     /// <summary>The key a store position needs, or null for a free one.</summary>
-    public static string? OwnershipKey(int position) =>
-        position >= FirstBoughtPosition && position < StorePositions ? OwnershipKeys[position - FirstBoughtPosition] : null;
+    public static string? OwnershipKey(int position) => GunCatalog.AtPosition(position) is { MustBeBought: true } gun ? gun.Name : null;
 
-    /// <summary>Slots 5 to 7 reload with the rifle's camera turn, every other slot with the sub-machine gun's.</summary>
-    public static bool TakesRifleReloadTurn(int slot) => slot is 5 or 6 or 7;
+    /// <summary>The weapon the rig puts in the slot, or null for the empty hands and slots past the list.</summary>
+    public static GunDefinition? GunIn(int slot) =>
+        slot == Fallback ? GunCatalog.Fallback : GunCatalog.AtPosition(slot - FirstStoreSlot);
+
+    /// <summary>Whether the slot's weapon reloads with the rifle's camera turn rather than the sub-machine gun's.</summary>
+    public static bool TakesRifleReloadTurn(int slot) => GunIn(slot) is { RifleReloadTurn: true };
 }

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 
 namespace Gravemarch.Game.Tests.Autoplay;
 
@@ -8,7 +9,7 @@ namespace Gravemarch.Game.Tests.Autoplay;
 public sealed class AutoplayLevelTests
 {
     /// <summary>The MG's place in the store: the gun with the most damage in its rounds.</summary>
-    private const int MachineGun = 5;
+    private static readonly int MachineGun = GunCatalog.Get(Guns.MG).Position!.Value;
 
     /// <summary>240 s of play; the longest level the bot wins takes about 180 s.</summary>
     private static readonly int FrameCap = Stage.FramesIn(240f);
@@ -22,7 +23,7 @@ public sealed class AutoplayLevelTests
     public static TheoryData<int, int, int> GunsLevelsAndSeeds()
     {
         var data = new TheoryData<int, int, int>();
-        for (int gun = 0; gun < Guns.Selectable.Length; gun++)
+        for (int gun = 0; gun < GunCatalog.Selectable.Count; gun++)
         {
             foreach (int level in new[] { 1, 5, 10 })
             {
@@ -65,7 +66,7 @@ public sealed class AutoplayLevelTests
         BotRun run = BotRun.Play(level, seed, gun, FrameCap, _ => { });
 
         Assert.True(run.Won, run.ToString());
-        Assert.Contains(Guns.Selectable[gun], run.Weapon, StringComparison.Ordinal);
+        Assert.Contains(GunCatalog.Selectable[gun].Name, run.Weapon, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 
 namespace Gravemarch.Game.Tests.Menus;
 
@@ -60,7 +61,7 @@ internal sealed class Campaign : IDisposable
         {
             GunInfo gun = screen.allGuns[p];
             int balance = Stage.Store.GetInt(StoredKeys.TotalCoins);
-            if (!gun.IsBought(Stage.Store) && balance >= GunSelection.Thresholds[p] && balance >= gun.cost)
+            if (!gun.IsBought(Stage.Store) && balance >= GunCatalog.Selectable[p].BalanceNeeded && balance >= gun.cost)
             {
                 Show(p);
                 Stage.Tap($"{GunScreen}/Buy");
@@ -78,7 +79,7 @@ internal sealed class Campaign : IDisposable
             }
         }
         Show(best);
-        return Guns.Selectable[best];
+        return GunCatalog.Selectable[best].Name;
     }
 
     /// <summary>The weapon in the player's hands a second into the last level played.</summary>
@@ -126,7 +127,7 @@ internal sealed class Campaign : IDisposable
             Stage.Tap($"{GunScreen}/PrevGuns");
             Stage.Seconds(0.4f);
         }
-        Stage.Tap($"{GunScreen}/Carousel/Strip/{Guns.Selectable[position]}");
+        Stage.Tap($"{GunScreen}/Carousel/Strip/{GunCatalog.Selectable[position].Name}");
         Assert.Equal(position, Stage.Object(GunScreen).GetComponent<GunSelection>()!.currentIndex);
     }
 }

@@ -1,6 +1,6 @@
 using Gravemarch.Game.Menus;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Weapons.Models;
 
 namespace Gravemarch.Game.Tests.Menus;
 
@@ -29,7 +29,7 @@ public sealed class GunSelectionTests
 
         screen.BuyGun();
 
-        string key = Guns.Selectable[position];
+        string key = GunCatalog.Selectable[position].Name;
         Assert.Equal(bought, stage.Store.HasKey(key));
         Assert.Equal(after, stage.Store.GetInt(StoredKeys.TotalCoins));
         Assert.True(stage.Store.GetInt(StoredKeys.TotalCoins) >= 0);
@@ -49,7 +49,7 @@ public sealed class GunSelectionTests
             Assert.Equal(i == 3, screen.allGuns[i].gunModel!.ActiveSelf);
         }
         Assert.Equal(Guns.M4, stage.Label($"{Root}/GunName").Text);
-        Assert.Equal(GunSelectionSceneBuilder.Costs[3].ToString(System.Globalization.CultureInfo.InvariantCulture), stage.Label($"{Root}/Price").Text);
+        Assert.Equal(GunCatalog.Selectable[3].Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), stage.Label($"{Root}/Price").Text);
     }
 
     [Fact]

@@ -196,7 +196,7 @@ internal sealed class WeaponStage : RigStage
             if (_model is not null)
             {
                 w.weaponMesh = gun.Transform.Find(WeaponParts.Mesh)?.GameObject;
-                w.PistolSprintAnim = _model is Guns.M1911 or Guns.Knife;
+                w.PistolSprintAnim = GunCatalog.Get(_model).PistolHandling;
                 PlayerWeaponsRig.Present(w, gun, _model);
             }
             _setup?.Invoke(w);

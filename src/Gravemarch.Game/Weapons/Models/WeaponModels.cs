@@ -13,15 +13,15 @@ namespace Gravemarch.Game.Weapons.Models;
 /// </summary>
 public static class WeaponModels
 {
-    public static IReadOnlyList<string> Names { get; } = [.. WeaponDesigns.All.Select(s => s.Name)];
+    public static IReadOnlyList<string> Names { get; } = [.. GunCatalog.All.Select(g => g.Name)];
 
     /// <summary>The template of the weapon of that name; throws for a name not in <see cref="Names"/>.</summary>
     public static GameObject Build(World world, string name)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return WeaponDesigns.Build(world, name);
+        return GunCatalog.Get(name).Build(world);
     }
 
     /// <summary>The suggested numbers for the weapon of that name.</summary>
-    public static WeaponStats Stats(string name) => WeaponDesigns.Stats(name);
+    public static WeaponStats Stats(string name) => GunCatalog.Get(name).Stats;
 }

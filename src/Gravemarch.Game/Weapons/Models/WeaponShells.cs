@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -30,15 +29,11 @@ public static class WeaponShells
     private const float SmallestBox = 0.02f;
     private const float ContactSink = 0.01f;
 
-    /// <summary>Whether the weapon throws cases at all (the knife does not).</summary>
-    public static bool Ejects(string weaponName) => Case(weaponName) is not null;
-
-    /// <summary>The physical and the visible case of the named gun; throws for the knife or an unknown name.</summary>
-    public static (GameObject Body, GameObject Mesh) Build(World world, string weaponName, int playerLayer, AudioClip? sound)
+    /// <summary>The physical and the visible case of the named gun, shaped as its catalog entry's case.</summary>
+    public static (GameObject Body, GameObject Mesh) Build(World world, string weaponName, ShellCase shell, int playerLayer, AudioClip? sound)
     {
         ArgumentNullException.ThrowIfNull(world);
-        (float radius, float length, bool bottleneck) = Case(weaponName)
-            ?? throw new ArgumentException($"\"{weaponName}\" throws no cases.", nameof(weaponName));
+        (float radius, float length, bool bottleneck) = shell;
 
         GameObject body = world.CreateTemplate(weaponName + BodySuffix);
         body.Layer = LayerMask.IgnoreRaycastLayer;
@@ -60,17 +55,6 @@ public static class WeaponShells
         mesh.AddComponent<MeshRenderer>(r => r.Mesh = brass);
         return (body, mesh);
     }
-
-    /// <summary>Case radius and length in metres, and whether it necks down to a bullet's width.</summary>
-    private static (float Radius, float Length, bool Bottleneck)? Case(string weaponName) => weaponName switch
-    {
-        Guns.M1911 => (0.006f, 0.023f, false),
-        Guns.MP5 => (0.005f, 0.019f, false),
-        Guns.AK47 => (0.0057f, 0.039f, true),
-        Guns.M4 => (0.0048f, 0.045f, true),
-        Guns.G3 or Guns.MG => (0.006f, 0.051f, true),
-        _ => null,
-    };
 
     /// <summary>A brass tube with a darker rim and primer at the back; a rifle case narrows to its neck.</summary>
     private static Mesh CaseMesh(float radius, float length, bool bottleneck)

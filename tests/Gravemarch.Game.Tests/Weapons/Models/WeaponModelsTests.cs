@@ -15,6 +15,8 @@ public class WeaponModelsTests
 
     public static TheoryData<string> Names => [.. WeaponModels.Names];
 
+    private static IEnumerable<string> Selectable => GunCatalog.Selectable.Select(g => g.Name);
+
     /// <summary>Every clip of every weapon but the neutral poses, with whether it sits on the root.</summary>
     public static TheoryData<string, string, bool> Clips
     {
@@ -196,8 +198,8 @@ public class WeaponModelsTests
 
         Assert.True(size[Guns.Knife].Z < 0.35f && size[Guns.M1911].Z < 0.25f, "knife and pistol are short");
         Assert.True(size[Guns.MP5].Z < size[Guns.AK47].Z && size[Guns.MP5].Z < size[Guns.M4].Z, "the MP5 is the compact one");
-        Assert.True(Guns.Selectable.All(g => g == Guns.G3 || g == Guns.MG || size[g].Z < size[Guns.G3].Z), "the G3 is longer than the carbines");
-        Assert.True(Guns.Selectable.All(g => g == Guns.MG || size[g].X < size[Guns.MG].X), "the MG is the bulkiest");
+        Assert.True(Selectable.All(g => g == Guns.G3 || g == Guns.MG || size[g].Z < size[Guns.G3].Z), "the G3 is longer than the carbines");
+        Assert.True(Selectable.All(g => g == Guns.MG || size[g].X < size[Guns.MG].X), "the MG is the bulkiest");
     }
 
     [Theory]
@@ -221,7 +223,7 @@ public class WeaponModelsTests
         Assert.Contains(stats.ShotSound, GameSounds.Names);
         if (name == Guns.MG)
         {
-            Assert.True(Guns.Selectable.All(g => g == Guns.MG || WeaponModels.Stats(g).MagazineSize < stats.MagazineSize), "the MG has the big box");
+            Assert.True(Selectable.All(g => g == Guns.MG || WeaponModels.Stats(g).MagazineSize < stats.MagazineSize), "the MG has the big box");
         }
     }
 
