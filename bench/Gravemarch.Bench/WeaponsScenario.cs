@@ -4,6 +4,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
+using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
@@ -31,9 +32,6 @@ internal static class WeaponsScenario
     /// <summary>Degrees below level the string is held at, about the crowd's chests.</summary>
     private const float AimDown = 4f;
 
-    /// <summary>The MG's position among the store's guns.</summary>
-    private const int MachineGun = 5;
-
     /// <summary>Rows of the crowd as placed, ten across, 1.2 m apart from 6 m out; replacements join behind the last.</summary>
     private const int Across = 10;
 
@@ -46,8 +44,10 @@ internal static class WeaponsScenario
         ProcessState.Reset();
         var world = new World(seed: 1);
         GameScenes.Register(world, LevelFolder.Default);
-        world.Store.SetInt(StoredKeys.Gun, MachineGun);
-        world.Store.SetInt(WeaponSlots.OwnershipKey(MachineGun)!, 1);
+        // The MG, at its place among the gun-selection screen's guns.
+        int machineGun = GunCatalog.Get(Guns.MG).Position!.Value;
+        world.Store.SetInt(StoredKeys.Gun, machineGun);
+        world.Store.SetInt(WeaponSlots.OwnershipKey(machineGun)!, 1);
         gameManager.pathNumber = 0;
         world.LoadScene(SceneNames.LevelIndex);
         world.Step(Frame);
