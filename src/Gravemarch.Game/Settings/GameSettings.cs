@@ -1,4 +1,3 @@
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Settings;
@@ -9,68 +8,54 @@ namespace Gravemarch.Game.Settings;
 /// </summary>
 public static class GameSettings
 {
-    public const int VolumeMax = 100;
-    public const int SensitivityMin = 2;
-    public const int SensitivityMax = 30;
-    public const int SensitivityDefault = 10;
-    public const int FieldOfViewMin = 50;
-    public const int FieldOfViewMax = 100;
-    public const int FieldOfViewDefault = 62;
-
     /// <summary>Moves on with every change, so scenes can re-apply what changed while they run.</summary>
     public static int Version { get; private set; }
 
-    public static int MasterVolume(KeyValueStore store) => Read(store, SettingsKeys.MasterVolume, VolumeMax, 0, VolumeMax);
+    public static int MasterVolume(KeyValueStore store) => Read(store, SettingCatalog.MasterVolume);
 
-    public static int MusicVolume(KeyValueStore store) => Read(store, SettingsKeys.MusicVolume, VolumeMax, 0, VolumeMax);
+    public static int MusicVolume(KeyValueStore store) => Read(store, SettingCatalog.MusicVolume);
 
-    public static int EffectsVolume(KeyValueStore store) => Read(store, SettingsKeys.EffectsVolume, VolumeMax, 0, VolumeMax);
+    public static int EffectsVolume(KeyValueStore store) => Read(store, SettingCatalog.EffectsVolume);
 
     /// <summary>Tenths of the game's own turn rate.</summary>
-    public static int MouseSensitivity(KeyValueStore store) => Read(store, SettingsKeys.MouseSensitivity, SensitivityDefault, SensitivityMin, SensitivityMax);
+    public static int MouseSensitivity(KeyValueStore store) => Read(store, SettingCatalog.MouseSensitivity);
 
-    public static bool InvertY(KeyValueStore store) => Read(store, SettingsKeys.InvertY, 0, 0, 1) == 1;
+    public static bool InvertY(KeyValueStore store) => Read(store, SettingCatalog.InvertY) == 1;
 
-    public static int FieldOfView(KeyValueStore store) => Read(store, SettingsKeys.FieldOfView, FieldOfViewDefault, FieldOfViewMin, FieldOfViewMax);
+    public static int FieldOfView(KeyValueStore store) => Read(store, SettingCatalog.FieldOfView);
 
-    public static bool Fullscreen(KeyValueStore store) => Read(store, SettingsKeys.Fullscreen, 0, 0, 1) == 1;
+    public static bool Fullscreen(KeyValueStore store) => Read(store, SettingCatalog.Fullscreen) == 1;
 
-    public static bool VerticalSync(KeyValueStore store) => Read(store, SettingsKeys.VerticalSync, 0, 0, 1) == 1;
+    public static bool VerticalSync(KeyValueStore store) => Read(store, SettingCatalog.VerticalSync) == 1;
 
     /// <summary>How the window asks for its edges to be smoothed when it opens.</summary>
-    public static AntialiasMode Antialias(KeyValueStore store) =>
-        (AntialiasMode)Read(store, SettingsKeys.Antialias, (int)AntialiasMode.Smooth, (int)AntialiasMode.Smooth, (int)AntialiasMode.Off);
+    public static AntialiasMode Antialias(KeyValueStore store) => (AntialiasMode)Read(store, SettingCatalog.Antialias);
 
     /// <summary>The smoothing the running window was opened with; null where no window draws (headless, tests).</summary>
     public static AntialiasMode? WindowAntialias { get; set; }
 
-    public static TouchControlsMode TouchControls(KeyValueStore store) =>
-        (TouchControlsMode)Read(store, SettingsKeys.TouchControls, (int)TouchControlsMode.Off, (int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic);
+    public static TouchControlsMode TouchControls(KeyValueStore store) => (TouchControlsMode)Read(store, SettingCatalog.TouchControls);
 
     /// <summary>Stores a setting, clamped to what <paramref name="key"/> allows, and marks the change.</summary>
-    public static void Write(KeyValueStore store, string key, int value)
+    public static void Write(KeyValueStore store, string key, int value) => Write(store, SettingCatalog.Find(key), value);
+
+    /// <summary>Stores the setting, clamped to its range, and marks the change.</summary>
+    public static void Write(KeyValueStore store, SettingDefinition setting, int value)
     {
         ArgumentNullException.ThrowIfNull(store);
-        (int min, int max) = key switch
-        {
-            SettingsKeys.MasterVolume or SettingsKeys.MusicVolume or SettingsKeys.EffectsVolume => (0, VolumeMax),
-            SettingsKeys.MouseSensitivity => (SensitivityMin, SensitivityMax),
-            SettingsKeys.FieldOfView => (FieldOfViewMin, FieldOfViewMax),
-            SettingsKeys.InvertY or SettingsKeys.Fullscreen or SettingsKeys.VerticalSync => (0, 1),
-            SettingsKeys.TouchControls => ((int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic),
-            SettingsKeys.Antialias => ((int)AntialiasMode.Smooth, (int)AntialiasMode.Off),
-            _ => throw new ArgumentException($"\"{key}\" is not a setting.", nameof(key)),
-        };
-        store.SetInt(key, Math.Clamp(value, min, max));
+        ArgumentNullException.ThrowIfNull(setting);
+        store.SetInt(setting.Key, setting.Clamp(value));
         Changed();
     }
 
     /// <summary>Marks a change made elsewhere (the key bindings), so scenes apply it.</summary>
     public static void Changed() => Version++;
 
-    private static int Read(KeyValueStore store, string key, int fallback, int min, int max)
+    /// <summary>The stored value within the setting's range; its default while nothing (or something of another kind) is stored.</summary>
+    public static int Read(KeyValueStore store, SettingDefinition setting)
     {
         ArgumentNullException.ThrowIfNull(store);
-        return store.HasKey(key) ? Math.Clamp(store.GetInt(key, fallback), min, max) : fallback;
+        ArgumentNullException.ThrowIfNull(setting);
+        return store.HasKey(setting.Key) ? setting.Clamp(store.GetInt(setting.Key, setting.Default)) : setting.Default;
     }
 }

@@ -25,12 +25,12 @@ public sealed class SettingsApplier : Script
         }
         _applied = GameSettings.Version;
         KeyValueStore store = World.Store;
-        World.Audio.MasterVolume = GameSettings.MasterVolume(store) / (float)GameSettings.VolumeMax;
-        World.Audio.MusicVolume = GameSettings.MusicVolume(store) / (float)GameSettings.VolumeMax;
-        World.Audio.EffectsVolume = GameSettings.EffectsVolume(store) / (float)GameSettings.VolumeMax;
+        World.Audio.MasterVolume = GameSettings.MasterVolume(store) / (float)SettingCatalog.MasterVolume.Max;
+        World.Audio.MusicVolume = GameSettings.MusicVolume(store) / (float)SettingCatalog.MusicVolume.Max;
+        World.Audio.EffectsVolume = GameSettings.EffectsVolume(store) / (float)SettingCatalog.EffectsVolume.Max;
         if (World.Player()?.GetComponent<WalkerState>() is { } walker)
         {
-            walker.LookScale = BaseLookScale * GameSettings.MouseSensitivity(store) / GameSettings.SensitivityDefault;
+            walker.LookScale = BaseLookScale * GameSettings.MouseSensitivity(store) / SettingCatalog.MouseSensitivity.Default;
             walker.InvertLook = GameSettings.InvertY(store);
             walker.Input.Bindings = StoredBindings.Load(store);
         }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 
@@ -8,8 +6,8 @@ namespace Gravemarch.Game.Settings;
 /// <summary>The settings panel: each row's value shown, stepped by its buttons and stored at once.</summary>
 public sealed class SettingsMenu : Script
 {
-    /// <summary>The rows in order: setting key and the label its value is written to.</summary>
-    public List<(string Key, Label Value)> Rows = [];
+    /// <summary>The rows in order: the setting and the label its value is written to.</summary>
+    public List<(SettingDefinition Setting, Label Value)> Rows = [];
 
     /// <summary>Shown while the stored edge smoothing differs from the window's, which only a start changes.</summary>
     public Label? NextStartNote;
@@ -34,30 +32,12 @@ public sealed class SettingsMenu : Script
 
     private int _shown = -1;
 
-    public void Step(string key, int delta)
+    /// <summary>One press of the setting's row: a slider's - (−1) or + (+1), or CHANGE.</summary>
+    public void Step(SettingDefinition setting, int direction)
     {
+        ArgumentNullException.ThrowIfNull(setting);
         KeyValueStore store = World.Store;
-        int now = key switch
-        {
-            SettingsKeys.MasterVolume => GameSettings.MasterVolume(store),
-            SettingsKeys.MusicVolume => GameSettings.MusicVolume(store),
-            SettingsKeys.EffectsVolume => GameSettings.EffectsVolume(store),
-            SettingsKeys.MouseSensitivity => GameSettings.MouseSensitivity(store),
-            SettingsKeys.FieldOfView => GameSettings.FieldOfView(store),
-            SettingsKeys.InvertY => GameSettings.InvertY(store) ? 1 : 0,
-            SettingsKeys.Fullscreen => GameSettings.Fullscreen(store) ? 1 : 0,
-            SettingsKeys.VerticalSync => GameSettings.VerticalSync(store) ? 1 : 0,
-            SettingsKeys.Antialias => (int)GameSettings.Antialias(store),
-            _ => (int)GameSettings.TouchControls(store),
-        };
-        int next = key switch
-        {
-            // Two-way switches flip; the three-way choices go round.
-            SettingsKeys.InvertY or SettingsKeys.Fullscreen or SettingsKeys.VerticalSync => 1 - now,
-            SettingsKeys.TouchControls or SettingsKeys.Antialias => (now + 1) % 3,
-            _ => now + delta,
-        };
-        GameSettings.Write(store, key, next);
+        GameSettings.Write(store, setting, setting.Next(GameSettings.Read(store, setting), direction));
     }
 
     protected override void OnFrame()
@@ -67,44 +47,13 @@ public sealed class SettingsMenu : Script
             return;
         }
         _shown = GameSettings.Version;
-        foreach ((string key, Label value) in Rows)
+        foreach ((SettingDefinition setting, Label value) in Rows)
         {
-            value.Text = Show(key);
+            value.Text = setting.Format(GameSettings.Read(World.Store, setting));
         }
         if (NextStartNote is not null)
         {
             NextStartNote.GameObject.SetActive(GameSettings.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
         }
     }
-
-    private string Show(string key)
-    {
-        KeyValueStore store = World.Store;
-        CultureInfo c = CultureInfo.InvariantCulture;
-        return key switch
-        {
-            SettingsKeys.MasterVolume => GameSettings.MasterVolume(store).ToString(c),
-            SettingsKeys.MusicVolume => GameSettings.MusicVolume(store).ToString(c),
-            SettingsKeys.EffectsVolume => GameSettings.EffectsVolume(store).ToString(c),
-            SettingsKeys.MouseSensitivity => (GameSettings.MouseSensitivity(store) / 10f).ToString("0.0", c),
-            SettingsKeys.FieldOfView => GameSettings.FieldOfView(store).ToString(c) + "°",
-            SettingsKeys.InvertY => GameSettings.InvertY(store) ? "ON" : "OFF",
-            SettingsKeys.Fullscreen => GameSettings.Fullscreen(store) ? "ON" : "OFF",
-            SettingsKeys.VerticalSync => GameSettings.VerticalSync(store) ? "ON" : "OFF",
-            SettingsKeys.Antialias => ShowAntialias(GameSettings.Antialias(store)),
-            _ => GameSettings.TouchControls(store) switch
-            {
-                TouchControlsMode.On => "ON",
-                TouchControlsMode.Automatic => "WHEN TOUCHED",
-                _ => "OFF",
-            },
-        };
-    }
-
-    private static string ShowAntialias(AntialiasMode mode) => mode switch
-    {
-        AntialiasMode.Multisample => "4X MSAA",
-        AntialiasMode.Off => "OFF",
-        _ => "SMOOTH",
-    };
 }

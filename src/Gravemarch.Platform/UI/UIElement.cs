@@ -23,4 +23,8 @@ public abstract class UIElement : Component
 
     [field: NotCopied]
     internal Button? TintSource { get; set; }
+
+    /// <summary>The innermost list it scrolls in, as of the last layout; null when in none.</summary>
+    [field: NotCopied]
+    internal ScrollView? Scroller { get; set; }
 }

@@ -6,7 +6,8 @@ namespace Gravemarch.Platform.UI;
 /// <summary>
 /// Moving between the buttons of navigable canvases with the arrows, Tab (Shift+Tab back) and the
 /// d-pad, and pressing the one picked with Enter, Space or the gamepad's lower face button. Only a
-/// button the pointer could reach counts: one under a blocking panel is skipped.
+/// button the pointer could reach counts: one under a blocking panel is skipped, one only scrolled
+/// out of a list counts, and picking it scrolls it in.
 /// </summary>
 internal sealed class UINavigation
 {
@@ -75,7 +76,7 @@ internal sealed class UINavigation
     }
 
     private static bool Reachable(Button button, List<Button> buttons, UISystem ui) =>
-        button.IsActiveAndEnabled && button.Interactable && buttons.Contains(button) && ui.HitTest(button.ScreenRect.Center) == button;
+        button.IsActiveAndEnabled && button.Interactable && buttons.Contains(button) && ui.InReach(button);
 
     /// <summary>The reachable button nearest the top left, reading order.</summary>
     private static Button? First(List<Button> buttons, UISystem ui)

@@ -18,6 +18,7 @@ public sealed class UISystem
     private readonly List<UIElement> _draw = [];
     private readonly List<UIElement> _targets = [];
     private readonly List<Button> _navigable = [];
+    private readonly List<ScrollView> _scrolls = [];
     private readonly UINavigation _navigation = new();
     private GameObject? _selected;
 
@@ -63,6 +64,7 @@ public sealed class UISystem
         _draw.Clear();
         _targets.Clear();
         _navigable.Clear();
+        _scrolls.Clear();
         _order.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -84,7 +86,7 @@ public sealed class UISystem
         for (int i = 0; i < _order.Count; i++)
         {
             _order[i].ScaleFactor = scale;
-            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable, clip: null);
+            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable, clip: null, scroller: null);
         }
     }
 
@@ -94,7 +96,7 @@ public sealed class UISystem
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             UIElement target = _targets[i];
-            if (!target.IsActiveAndEnabled || !target.ScreenRect.Contains(point) || target.ClipRect is { } cut && !cut.Contains(point))
+            if (!Catches(target, point))
             {
                 continue;
             }
@@ -107,6 +109,51 @@ public sealed class UISystem
                 continue;
             }
             return null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The keys can pick the button: the pointer could press it, or it is only scrolled out of a
+    /// list the pointer could reach (picking it scrolls it in).
+    /// </summary>
+    internal bool InReach(Button button)
+    {
+        Vector2 centre = button.ScreenRect.Center;
+        if (HitTest(centre) == button)
+        {
+            return true;
+        }
+        return button.Scroller is { IsActiveAndEnabled: true } list && button.ClipRect is { } cut && !cut.Contains(centre)
+            && !Covered(list.TargetsAbove, list.Visible.Center);
+    }
+
+    /// <summary>A pointer target from this place in the draw order up catches the point.</summary>
+    private bool Covered(int from, Vector2 point)
+    {
+        for (int i = _targets.Count - 1; i >= from; i--)
+        {
+            if (Catches(_targets[i], point))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Catches(UIElement target, Vector2 point) =>
+        target.IsActiveAndEnabled && target.ScreenRect.Contains(point) && !(target.ClipRect is { } cut && !cut.Contains(point));
+
+    /// <summary>The topmost list whose shown part the pointer is over with nothing drawn over it there, or null.</summary>
+    private ScrollView? ListUnder(Vector2 point)
+    {
+        for (int i = _scrolls.Count - 1; i >= 0; i--)
+        {
+            ScrollView list = _scrolls[i];
+            if (list.IsActiveAndEnabled && list.Visible.Contains(point) && !Covered(list.TargetsAbove, point))
+            {
+                return list;
+            }
         }
         return null;
     }
@@ -170,10 +217,20 @@ public sealed class UISystem
                 _navigation.Focus(over);
             }
         }
+        if (input.Wheel != 0f && ListUnder(input.MousePosition) is { } list)
+        {
+            // A notch away from the player shows what is above.
+            list.Offset -= input.Wheel * list.Step;
+        }
+        Button? focused = _navigation.Focused;
         if (_navigation.Handle(input, _navigable, this) is { } confirmed)
         {
             SelectedObject = confirmed.GameObject;
             confirmed.Click();
+        }
+        if (_navigation.Focused is { Scroller: { } scrolled } picked && picked != focused)
+        {
+            scrolled.Reveal(picked);
         }
         if (Pressed is { } held && !(held.IsActiveAndEnabled && held.Interactable))
         {
@@ -241,7 +298,7 @@ public sealed class UISystem
         Pressed = null;
     }
 
-    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable, Rect? clip)
+    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable, Rect? clip, ScrollView? scroller)
     {
         // A canvas further down is a root of its own, laid out (or hidden) by itself.
         if (!target.ActiveInHierarchy || (!canvasObject && target.GetComponent<Canvas>() is not null))
@@ -256,13 +313,17 @@ public sealed class UISystem
         }
         IReadOnlyList<Component> components = target.Components;
         Rect? inner = clip;
+        ScrollView? list = null;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is ClipChildren { IsActiveAndEnabled: true })
+            if (components[i] is ClipChildren { IsActiveAndEnabled: true } or ScrollView { IsActiveAndEnabled: true })
             {
                 inner = clip is { } outer ? Intersect(outer, rect) : rect;
+                list = components[i] as ScrollView ?? list;
             }
         }
+        // A list's rows wholly scrolled out are not drawn; their buttons stay for the keys to reach.
+        bool hidden = scroller is not null && clip is { } shown && !Overlap(rect, shown);
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not UIElement element || !element.IsActiveAndEnabled)
@@ -273,8 +334,13 @@ public sealed class UISystem
             element.ClipRect = clip;
             element.Scale = scale;
             element.TintSource = button;
+            element.Scroller = scroller;
             switch (element)
             {
+                case ScrollView view:
+                    _scrolls.Add(view);
+                    view.Visible = inner!.Value;
+                    break;
                 case Button b:
                     _targets.Add(element);
                     if (navigable)
@@ -283,7 +349,10 @@ public sealed class UISystem
                     }
                     break;
                 case Image image:
-                    _draw.Add(image);
+                    if (!hidden)
+                    {
+                        _draw.Add(image);
+                    }
                     // On a button's own object the button takes the pointer.
                     if (image.BlocksPointer && button is null)
                     {
@@ -291,14 +360,31 @@ public sealed class UISystem
                     }
                     break;
                 default:
-                    _draw.Add(element);
+                    if (!hidden)
+                    {
+                        _draw.Add(element);
+                    }
                     break;
             }
         }
         List<Transform> children = target.Transform.ChildList;
+        Rect content = list is null ? rect : rect with { Y = rect.Y - list.Offset * scale };
+        float reach = content.Y;
         for (int i = 0; i < children.Count; i++)
         {
-            LayoutTree(children[i].GameObject, rect, scale, canvasObject: false, navigable, inner);
+            GameObject child = children[i].GameObject;
+            LayoutTree(child, content, scale, canvasObject: false, navigable, inner, list ?? scroller);
+            if (list is not null && child.ActiveInHierarchy && child.GetComponent<UIRect>() is { } placed)
+            {
+                reach = MathF.Max(reach, placed.ScreenRect.Bottom);
+            }
+        }
+        if (list is not null)
+        {
+            list.TargetsAbove = _targets.Count;
+            list.Fit((reach - content.Y) / scale);
         }
     }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

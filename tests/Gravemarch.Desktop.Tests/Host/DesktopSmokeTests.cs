@@ -1,6 +1,5 @@
 using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Game.Settings;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Tests.Host;
@@ -78,7 +77,7 @@ public class DesktopSmokeTests
             if (stored is { } mode)
             {
                 using KeyValueStore store = KeyValueStore.Open(data.Path, new Log());
-                GameSettings.Write(store, SettingsKeys.Antialias, (int)mode);
+                GameSettings.Write(store, SettingCatalog.Antialias.Key, (int)mode);
             }
             string shot = Path.Combine(data.Path, "shot.png");
             DesktopProgram.Result run = DesktopProgram.RunUnderXvfb(

@@ -1,4 +1,4 @@
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Settings;
 using Gravemarch.Platform.Touch;
 using Gravemarch.Platform.UI;
 
@@ -20,7 +20,7 @@ public sealed class TouchZoneLookTests
         {
             if (setting is { } value)
             {
-                s.SetInt(SettingsKeys.TouchControls, value);
+                s.SetInt(SettingCatalog.TouchControls.Key, value);
             }
         });
         TouchZone reload = stage.World.Find("TouchControls")!.GetComponent<TouchController>()!.Find("Reload")!;

@@ -13,18 +13,18 @@ namespace Gravemarch.Game.Tests.Settings;
 public sealed class SettingsTests
 {
     [Theory]
-    [InlineData(SettingsKeys.MasterVolume, null, 100)]
-    [InlineData(SettingsKeys.MasterVolume, -5, 0)]
-    [InlineData(SettingsKeys.MasterVolume, 250, 100)]
-    [InlineData(SettingsKeys.MouseSensitivity, null, 10)]
-    [InlineData(SettingsKeys.MouseSensitivity, 0, 2)]
-    [InlineData(SettingsKeys.MouseSensitivity, 99, 30)]
-    [InlineData(SettingsKeys.FieldOfView, 10, 50)]
-    [InlineData(SettingsKeys.FieldOfView, 170, 100)]
-    [InlineData(SettingsKeys.TouchControls, -1, 0)]
-    [InlineData(SettingsKeys.Antialias, null, 0)]
-    [InlineData(SettingsKeys.Antialias, 7, 2)]
-    [InlineData(SettingsKeys.Antialias, -3, 0)]
+    [InlineData("settings.masterVolume", null, 100)]
+    [InlineData("settings.masterVolume", -5, 0)]
+    [InlineData("settings.masterVolume", 250, 100)]
+    [InlineData("settings.mouseSensitivity", null, 10)]
+    [InlineData("settings.mouseSensitivity", 0, 2)]
+    [InlineData("settings.mouseSensitivity", 99, 30)]
+    [InlineData("settings.fieldOfView", 10, 50)]
+    [InlineData("settings.fieldOfView", 170, 100)]
+    [InlineData("settings.touchControls", -1, 0)]
+    [InlineData("settings.antialias", null, 0)]
+    [InlineData("settings.antialias", 7, 2)]
+    [InlineData("settings.antialias", -3, 0)]
     public void Stored_values_read_back_within_their_range(string key, int? stored, int read)
     {
         using var world = new World();
@@ -33,14 +33,7 @@ public sealed class SettingsTests
             world.Store.SetInt(key, value);
         }
 
-        int got = key switch
-        {
-            SettingsKeys.MasterVolume => GameSettings.MasterVolume(world.Store),
-            SettingsKeys.MouseSensitivity => GameSettings.MouseSensitivity(world.Store),
-            SettingsKeys.FieldOfView => GameSettings.FieldOfView(world.Store),
-            SettingsKeys.Antialias => (int)GameSettings.Antialias(world.Store),
-            _ => (int)GameSettings.TouchControls(world.Store),
-        };
+        int got = GameSettings.Read(world.Store, SettingCatalog.Find(key));
 
         Assert.Equal(read, got);
     }
@@ -49,12 +42,75 @@ public sealed class SettingsTests
     public void A_value_of_the_wrong_kind_reads_as_the_default_and_writes_are_clamped()
     {
         using var world = new World();
-        world.Store.SetFloat(SettingsKeys.EffectsVolume, 0.5f);
+        world.Store.SetFloat(SettingCatalog.EffectsVolume.Key, 0.5f);
         Assert.Equal(100, GameSettings.EffectsVolume(world.Store));
 
-        GameSettings.Write(world.Store, SettingsKeys.EffectsVolume, 130);
-        Assert.Equal(100, world.Store.GetInt(SettingsKeys.EffectsVolume));
+        GameSettings.Write(world.Store, SettingCatalog.EffectsVolume.Key, 130);
+        Assert.Equal(100, world.Store.GetInt(SettingCatalog.EffectsVolume.Key));
         Assert.Throws<ArgumentException>(() => GameSettings.Write(world.Store, "totalCoins", 5));
+    }
+
+    public static TheoryData<string> CatalogKeys() => [.. SettingCatalog.All.Select(s => s.Key)];
+
+    [Theory]
+    [MemberData(nameof(CatalogKeys))]
+    public void Each_setting_reads_and_writes_within_the_range_its_catalog_entry_gives(string key)
+    {
+        SettingDefinition setting = SettingCatalog.Find(key);
+        using var world = new World();
+        Assert.Equal(setting.Default, GameSettings.Read(world.Store, setting));
+
+        world.Store.SetInt(key, setting.Min - 50);
+        Assert.Equal(setting.Min, GameSettings.Read(world.Store, setting));
+        world.Store.SetInt(key, setting.Max + 50);
+        Assert.Equal(setting.Max, GameSettings.Read(world.Store, setting));
+
+        GameSettings.Write(world.Store, key, setting.Max + 50);
+        Assert.Equal(setting.Max, world.Store.GetInt(key));
+        GameSettings.Write(world.Store, key, setting.Min - 50);
+        Assert.Equal(setting.Min, world.Store.GetInt(key));
+    }
+
+    [Theory]
+    [MemberData(nameof(CatalogKeys))]
+    public void Each_setting_has_its_row_and_presses_past_either_end_stop_where_its_catalog_entry_says(string key)
+    {
+        SettingDefinition setting = SettingCatalog.Find(key);
+        using var stage = new MenuStage();
+        stage.Tap("Menu/MainMenu/Buttons/Settings");
+        string row = $"Menu/Settings/Box/Rows/{key}";
+        Assert.Equal(setting.Label, stage.Label($"{row}/Label").Text);
+        Assert.Equal(setting.Format(setting.Default), stage.Label($"{row}/Value").Text);
+        // Today's rows fit the box: nothing scrolls.
+        Assert.False(stage.Shown("Menu/Settings/Box/ScrollBar"));
+
+        if (setting.Kind == SettingKind.Slider)
+        {
+            int presses = (setting.Max - setting.Min) / setting.Step + 2;
+            for (int i = 0; i < presses; i++)
+            {
+                stage.Tap($"{row}/More");
+            }
+            Assert.Equal(setting.Max, stage.Store.GetInt(key));
+            Assert.Equal(setting.Format(setting.Max), stage.Label($"{row}/Value").Text);
+            for (int i = 0; i < presses; i++)
+            {
+                stage.Tap($"{row}/Less");
+            }
+            Assert.Equal(setting.Min, stage.Store.GetInt(key));
+        }
+        else
+        {
+            // Round every way once, back to where it started.
+            var seen = new List<int>();
+            for (int i = setting.Min; i <= setting.Max; i++)
+            {
+                stage.Tap($"{row}/Change");
+                seen.Add(stage.Store.GetInt(key));
+            }
+            Assert.Equal(setting.Default, seen[^1]);
+            Assert.Equal(Enumerable.Range(setting.Min, setting.Max - setting.Min + 1), seen.Order());
+        }
     }
 
     [Fact]
@@ -64,13 +120,13 @@ public sealed class SettingsTests
         stage.Tap("Menu/MainMenu/Buttons/Settings");
         Assert.True(stage.Shown("Menu/Settings"));
         Assert.False(stage.Shown("Menu/MainMenu"));
-        Assert.Equal("100", stage.Label($"Menu/Settings/Box/{SettingsKeys.MusicVolume}/Value").Text);
+        Assert.Equal("100", stage.Label($"Menu/Settings/Box/Rows/{SettingCatalog.MusicVolume.Key}/Value").Text);
 
-        stage.Tap($"Menu/Settings/Box/{SettingsKeys.MusicVolume}/Less");
-        stage.Tap($"Menu/Settings/Box/{SettingsKeys.MusicVolume}/Less");
+        stage.Tap($"Menu/Settings/Box/Rows/{SettingCatalog.MusicVolume.Key}/Less");
+        stage.Tap($"Menu/Settings/Box/Rows/{SettingCatalog.MusicVolume.Key}/Less");
 
-        Assert.Equal(80, stage.Store.GetInt(SettingsKeys.MusicVolume));
-        Assert.Equal("80", stage.Label($"Menu/Settings/Box/{SettingsKeys.MusicVolume}/Value").Text);
+        Assert.Equal(80, stage.Store.GetInt(SettingCatalog.MusicVolume.Key));
+        Assert.Equal("80", stage.Label($"Menu/Settings/Box/Rows/{SettingCatalog.MusicVolume.Key}/Value").Text);
         Assert.Equal(0.8f, stage.World.Audio.MusicVolume, 3);
         Assert.Equal(1f, stage.World.Audio.EffectsVolume);
 
@@ -84,7 +140,7 @@ public sealed class SettingsTests
     public void The_edge_smoothing_goes_round_its_three_ways_and_a_note_says_a_change_waits_for_the_next_start()
     {
         using var stage = new MenuStage();
-        string row = $"Menu/Settings/Box/{SettingsKeys.Antialias}";
+        string row = $"Menu/Settings/Box/Rows/{SettingCatalog.Antialias.Key}";
         GameSettings.WindowAntialias = AntialiasMode.Smooth;
         try
         {
@@ -122,9 +178,9 @@ public sealed class SettingsTests
         stage.Tap(panels.Transform.Find("PausePanel/Box/settings")!.GameObject.GetComponent<Platform.UI.Button>()!);
         Assert.True(panels.Transform.Find(SettingsPanel.Name)!.GameObject.ActiveSelf);
 
-        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.InvertY}/Change")!.GameObject.GetComponent<Platform.UI.Button>()!);
-        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.FieldOfView}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
-        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/{SettingsKeys.MouseSensitivity}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/Rows/{SettingCatalog.InvertY.Key}/Change")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/Rows/{SettingCatalog.FieldOfView.Key}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/Rows/{SettingCatalog.MouseSensitivity.Key}/More")!.GameObject.GetComponent<Platform.UI.Button>()!);
 
         WalkerState walker = world.Player()!.GetComponent<WalkerState>()!;
         Assert.Equal(InputBinding.Of(Key.T), walker.Input.Bindings[PlayerAction.Reload]);
