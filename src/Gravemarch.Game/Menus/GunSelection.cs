@@ -12,8 +12,6 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class GunSelection : Script
 {
-    public const int MenuScene = 1;
-
     /// <summary>Balance needed to buy the gun at each position; 0 and 1 cannot be bought here.</summary>
     public static readonly int[] Thresholds = [int.MaxValue, int.MaxValue, 15000, 25000, 35000, 50000];
 
@@ -94,7 +92,7 @@ public sealed class GunSelection : Script
         }
     }
 
-    public void Back() => World.LoadScene(MenuScene);
+    public void Back() => World.LoadScene(SceneNames.MenuIndex);
 
     private GunInfo? Gun(int index) => index >= 0 && index < allGuns.Length ? allGuns[index] : null;
 }

@@ -17,7 +17,6 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class menuManager : Script
 {
-    public const int LevelScene = 2;
     public const int AK47Price = 200000;
     public const int M4Price = 250000;
 
@@ -212,7 +211,7 @@ public sealed class menuManager : Script
     public void volumeController()
     {
         AudioSource? source = musicObj?.GetComponent<AudioSource>();
-        if (World.ActiveScene.BuildIndex == LevelScene)
+        if (World.ActiveScene.BuildIndex == SceneNames.LevelIndex)
         {
             if (source is not null && StoredKeys.IsOn(Store.GetFloat(StoredKeys.SfxToggle)))
             {

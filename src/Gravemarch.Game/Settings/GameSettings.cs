@@ -17,9 +17,6 @@ public static class GameSettings
     public const int FieldOfViewMax = 100;
     public const int FieldOfViewDefault = 62;
 
-    /// <summary>Moves on with every change, so scenes can re-apply what changed while they run.</summary>
-    public static int Version { get; private set; }
-
     public static int MasterVolume(KeyValueStore store) => Read(store, SettingsKeys.MasterVolume, VolumeMax, 0, VolumeMax);
 
     public static int MusicVolume(KeyValueStore store) => Read(store, SettingsKeys.MusicVolume, VolumeMax, 0, VolumeMax);
@@ -41,13 +38,10 @@ public static class GameSettings
     public static AntialiasMode Antialias(KeyValueStore store) =>
         (AntialiasMode)Read(store, SettingsKeys.Antialias, (int)AntialiasMode.Smooth, (int)AntialiasMode.Smooth, (int)AntialiasMode.Off);
 
-    /// <summary>The smoothing the running window was opened with; null where no window draws (headless, tests).</summary>
-    public static AntialiasMode? WindowAntialias { get; set; }
-
     public static TouchControlsMode TouchControls(KeyValueStore store) =>
         (TouchControlsMode)Read(store, SettingsKeys.TouchControls, (int)TouchControlsMode.Off, (int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic);
 
-    /// <summary>Stores a setting, clamped to what <paramref name="key"/> allows, and marks the change.</summary>
+    /// <summary>Stores a setting, clamped to what <paramref name="key"/> allows; a change made in play is then marked with <see cref="GameSession.SettingsChanged"/>.</summary>
     public static void Write(KeyValueStore store, string key, int value)
     {
         ArgumentNullException.ThrowIfNull(store);
@@ -62,11 +56,7 @@ public static class GameSettings
             _ => throw new ArgumentException($"\"{key}\" is not a setting.", nameof(key)),
         };
         store.SetInt(key, Math.Clamp(value, min, max));
-        Changed();
     }
-
-    /// <summary>Marks a change made elsewhere (the key bindings), so scenes apply it.</summary>
-    public static void Changed() => Version++;
 
     private static int Read(KeyValueStore store, string key, int fallback, int min, int max)
     {

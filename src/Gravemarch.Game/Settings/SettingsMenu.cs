@@ -58,22 +58,24 @@ public sealed class SettingsMenu : Script
             _ => now + delta,
         };
         GameSettings.Write(store, key, next);
+        GameSession.Of(World).SettingsChanged();
     }
 
     protected override void OnFrame()
     {
-        if (_shown == GameSettings.Version)
+        GameSession session = GameSession.Of(World);
+        if (_shown == session.SettingsVersion)
         {
             return;
         }
-        _shown = GameSettings.Version;
+        _shown = session.SettingsVersion;
         foreach ((string key, Label value) in Rows)
         {
             value.Text = Show(key);
         }
         if (NextStartNote is not null)
         {
-            NextStartNote.GameObject.SetActive(GameSettings.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
+            NextStartNote.GameObject.SetActive(session.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
         }
     }
 

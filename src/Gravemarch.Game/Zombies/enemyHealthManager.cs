@@ -69,7 +69,7 @@ public sealed class enemyHealthManager : Script
         _chase?.isHit = true;
         if (headShot)
         {
-            LevelStats.Headshots++;
+            GameSession.Of(World).Stats.Headshots++;
             scoreIncrement = 400;
             currentZombieHealth = 0f;
             gameManager.levelScore += 400;
@@ -108,7 +108,7 @@ public sealed class enemyHealthManager : Script
             _agent.IsStopped = true;
         }
         isDead = true;
-        LevelStats.Kills++;
+        GameSession.Of(World).Stats.Kills++;
         playDeathAnim();
         (Transform.Find(HealthBarName) ?? throw new InvalidOperationException($"Zombie \"{Name}\" has no \"{HealthBarName}\".")).GameObject.SetActive(false);
         gameManager.currentEnemyCounter -= 1f;
