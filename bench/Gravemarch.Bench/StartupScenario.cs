@@ -5,7 +5,6 @@ using Gravemarch.Desktop.Host;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
@@ -72,10 +71,9 @@ internal static class StartupScenario
             double menuAt = DrawUntil(world, renderer, ui, SceneNames.Menu, Mark);
             Mark("menu shown");
 
-            // What the loadout's play button does once level 1 is chosen.
+            // Level 1 opened from the menu, as a launch opens it.
             double pressed = clock.Elapsed.TotalMilliseconds;
-            gameManager.pathNumber = 0;
-            world.Find("Menu")!.GetComponent<menuManager>()!.loadPlayScene();
+            LevelLaunch.Launch(world, 1);
             DrawUntil(world, renderer, ui, SceneNames.Level, Mark);
             double levelMs = clock.Elapsed.TotalMilliseconds - pressed;
             Mark("level shown");

@@ -48,8 +48,7 @@ internal static class WeaponsScenario
         int machineGun = GunCatalog.Get(Guns.MG).Position!.Value;
         world.Store.SetInt(StoredKeys.Gun, machineGun);
         world.Store.SetInt(WeaponSlots.OwnershipKey(machineGun)!, 1);
-        gameManager.pathNumber = 0;
-        world.LoadScene(SceneNames.LevelIndex);
+        LevelLaunch.Launch(world, 1);
         world.Step(Frame);
 
         GameObject player = world.Player() ?? throw new InvalidOperationException("The level has no player.");
@@ -84,7 +83,8 @@ internal static class WeaponsScenario
             }
         }
         var timer = new FrameTimer(Measured);
-        int shots = LevelStats.Shots, hits = LevelStats.Hits, kills = LevelStats.Kills, headshots = LevelStats.Headshots, added = crowd.Added;
+        LevelStats stats = GameSession.Of(world).Stats;
+        int shots = stats.Shots, hits = stats.Hits, kills = stats.Kills, headshots = stats.Headshots, added = crowd.Added;
         int fewest = int.MaxValue;
         // A replacement's first frame runs its start, and the first physics step after it takes its bodies in: kept apart.
         long joinBytes = 0;
@@ -109,10 +109,10 @@ internal static class WeaponsScenario
             }
         }
         engineBytes = world.Physics.EngineAllocatedBytes - engineBytes;
-        shots = LevelStats.Shots - shots;
-        hits = LevelStats.Hits - hits;
-        kills = LevelStats.Kills - kills;
-        headshots = LevelStats.Headshots - headshots;
+        shots = stats.Shots - shots;
+        hits = stats.Hits - hits;
+        kills = stats.Kills - kills;
+        headshots = stats.Headshots - headshots;
         Console.WriteLine($"{weapons.CurrentWeaponBehaviorComponent?.Name ?? "no gun"} on the trigger, {Zombies} zombies chasing (never fewer than {fewest} alive), frames {Measured} after {WarmUp} warm-up");
         Console.WriteLine($"while measured: {shots} shots, {hits} hits, {kills} kills ({headshots} headshots), {crowd.Added - added} zombies added between frames to replace them");
         timer.Report("goal: under 2 ms and 0 B/frame");

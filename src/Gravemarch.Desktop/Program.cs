@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
-using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 
 var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);
 var screenshot = ValueOptions.File("--screenshot", "Write a PNG of the last frame to this file", ".png");

@@ -1,4 +1,4 @@
-using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Input;
 using Raylib_cs;
 

@@ -5,7 +5,7 @@ using Gravemarch.Desktop.DeviceInput;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Loop;
-using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;
@@ -69,7 +69,6 @@ internal static class GameHost
         log.RemoveSink(terminal);
         terminal.Flush();
         options = options with { Antialias = options.AntialiasFor(store) };
-        GameSettings.WindowAntialias = options.Antialias;
 
         // Raylib crashes if it goes on after a failed start, so the failure handler ends the process.
         RaylibMessages.Install(log, reason =>
@@ -115,6 +114,7 @@ internal static class GameHost
         var input = new InputReader(log);
         var mouse = new MouseCapture();
         using World world = GameStart.CreateWorld(options, levels, log, store, folderLock.Folder);
+        GameSession.Of(world).WindowAntialias = options.Antialias;
         world.Device.Links = new DesktopLinkOpener(log);
         world.Device.Share = new ClipboardShare();
         var quit = new QuitFlag();

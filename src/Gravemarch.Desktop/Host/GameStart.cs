@@ -4,7 +4,6 @@ using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
-using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
@@ -69,9 +68,7 @@ internal static class GameStart
         GameScenes.Register(world, levels);
         if (options.Level is { } level)
         {
-            gameManager.pathNumber = level - 1;
-            gameManager.playerHealthValue = 100f;
-            world.LoadScene(SceneNames.LevelIndex);
+            LevelLaunch.Launch(world, level);
         }
         else
         {

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;

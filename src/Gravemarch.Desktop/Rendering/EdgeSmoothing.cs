@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Raylib_cs;
 
 namespace Gravemarch.Desktop.Rendering;

@@ -39,18 +39,19 @@ public sealed class ResultPanel : Script
         }
         _pending = false;
         KeyValueStore store = World.Store;
-        BeatBest = LevelStats.Record(store, Won, _score);
+        LevelStats stats = GameSession.Of(World).Stats;
+        BeatBest = stats.Record(store, Won, _score);
         int coins = store.GetInt(StoredKeys.TotalCoins);
         CultureInfo c = CultureInfo.InvariantCulture;
         ScoreLine?.Text = string.Format(c, Won ? "Score {0} banked   {1} coins now" : "Score {0}   {1} coins", _score, coins);
         TimeSpan time = TimeSpan.FromSeconds(World.Clock.TimeSinceSceneLoad);
         StatsLine?.Text = string.Format(c, "{0} kills   {1} headshots   {2:0}% accuracy   {3}:{4:00}",
-            LevelStats.Kills, LevelStats.Headshots, LevelStats.Accuracy * 100f, (int)time.TotalMinutes, time.Seconds);
-        string key = LevelStats.BestKey(LevelStats.Level);
+            stats.Kills, stats.Headshots, stats.Accuracy * 100f, (int)time.TotalMinutes, time.Seconds);
+        string key = LevelStats.BestKey(stats.Level);
         BestLine?.Text = BeatBest
-            ? string.Format(c, "NEW BEST for level {0}!", LevelStats.Level)
+            ? string.Format(c, "NEW BEST for level {0}!", stats.Level)
             : store.HasKey(key)
-                ? string.Format(c, "Best for level {0}: {1}", LevelStats.Level, store.GetInt(key))
-                : string.Format(c, "No win on level {0} yet", LevelStats.Level);
+                ? string.Format(c, "Best for level {0}: {1}", stats.Level, store.GetInt(key))
+                : string.Format(c, "No win on level {0} yet", stats.Level);
     }
 }

@@ -16,9 +16,7 @@ namespace Gravemarch.Game.Level;
 /// </summary>
 public sealed class gameManager : Script
 {
-    public const int LastLevel = 19;
-    public const int MenuScene = 1;
-    public const int LevelScene = 2;
+    public const int LastLevel = SceneNames.LevelCount - 1;
     public const int WeaponSwitchZone = 7;
 
     // ---- shared across scenes ----
@@ -73,7 +71,7 @@ public sealed class gameManager : Script
     protected override void OnCreate()
     {
         uLose = false;
-        LevelStats.Reset(pathNumber + 1);
+        GameSession.Of(World).Stats.Reset(pathNumber + 1);
         sfxManager();
         menuManager.runVolumeController = true;
         GameObject paths = World.Find(SceneObjects.Waypoints)
@@ -259,7 +257,7 @@ public sealed class gameManager : Script
             pathNumber--;
             _successAdvancedPath = false;
         }
-        World.LoadScene(LevelScene);
+        World.LoadScene(SceneNames.LevelIndex);
     }
 
     public void nextLevel()
@@ -268,13 +266,13 @@ public sealed class gameManager : Script
         refreshCoins();
         levelList.refreshLevels = true;
         menuManager.nextLevelDisplay = true;
-        World.LoadScene(MenuScene);
+        World.LoadScene(SceneNames.MenuIndex);
         World.Clock.TimeScale = 1f;
     }
 
     public void loadMenuScene()
     {
         levelList.refreshLevels = true;
-        World.LoadScene(MenuScene);
+        World.LoadScene(SceneNames.MenuIndex);
     }
 }

@@ -182,7 +182,7 @@ public sealed class hoMove : Script
     private IEnumerator BackToMainAfterDelay()
     {
         yield return new WaitSeconds(2f);
-        World.LoadScene(1);
+        World.LoadScene(SceneNames.MenuIndex);
     }
 
     // ---- control ----

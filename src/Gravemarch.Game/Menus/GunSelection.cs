@@ -13,8 +13,6 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class GunSelection : Script
 {
-    public const int MenuScene = 1;
-
     public Label? priceText;
     public GunInfo[] allGuns = [];
     public GameObject? buyButton;
@@ -93,7 +91,7 @@ public sealed class GunSelection : Script
         }
     }
 
-    public void Back() => World.LoadScene(MenuScene);
+    public void Back() => World.LoadScene(SceneNames.MenuIndex);
 
     private GunInfo? Gun(int index) => index >= 0 && index < allGuns.Length ? allGuns[index] : null;
 }

@@ -125,13 +125,13 @@ public sealed class levelList : Script
         {
             return;
         }
-        gameManager.pathNumber = index._index;
+        LevelLaunch.Choose(index._index + 1);
         if (Transform.Root.GameObject.GetComponent<menuManager>() is { } menu)
         {
             menu.weaponsSelectionPanel?.SetActive(true);
             menu.checkPurchaseHistory();
             menu.checkEquipHistory();
         }
-        gameManager.playerHealthValue = 100f;
+        LevelLaunch.AtFullHealth();
     }
 }

@@ -18,8 +18,6 @@ namespace Gravemarch.Game.Menus;
 /// </summary>
 public sealed class menuManager : Script
 {
-    public const int LevelScene = 2;
-
     // ---- shared across scenes ----
 
     /// <summary>The coin balance the menu shows.</summary>
@@ -217,7 +215,7 @@ public sealed class menuManager : Script
     public void volumeController()
     {
         AudioSource? source = musicObj?.GetComponent<AudioSource>();
-        if (World.ActiveScene.BuildIndex == LevelScene)
+        if (World.ActiveScene.BuildIndex == SceneNames.LevelIndex)
         {
             if (source is not null && StoredKeys.IsOn(Store.GetFloat(StoredKeys.SfxToggle)))
             {

@@ -16,16 +16,37 @@ public static class GameScenes
     }
 
     /// <summary>Registers every scene on levels already loaded, reporting the bad ones in the log.</summary>
-    public static void Register(World world, LevelLoadResult levels)
+    /// <param name="dressLevel">
+    /// Changes the level scene once the game has built it and before it goes live (before any
+    /// creation step runs): how a test changes only what it needs of the real scene. None in play.
+    /// </param>
+    public static void Register(World world, LevelLoadResult levels, SceneBuilder? dressLevel = null)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(levels);
         foreach (string error in levels.Errors)
         {
             world.Log.Error(error);
         }
-        world.Scenes.Register(SceneNames.Start, StartSceneBuilder.Build);
-        world.Scenes.Register(SceneNames.Menu, new MenuSceneBuilder(levels).Build);
-        world.Scenes.Register(SceneNames.Level, new LevelSceneBuilder(levels).Build);
-        world.Scenes.Register(SceneNames.GunSelection, GunSelectionSceneBuilder.Build);
-        world.Scenes.Register(SceneNames.Exit, ExitSceneBuilder.Build);
+        SceneBuilder level = new LevelSceneBuilder(levels).Build;
+        Add(world, SceneNames.Start, SceneNames.StartIndex, StartSceneBuilder.Build);
+        Add(world, SceneNames.Menu, SceneNames.MenuIndex, new MenuSceneBuilder(levels).Build);
+        Add(world, SceneNames.Level, SceneNames.LevelIndex, dressLevel is null ? level : scene =>
+        {
+            level(scene);
+            dressLevel(scene);
+        });
+        Add(world, SceneNames.GunSelection, SceneNames.GunSelectionIndex, GunSelectionSceneBuilder.Build);
+        Add(world, SceneNames.Exit, SceneNames.ExitIndex, ExitSceneBuilder.Build);
+    }
+
+    // The scripts load scenes by number: a list that strays from those numbers fails here, not in play.
+    private static void Add(World world, string name, int index, SceneBuilder build)
+    {
+        int at = world.Scenes.Register(name, build);
+        if (at != index)
+        {
+            throw new InvalidOperationException($"Scene \"{name}\" went in at position {at} of the scene list, not at {index}.");
+        }
     }
 }

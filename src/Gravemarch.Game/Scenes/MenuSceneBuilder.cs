@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Gravemarch.Game.Content.Levels;
-using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;

@@ -15,9 +15,6 @@ public sealed class AdsManager : Script
 {
     public const int RewardCoins = 300;
 
-    /// <summary>Where the start interstitial leads: the menu's place in the scene list.</summary>
-    public const int MenuScene = 1;
-
     /// <summary>The video placement rewarded videos play on.</summary>
     public const string RewardedPlacement = "rewardedVideo";
 
@@ -138,7 +135,7 @@ public sealed class AdsManager : Script
         interstitial?.Load(AdRequest.Create());
     }
 
-    private void LoadMenu() => World.LoadScene(MenuScene);
+    private void LoadMenu() => World.LoadScene(SceneNames.MenuIndex);
 
     /// <summary>A rewarded video if one is ready; finished pays 300 coins.</summary>
     public void Rewardedvideo()

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
@@ -55,7 +56,11 @@ public sealed class ControlsMenu : Script
         _shown = -1;
     }
 
-    public void ResetAll() => StoredBindings.Reset(World.Store);
+    public void ResetAll()
+    {
+        StoredBindings.Reset(World.Store);
+        GameSession.Of(World).SettingsChanged();
+    }
 
     protected override void OnFrame()
     {
@@ -72,6 +77,7 @@ public sealed class ControlsMenu : Script
             {
                 _waiting = null;
                 StoredBindings.Bind(World.Store, action, binding);
+                GameSession.Of(World).SettingsChanged();
             }
         }
         else if (input.BackPressed)
@@ -80,9 +86,10 @@ public sealed class ControlsMenu : Script
             Close();
             return;
         }
-        if (_shown != GameSettings.Version)
+        GameSession session = GameSession.Of(World);
+        if (_shown != session.SettingsVersion)
         {
-            _shown = GameSettings.Version;
+            _shown = session.SettingsVersion;
             KeyBindings bindings = StoredBindings.Load(World.Store);
             for (int i = 0; i < Values.Length; i++)
             {

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Settings;
@@ -8,9 +9,6 @@ namespace Gravemarch.Game.Settings;
 /// </summary>
 public static class GameSettings
 {
-    /// <summary>Moves on with every change, so scenes can re-apply what changed while they run.</summary>
-    public static int Version { get; private set; }
-
     public static int MasterVolume(KeyValueStore store) => Read(store, SettingCatalog.MasterVolume);
 
     public static int MusicVolume(KeyValueStore store) => Read(store, SettingCatalog.MusicVolume);
@@ -31,25 +29,18 @@ public static class GameSettings
     /// <summary>How the window asks for its edges to be smoothed when it opens.</summary>
     public static AntialiasMode Antialias(KeyValueStore store) => (AntialiasMode)Read(store, SettingCatalog.Antialias);
 
-    /// <summary>The smoothing the running window was opened with; null where no window draws (headless, tests).</summary>
-    public static AntialiasMode? WindowAntialias { get; set; }
-
     public static TouchControlsMode TouchControls(KeyValueStore store) => (TouchControlsMode)Read(store, SettingCatalog.TouchControls);
 
-    /// <summary>Stores a setting, clamped to what <paramref name="key"/> allows, and marks the change.</summary>
+    /// <summary>Stores a setting, clamped to what <paramref name="key"/> allows; a change made in play is then marked with <see cref="GameSession.SettingsChanged"/>.</summary>
     public static void Write(KeyValueStore store, string key, int value) => Write(store, SettingCatalog.Find(key), value);
 
-    /// <summary>Stores the setting, clamped to its range, and marks the change.</summary>
+    /// <summary>Stores the setting, clamped to its range; a change made in play is then marked with <see cref="GameSession.SettingsChanged"/>.</summary>
     public static void Write(KeyValueStore store, SettingDefinition setting, int value)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(setting);
         store.SetInt(setting.Key, setting.Clamp(value));
-        Changed();
     }
-
-    /// <summary>Marks a change made elsewhere (the key bindings), so scenes apply it.</summary>
-    public static void Changed() => Version++;
 
     /// <summary>The stored value within the setting's range; its default while nothing (or something of another kind) is stored.</summary>
     public static int Read(KeyValueStore store, SettingDefinition setting)

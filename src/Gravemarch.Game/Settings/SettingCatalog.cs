@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Settings;
 

@@ -19,11 +19,12 @@ public sealed class SettingsApplier : Script
 
     protected override void OnFrame()
     {
-        if (_applied == GameSettings.Version)
+        GameSession session = GameSession.Of(World);
+        if (_applied == session.SettingsVersion)
         {
             return;
         }
-        _applied = GameSettings.Version;
+        _applied = session.SettingsVersion;
         KeyValueStore store = World.Store;
         World.Audio.MasterVolume = GameSettings.MasterVolume(store) / (float)SettingCatalog.MasterVolume.Max;
         World.Audio.MusicVolume = GameSettings.MusicVolume(store) / (float)SettingCatalog.MusicVolume.Max;

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 
@@ -38,22 +39,24 @@ public sealed class SettingsMenu : Script
         ArgumentNullException.ThrowIfNull(setting);
         KeyValueStore store = World.Store;
         GameSettings.Write(store, setting, setting.Next(GameSettings.Read(store, setting), direction));
+        GameSession.Of(World).SettingsChanged();
     }
 
     protected override void OnFrame()
     {
-        if (_shown == GameSettings.Version)
+        GameSession session = GameSession.Of(World);
+        if (_shown == session.SettingsVersion)
         {
             return;
         }
-        _shown = GameSettings.Version;
+        _shown = session.SettingsVersion;
         foreach ((SettingDefinition setting, Label value) in Rows)
         {
             value.Text = setting.Format(GameSettings.Read(World.Store, setting));
         }
         if (NextStartNote is not null)
         {
-            NextStartNote.GameObject.SetActive(GameSettings.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
+            NextStartNote.GameObject.SetActive(session.WindowAntialias is { } open && open != GameSettings.Antialias(World.Store));
         }
     }
 }

@@ -29,7 +29,7 @@ public static class StoredBindings
         return bindings;
     }
 
-    /// <summary>Binds and stores every action (a swap changes two), and marks the settings changed.</summary>
+    /// <summary>Binds and stores every action (a swap changes two).</summary>
     public static void Bind(KeyValueStore store, PlayerAction action, InputBinding binding)
     {
         KeyBindings bindings = Load(store);
@@ -45,6 +45,5 @@ public static class StoredBindings
         {
             store.SetInt(KeyOf(action), bindings[action].Code);
         }
-        GameSettings.Changed();
     }
 }

@@ -9,7 +9,9 @@ namespace Gravemarch.Game.Shared;
 
 /// <summary>
 /// The process-wide shared fields live as statics on the classes that own them and survive scene
-/// loads. This puts every one back to the value it holds when the process starts.
+/// loads. This puts every one back to the value it holds when the process starts: every static
+/// the game writes is listed here. The game's own state that crosses scenes is not static: it is
+/// on the world's <see cref="GameSession"/>, which a new world makes afresh.
 /// </summary>
 public static class ProcessState
 {
@@ -32,7 +34,6 @@ public static class ProcessState
         menuManager.instance = null;
 
         levelList.refreshLevels = false;
-        LevelStats.Reset(0);
         groupCollider.subGroupChildCounter = 0;
         matchRotation.saveRotationVectors = false;
         matchRotation.rotQuat = new Quaternion(0f, 0f, 0f, 0f);
@@ -41,5 +42,7 @@ public static class ProcessState
         AdsManager.instance = null;
         adInitialize.initializeOnce = true;
         playgamescript.instance = null;
+        singletonClass.instance = null;
+        LoadingRoutine.loadingInstance = null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Game.Zombies;
@@ -127,7 +126,7 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
             fire.PlayOneShot(shot, fire.Volume > 0f ? 0.9f / fire.Volume : 0f);
         }
         w.hitCount = 0;
-        LevelStats.Shots++;
+        GameSession.Of(w.World).Stats.Shots++;
         return true;
     }
 
@@ -185,7 +184,7 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
         }
         if (w.hitCount > 0)
         {
-            LevelStats.Hits++;
+            GameSession.Of(w.World).Stats.Hits++;
         }
     }
 

@@ -78,7 +78,7 @@ public sealed class enemyHealthManager : Script
         _chase?.isHit = true;
         if (headShotDamageMult == HeadShotMult)
         {
-            LevelStats.Headshots++;
+            GameSession.Of(World).Stats.Headshots++;
             scoreIncrement = 400;
             currentZombieHealth = 0f;
             gameManager.levelScore += 400;
@@ -117,7 +117,7 @@ public sealed class enemyHealthManager : Script
             _agent.IsStopped = true;
         }
         isDead = true;
-        LevelStats.Kills++;
+        GameSession.Of(World).Stats.Kills++;
         playDeathAnim();
         (Transform.Find(HealthBarName) ?? throw new InvalidOperationException($"Zombie \"{Name}\" has no \"{HealthBarName}\".")).GameObject.SetActive(false);
         gameManager.currentEnemyCounter -= 1f;

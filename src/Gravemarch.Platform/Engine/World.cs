@@ -33,6 +33,7 @@ public sealed class World : IDisposable
     private readonly DestroyQueue _destroys;
     private readonly List<IFixedStepSystem> _fixedSystems = [];
     private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly Dictionary<Type, object> _held = [];
     private int _pendingLoad = -1;
     private bool _pendingLoadWaitsForFrameEnd;
 
@@ -115,6 +116,20 @@ public sealed class World : IDisposable
 
     /// <summary>The ad networks and the game-services client; none until the game installs them.</summary>
     public OnlineServices Services { get; } = new();
+
+    /// <summary>
+    /// The one <typeparamref name="T"/> this world holds for the code above the engine (the game's
+    /// state that crosses scenes), made on first ask: a new world starts it afresh.
+    /// </summary>
+    public T Held<T>() where T : class, new()
+    {
+        if (!_held.TryGetValue(typeof(T), out object? held))
+        {
+            held = new T();
+            _held.Add(typeof(T), held);
+        }
+        return (T)held;
+    }
 
     /// <summary>Work the services hand back to the game thread, run each frame after the routines resume.</summary>
     public MainThreadQueue MainThread { get; }

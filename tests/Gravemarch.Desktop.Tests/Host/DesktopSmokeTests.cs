@@ -1,5 +1,6 @@
 using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Game.Settings;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Tests.Host;

@@ -22,14 +22,7 @@ internal class LevelStage : Stage
         : base(seed)
     {
         LoadedLevels = levels ?? ShippedLevels;
-        if (dressLevel is null)
-        {
-            GameScenes.Register(World, LoadedLevels);
-        }
-        else
-        {
-            GameSceneList.Register(World, LoadedLevels, Guarded(scene => dressLevel(scene)));
-        }
+        GameScenes.Register(World, LoadedLevels, dressLevel is null ? null : Guarded(scene => dressLevel(scene)));
     }
 
     /// <summary>The shipped level files, read once.</summary>
@@ -65,10 +58,5 @@ internal class LevelStage : Stage
     /// Asks for level <paramref name="level"/> (1-20) as the program's <c>--level N</c> does: the
     /// level scene straight away, at full health. It is built as this frame ends, or the next begins.
     /// </summary>
-    public void Launch(int level)
-    {
-        gameManager.pathNumber = level - 1;
-        gameManager.playerHealthValue = 100f;
-        World.LoadScene(SceneNames.LevelIndex);
-    }
+    public void Launch(int level) => LevelLaunch.Launch(World, level);
 }

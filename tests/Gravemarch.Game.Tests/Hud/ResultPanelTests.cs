@@ -19,15 +19,16 @@ public sealed class ResultPanelTests
         stage.Settle();
         // Tough enough to take every shot.
         stage.Zombie.bulletDamage = 1;
-        LevelStats.Reset(1);
+        LevelStats stats = GameSession.Of(stage.World).Stats;
+        stats.Reset(1);
         for (int i = 0; i < pulls; i++)
         {
             stage.Pull();
             stage.Seconds(0.2f);
         }
 
-        Assert.Equal(pulls, LevelStats.Shots);
-        Assert.Equal(hits, LevelStats.Hits);
+        Assert.Equal(pulls, stats.Shots);
+        Assert.Equal(hits, stats.Hits);
     }
 
     [Fact]
@@ -56,10 +57,11 @@ public sealed class ResultPanelTests
         gameManager.pathNumber = 0;
         stage.World.LoadScene(SceneNames.LevelIndex);
         stage.Frames(3);
-        LevelStats.Shots = shots;
-        LevelStats.Hits = hits;
-        LevelStats.Kills = kills;
-        LevelStats.Headshots = headshots;
+        LevelStats stats = GameSession.Of(stage.World).Stats;
+        stats.Shots = shots;
+        stats.Hits = hits;
+        stats.Kills = kills;
+        stats.Headshots = headshots;
         gameManager.levelScore = score;
         gameManager.currentEnemyCounter = 0f;
         stage.Seconds(2.2f);

@@ -141,31 +141,25 @@ public sealed class SettingsTests
     {
         using var stage = new MenuStage();
         string row = $"Menu/Settings/Box/Rows/{SettingCatalog.Antialias.Key}";
-        GameSettings.WindowAntialias = AntialiasMode.Smooth;
-        try
-        {
-            stage.Tap("Menu/MainMenu/Buttons/Settings");
-            Assert.Equal("SMOOTH", stage.Label($"{row}/Value").Text);
-            Assert.False(stage.Shown("Menu/Settings/Box/NextStart"));
+        GameSession.Of(stage.World).WindowAntialias = AntialiasMode.Smooth;
 
-            stage.Tap($"{row}/Change");
-            Assert.Equal(AntialiasMode.Multisample, GameSettings.Antialias(stage.Store));
-            Assert.Equal("4X MSAA", stage.Label($"{row}/Value").Text);
-            Assert.True(stage.Shown("Menu/Settings/Box/NextStart"));
+        stage.Tap("Menu/MainMenu/Buttons/Settings");
+        Assert.Equal("SMOOTH", stage.Label($"{row}/Value").Text);
+        Assert.False(stage.Shown("Menu/Settings/Box/NextStart"));
 
-            stage.Tap($"{row}/Change");
-            Assert.Equal("OFF", stage.Label($"{row}/Value").Text);
-            Assert.True(stage.Shown("Menu/Settings/Box/NextStart"));
+        stage.Tap($"{row}/Change");
+        Assert.Equal(AntialiasMode.Multisample, GameSettings.Antialias(stage.Store));
+        Assert.Equal("4X MSAA", stage.Label($"{row}/Value").Text);
+        Assert.True(stage.Shown("Menu/Settings/Box/NextStart"));
 
-            stage.Tap($"{row}/Change");
-            Assert.Equal(AntialiasMode.Smooth, GameSettings.Antialias(stage.Store));
-            Assert.Equal("SMOOTH", stage.Label($"{row}/Value").Text);
-            Assert.False(stage.Shown("Menu/Settings/Box/NextStart"));
-        }
-        finally
-        {
-            GameSettings.WindowAntialias = null;
-        }
+        stage.Tap($"{row}/Change");
+        Assert.Equal("OFF", stage.Label($"{row}/Value").Text);
+        Assert.True(stage.Shown("Menu/Settings/Box/NextStart"));
+
+        stage.Tap($"{row}/Change");
+        Assert.Equal(AntialiasMode.Smooth, GameSettings.Antialias(stage.Store));
+        Assert.Equal("SMOOTH", stage.Label($"{row}/Value").Text);
+        Assert.False(stage.Shown("Menu/Settings/Box/NextStart"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;
@@ -27,7 +26,8 @@ public sealed class WeaponAllocationTests
         long allocated = long.MaxValue;
         for (int run = 0; run < 3; run++)
         {
-            int shots = LevelStats.Shots, hits = LevelStats.Hits;
+            LevelStats stats = GameSession.Of(stage.World).Stats;
+            int shots = stats.Shots, hits = stats.Hits;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int frame = 0; frame < 60; frame++)
             {
@@ -35,8 +35,8 @@ public sealed class WeaponAllocationTests
             }
             allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
             // Ten shots a second, each one a hit on the zombie and a case thrown.
-            Assert.InRange(LevelStats.Shots - shots, 9, 11);
-            Assert.Equal(LevelStats.Shots - shots, LevelStats.Hits - hits);
+            Assert.InRange(stats.Shots - shots, 9, 11);
+            Assert.Equal(stats.Shots - shots, stats.Hits - hits);
         }
 
         Assert.Equal(0L, allocated);

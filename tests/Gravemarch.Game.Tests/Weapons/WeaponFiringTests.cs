@@ -128,7 +128,7 @@ public sealed class WeaponFiringTests
         stage.Fire = true;
         stage.Frames(1);
         Assert.Equal(50, gameManager.levelScore);
-        Assert.Equal(0, LevelStats.Headshots);
+        Assert.Equal(0, GameSession.Of(stage.World).Stats.Headshots);
         Assert.Equal(70f, stage.Zombie.currentZombieHealth);
         Assert.Equal(1, stage.Gun.hitCount);
         Assert.Equal(1, enemyHealthManager.headShotDamageMult);
@@ -142,7 +142,7 @@ public sealed class WeaponFiringTests
         gameManager.currentEnemyCounter = 3f;
         stage.Fire = true;
         stage.Frames(1);
-        Assert.Equal(1, LevelStats.Headshots);
+        Assert.Equal(1, GameSession.Of(stage.World).Stats.Headshots);
         Assert.Equal(2, enemyHealthManager.headShotDamageMult);
         Assert.Equal(400, gameManager.levelScore);
         Assert.True(stage.Zombie.isDead);

@@ -91,4 +91,23 @@ public class SceneTests
         Assert.Equal(1, group.Transform.Find("zone0")!.SiblingIndex);
         Assert.Throws<ArgumentOutOfRangeException>(() => group.Transform.GetChild(4));
     }
+
+    [Fact]
+    public void What_a_world_holds_is_one_object_per_type_that_outlives_scene_loads_and_goes_with_the_world()
+    {
+        var t = new TestWorld();
+        Tally held = t.World.Held<Tally>();
+        held.Count = 3;
+        t.World.LoadScene("Second");
+        t.Frames(1);
+
+        Assert.Equal("Second", t.Scene.Name);
+        Assert.Same(held, t.World.Held<Tally>());
+        Assert.Equal(0, new TestWorld().World.Held<Tally>().Count);
+    }
+
+    private sealed class Tally
+    {
+        public int Count { get; set; }
+    }
 }

@@ -1,4 +1,4 @@
-namespace Gravemarch.Game.Settings;
+namespace Gravemarch.Game.Shared;
 
 /// <summary>How the 3D picture's edges are smoothed; the stored setting is the number.</summary>
 public enum AntialiasMode

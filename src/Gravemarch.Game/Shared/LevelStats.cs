@@ -1,29 +1,28 @@
 using System.Globalization;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
-namespace Gravemarch.Game.Level;
+namespace Gravemarch.Game.Shared;
 
 /// <summary>
 /// What the player did in the level being played, for the result panels, and the bests and
 /// totals kept across runs under keys of the game's own. Counted as the level goes; started
-/// afresh with each level scene.
+/// afresh with each level scene. The world's session holds the one being counted.
 /// </summary>
-public static class LevelStats
+public sealed class LevelStats
 {
     /// <summary>The level being played, 1-20, as its label shows it.</summary>
-    public static int Level { get; set; }
+    public int Level { get; set; }
 
     /// <summary>Trigger pulls and knife swings.</summary>
-    public static int Shots { get; set; }
+    public int Shots { get; set; }
 
     /// <summary>Shots that struck at least one zombie.</summary>
-    public static int Hits { get; set; }
+    public int Hits { get; set; }
 
-    public static int Kills { get; set; }
-    public static int Headshots { get; set; }
+    public int Kills { get; set; }
+    public int Headshots { get; set; }
 
-    public static void Reset(int levelNumber)
+    public void Reset(int levelNumber)
     {
         Level = levelNumber;
         Shots = 0;
@@ -33,7 +32,7 @@ public static class LevelStats
     }
 
     /// <summary>Hits ÷ shots, 0 before the first shot.</summary>
-    public static float Accuracy => Shots > 0 ? (float)Hits / Shots : 0f;
+    public float Accuracy => Shots > 0 ? (float)Hits / Shots : 0f;
 
     public static string BestKey(int levelNumber) => "stats.best." + levelNumber.ToString("00", CultureInfo.InvariantCulture);
 
@@ -44,7 +43,7 @@ public static class LevelStats
     public const string WinsKey = "stats.wins";
 
     /// <summary>Adds this level's counts to the totals and, for a win, keeps the score if it beats the best; true when it did.</summary>
-    public static bool Record(KeyValueStore store, bool won, int score)
+    public bool Record(KeyValueStore store, bool won, int score)
     {
         ArgumentNullException.ThrowIfNull(store);
         Add(store, KillsKey, Kills);
