@@ -3,6 +3,7 @@ using Gravemarch.Desktop.Host;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Loop;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;

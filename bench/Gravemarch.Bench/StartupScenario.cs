@@ -5,6 +5,7 @@ using Gravemarch.Desktop.Host;
 using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Raylib_cs;

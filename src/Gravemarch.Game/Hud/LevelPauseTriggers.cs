@@ -1,6 +1,5 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Settings;
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.Input;

@@ -1,4 +1,3 @@
-using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Level;

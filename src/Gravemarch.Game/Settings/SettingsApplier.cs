@@ -1,3 +1,4 @@
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;

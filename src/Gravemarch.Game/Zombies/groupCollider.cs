@@ -1,4 +1,5 @@
 using System.Collections;
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;

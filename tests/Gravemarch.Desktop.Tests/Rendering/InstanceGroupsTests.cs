@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gravemarch.Desktop.Rendering;
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;

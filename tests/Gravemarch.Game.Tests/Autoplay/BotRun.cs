@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;

@@ -1,5 +1,6 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Tests.Level;

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 
 namespace Gravemarch.Game.Tests.Level;

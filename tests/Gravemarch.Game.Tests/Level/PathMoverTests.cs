@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Tweening;
 using Gravemarch.Platform.Engine;
 

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Services;

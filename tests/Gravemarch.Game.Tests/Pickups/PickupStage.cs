@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;

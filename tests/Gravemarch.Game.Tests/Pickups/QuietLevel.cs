@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Pickups;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Engine;

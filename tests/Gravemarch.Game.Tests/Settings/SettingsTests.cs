@@ -1,3 +1,4 @@
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Menus;

@@ -1,4 +1,4 @@
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;

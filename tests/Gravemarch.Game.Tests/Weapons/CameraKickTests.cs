@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Platform.Engine;

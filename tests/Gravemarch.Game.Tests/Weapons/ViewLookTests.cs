@@ -1,6 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Platform.Engine;

@@ -1,5 +1,5 @@
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Scenes;
 
 namespace Gravemarch.Game.Tests.Zombies;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
 using Gravemarch.Game.Zombies;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Hud;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Xunit.Abstractions;

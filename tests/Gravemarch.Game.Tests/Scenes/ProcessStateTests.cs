@@ -4,10 +4,11 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Gravemarch.Game.Menus;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Menus;
 
-namespace Gravemarch.Game.Tests.Shared;
+namespace Gravemarch.Game.Tests.Scenes;
 
 /// <summary>The one reset of the process-wide fields, against every static the game can write.</summary>
 [Collection(LevelPlayCollection.Name)]

@@ -2,10 +2,11 @@ using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 
-namespace Gravemarch.Game.Shared;
+namespace Gravemarch.Game.Scenes;
 
 /// <summary>
 /// The process-wide shared fields live as statics on the classes that own them and survive scene

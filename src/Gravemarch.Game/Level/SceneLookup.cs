@@ -1,7 +1,7 @@
-using Gravemarch.Game.Level;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
-namespace Gravemarch.Game.Shared;
+namespace Gravemarch.Game.Level;
 
 /// <summary>The level scene's well-known parts, found by their names; null where the scene has none.</summary>
 public static class SceneLookup
