@@ -5,13 +5,34 @@ using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Ambience;
 
-/// <summary>The sky of a level: the dome, the stars and the moon, coloured by the district.</summary>
+/// <summary>The sky of a level: its dusk light and fog, the dome, the stars and the moon, coloured by the district.</summary>
 public static class LevelSky
 {
     public const string SkyName = "Sky";
 
     /// <summary>Where the moon hangs, seen from the rig: ahead and to the left, well above the roofs.</summary>
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.32f, 0.3f, 0.9f));
+
+    /// <summary>Dusk light and fog by theme.</summary>
+    public static void Light(Scene scene, LevelTheme theme)
+    {
+        SceneEnvironment env = scene.Environment;
+        (Color sky, Color ambient, Color light, float fogEnd) = theme switch
+        {
+            LevelTheme.Graveyard => (new Color(34, 34, 58), new Color(62, 64, 84), new Color(210, 214, 240), 80f),
+            LevelTheme.Streets => (new Color(54, 42, 58), new Color(74, 66, 70), new Color(255, 196, 150), 95f),
+            LevelTheme.Houses => (new Color(70, 56, 60), new Color(80, 72, 70), new Color(255, 210, 170), 110f),
+            LevelTheme.Forest => (new Color(30, 42, 38), new Color(52, 66, 58), new Color(200, 230, 200), 65f),
+            _ => (new Color(66, 62, 52), new Color(78, 76, 66), new Color(255, 232, 190), 120f),
+        };
+        env.SkyColor = sky;
+        env.FogColor = sky;
+        env.AmbientColor = ambient;
+        env.LightColor = light;
+        env.FogStart = fogEnd * 0.3f;
+        env.FogEnd = fogEnd;
+        env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+    }
 
     public static GameObject Build(Scene scene, LevelTheme theme)
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gravemarch.Game.Level;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;
+using Gravemarch.Game.Ui;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;

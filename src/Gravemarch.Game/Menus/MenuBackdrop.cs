@@ -3,7 +3,6 @@ using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Content.Sounds;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Game.Zombies.Models;
@@ -31,7 +30,7 @@ public static class MenuBackdrop
     {
         LevelData? level = levels.Count > SceneryLevel ? levels[SceneryLevel] : null;
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
-        LevelWorld.Light(scene, theme);
+        LevelSky.Light(scene, theme);
         LevelSky.Build(scene, theme);
         if (level is null || level.Path.Waypoints.Count < 2)
         {

@@ -5,6 +5,7 @@ using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Ui;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
@@ -72,7 +73,7 @@ public static class GunSelectionSceneBuilder
             c.Coins = coins;
         });
         Carousel(canvas, screen);
-        screen.loadingpanelgo = UiKit.LoadingOverlay(canvas);
+        screen.loadingpanelgo = LoadingOverlay.Build(canvas);
         canvas.AddComponent<GunSelectionBack>(b => b.Screen = screen);
         canvas.AddComponent<SettingsApplier>();
     }

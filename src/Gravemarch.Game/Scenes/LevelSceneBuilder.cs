@@ -22,7 +22,7 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         int current = Math.Clamp(gameManager.pathNumber, 0, levels.Count - 1);
         LevelData? level = levels[current];
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
-        LevelWorld.Light(scene, theme);
+        LevelSky.Light(scene, theme);
         LevelSky.Build(scene, theme);
 
         HealthBarPictures.Register(scene.World);

@@ -174,27 +174,6 @@ public static class LevelWorld
         return (new Vector3(min.X, 0f, min.Z) - margin, new Vector3(max.X, 4f, max.Z) + margin);
     }
 
-    /// <summary>Dusk light and fog by theme.</summary>
-    public static void Light(Scene scene, LevelTheme theme)
-    {
-        SceneEnvironment env = scene.Environment;
-        (Color sky, Color ambient, Color light, float fogEnd) = theme switch
-        {
-            LevelTheme.Graveyard => (new Color(34, 34, 58), new Color(62, 64, 84), new Color(210, 214, 240), 80f),
-            LevelTheme.Streets => (new Color(54, 42, 58), new Color(74, 66, 70), new Color(255, 196, 150), 95f),
-            LevelTheme.Houses => (new Color(70, 56, 60), new Color(80, 72, 70), new Color(255, 210, 170), 110f),
-            LevelTheme.Forest => (new Color(30, 42, 38), new Color(52, 66, 58), new Color(200, 230, 200), 65f),
-            _ => (new Color(66, 62, 52), new Color(78, 76, 66), new Color(255, 232, 190), 120f),
-        };
-        env.SkyColor = sky;
-        env.FogColor = sky;
-        env.AmbientColor = ambient;
-        env.LightColor = light;
-        env.FogStart = fogEnd * 0.3f;
-        env.FogEnd = fogEnd;
-        env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
-    }
-
     /// <summary>A level that did not load still gets a path, so level numbers keep their places; it is never ridden.</summary>
     private static WaypointData[] Fallback(int index)
     {

@@ -5,6 +5,7 @@ using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Ui;
 using Gravemarch.Game.Weapons.Models;
 using Gravemarch.Platform.Animation;
 using Gravemarch.Platform.Engine;
@@ -50,7 +51,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         CoinPlate(root, menu);
         menu.notEnoughCoinsPanel = Notice(root, "ShortOfCoins", "NOT ENOUGH COINS", "Win more levels to fill your purse.");
         menu.sharedNotice = Toast(root, "Shared", "The game's name and link are on your clipboard.");
-        menu.loadingpanelgo = UiKit.LoadingOverlay(root);
+        menu.loadingpanelgo = LoadingOverlay.Build(root);
         Consent(scene, menu);
         SettingsMenu settings = SettingsPanel.Build(root).GetComponent<SettingsMenu>()!;
         root.AddComponent<MenuBack>(b =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Ui;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Ui;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.FirstPerson;
 using Gravemarch.Platform.UI;

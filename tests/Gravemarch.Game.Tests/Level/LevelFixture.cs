@@ -3,6 +3,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
+using Gravemarch.Game.Ui;
 using Gravemarch.Game.Weapons;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;

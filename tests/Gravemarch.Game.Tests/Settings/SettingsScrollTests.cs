@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Settings;
+using Gravemarch.Game.Ui;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Input;
 using Gravemarch.Platform.UI;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
-using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.UI;
 
-namespace Gravemarch.Game.Scenes;
+namespace Gravemarch.Game.Ui;
 
 /// <summary>The game's look for on-screen text, buttons and panels, so every scene builds them alike.</summary>
 public static class UiKit
@@ -73,23 +72,6 @@ public static class UiKit
         UIRect.Anchored(button.GameObject, "Icon", UIRect.Center, Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f)).GameObject
             .AddComponent<Image>(i => i.Sprite = icon);
         return button;
-    }
-
-    /// <summary>The overlay shown while the level scene loads: a shade, the word and the turning mark; hidden until shown.</summary>
-    public static GameObject LoadingOverlay(GameObject canvas)
-    {
-        GameObject overlay = UIRect.Stretched(canvas, "Loading").GameObject;
-        overlay.AddComponent<Image>(i =>
-        {
-            i.Color = new Color(6, 6, 10, 235);
-            i.BlocksPointer = true;
-        });
-        Text(overlay, "Text", "LOADING", UIRect.Center, new Vector2(0f, 80f), new Vector2(600f, 50f), 40f, TextAlign.Center);
-        GameObject spinner = UIRect.Anchored(overlay, "Spinner", UIRect.Center, new Vector2(0f, -20f), new Vector2(96f, 96f)).GameObject;
-        spinner.AddComponent<Image>(i => i.Sprite = MenuIcons.Spinner);
-        spinner.AddComponent<animateLoadingBar>();
-        overlay.SetActive(false);
-        return overlay;
     }
 
     /// <summary>The tick of a pressed button, flat in both ears, while sound effects are on.</summary>
