@@ -1,6 +1,5 @@
 using System.Collections.Frozen;
 using System.Numerics;
-using Gravemarch.Game.Pickups;
 using Gravemarch.Platform.Audio;
 
 namespace Gravemarch.Game.Content.Sounds;

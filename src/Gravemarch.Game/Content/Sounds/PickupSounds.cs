@@ -1,7 +1,6 @@
-using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Platform.Audio;
 
-namespace Gravemarch.Game.Pickups;
+namespace Gravemarch.Game.Content.Sounds;
 
 /// <summary>The health item's two sounds, for the game's sound catalogue to build and name.</summary>
 internal static class PickupSounds
