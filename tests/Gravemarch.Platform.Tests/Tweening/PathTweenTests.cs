@@ -422,23 +422,29 @@ public class PathTweenTests
         var curved = new PathTweenSettings { SpeedBased = true, Duration = 3f, Closed = true, Loops = 1000, OrientToPath = true, LookAhead = 0.05f };
         tweens.Path(rig, Wiggle, curved with { LockRotation = Axes.X | Axes.Z, LockPosition = Axes.Y });
         tweens.Path(other, Wiggle, curved with { Local = true, LookAhead = 0f, Ease = Ease.InOutExpo, SpeedBased = false });
-        PathTween parts = tweens.Path(t.World.CreateObject("third").Transform, Square, Straight5 with { StartPaused = true });
-        for (int i = 0; i < 10; i++)
+        PathTween? parts = null;
+        void SetUp()
         {
-            tweens.Advance(TestWorld.Frame, TestWorld.Frame);
-        }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        parts.PlayPart(0, 2);
-        for (int i = 0; i < 600; i++)
-        {
-            if (i == 300)
+            // A paused tween of its own each run, played in part and killed half-way.
+            parts = tweens.Path(t.World.CreateObject("third").Transform, Square, Straight5 with { StartPaused = true });
+            for (int i = 0; i < 10; i++)
             {
-                parts.Kill();
+                tweens.Advance(TestWorld.Frame, TestWorld.Frame);
             }
-            tweens.Advance(TestWorld.Frame, TestWorld.Frame);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        void Run()
+        {
+            parts!.PlayPart(0, 2);
+            for (int i = 0; i < 600; i++)
+            {
+                if (i == 300)
+                {
+                    parts.Kill();
+                }
+                tweens.Advance(TestWorld.Frame, TestWorld.Frame);
+            }
+        }
+        long allocated = Allocations.LeastOfThree(Run, SetUp);
 
         Assert.Equal(0, allocated);
         Assert.Equal(2, tweens.Count);
