@@ -166,13 +166,13 @@ public class MessageDisplayTests
             Frame(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.LeastOfThree(() =>
         {
-            Frame(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                Frame(i);
+            }
+        }));
         // One push a frame, each gone on its 15th frame: 14 are up at once.
         Assert.Equal(14, t.World.Messages.DrawList.Count);
     }

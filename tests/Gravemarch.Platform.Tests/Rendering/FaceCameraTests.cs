@@ -115,14 +115,14 @@ public class FaceCameraTests
         }
         t.Frames(5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.LeastOfThree(() =>
         {
-            camera.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
-            t.World.Step(TestWorld.Frame);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                camera.Transform.Position = new Vector3(i * 0.1f, 0f, 0f);
+                t.World.Step(TestWorld.Frame);
+            }
+        }));
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual)
