@@ -34,7 +34,11 @@ internal static class DesktopProgram
     public static Result RunWithoutDisplayFrom(string dll, params string[] arguments) =>
         Run([dll, .. arguments], DotNet, removeDisplay: true);
 
-    public static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    /// <summary>Runs a .NET program (the built one or a tool beside it) under a tracer such as strace, with no display to connect to.</summary>
+    public static Result RunTraced(string tracer, string[] tracerArguments, string[] dotnetArguments) =>
+        Run([.. tracerArguments, "--", DotNet, .. dotnetArguments], tracer, removeDisplay: true);
+
+    private static string DotNet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private static Result Run(string[] arguments, string program, bool removeDisplay)
     {

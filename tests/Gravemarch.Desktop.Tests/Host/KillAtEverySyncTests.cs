@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Game.Shared;
@@ -98,35 +97,16 @@ public sealed class KillAtEverySyncTests
     /// <summary>Runs the program with its <paramref name="sync"/>th disk sync killing it; false when it got through unkilled.</summary>
     private static bool RunKilledAt(int sync, string[] arguments, out string error)
     {
-        var start = new ProcessStartInfo("strace")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string argument in (string[])["-f", "-qq", "-o", "/dev/null", "-e", "trace=fsync,fdatasync",
-            "-e", $"inject=fsync,fdatasync:signal=KILL:when={sync.ToString(CultureInfo.InvariantCulture)}", "--", DesktopProgram.DotNet, .. arguments])
-        {
-            start.ArgumentList.Add(argument);
-        }
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"{string.Join(' ', arguments)} was still running after 3 minutes");
-        }
-        error = $"exit code {process.ExitCode}\n{output.Result}\n{errors.Result}";
+        DesktopProgram.Result run = DesktopProgram.RunTraced("strace",
+            ["-f", "-qq", "-o", "/dev/null", "-e", "trace=fsync,fdatasync", "-e", $"inject=fsync,fdatasync:signal=KILL:when={sync.ToString(CultureInfo.InvariantCulture)}"],
+            arguments);
+        error = run.ToString();
         // strace takes on its tracee's death: 128 + SIGKILL.
-        if (process.ExitCode == 137)
+        if (run.ExitCode == 137)
         {
             return true;
         }
-        Assert.True(process.ExitCode == 0, $"the run failed on its own: {error}");
+        Assert.True(run.ExitCode == 0, $"the run failed on its own: {error}");
         return false;
     }
 }
