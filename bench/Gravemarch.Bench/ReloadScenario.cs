@@ -58,8 +58,7 @@ internal static class ReloadScenario
             {
                 Raylib.BeginDrawing();
                 renderer.Draw(world);
-                ui.Draw(world.UI);
-                ui.Draw(world.Messages);
+                ui.Draw(world.UI, world.Messages);
                 Raylib.EndDrawing();
             }, renderer);
         }

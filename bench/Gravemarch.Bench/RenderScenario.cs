@@ -249,8 +249,7 @@ internal static class RenderScenario
             Simulate();
             Raylib.BeginDrawing();
             renderer.Draw(world);
-            ui.Draw(world.UI);
-            ui.Draw(world.Messages);
+            ui.Draw(world.UI, world.Messages);
             Raylib.EndDrawing();
             world.FinishFrame();
         }
@@ -266,8 +265,7 @@ internal static class RenderScenario
             renderer.Draw(world);
             long t2 = Stopwatch.GetTimestamp();
             long bytes2 = GC.GetAllocatedBytesForCurrentThread();
-            ui.Draw(world.UI);
-            ui.Draw(world.Messages);
+            ui.Draw(world.UI, world.Messages);
             long t3 = Stopwatch.GetTimestamp();
             long bytes3 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();

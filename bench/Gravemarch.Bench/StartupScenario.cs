@@ -95,7 +95,7 @@ internal static class StartupScenario
                     }
                     Raylib.BeginDrawing();
                     r.Draw(w);
-                    u.Draw(w.UI);
+                    u.Draw(w.UI, w.Messages);
                     if (there)
                     {
                         mark(scene + " drawn");

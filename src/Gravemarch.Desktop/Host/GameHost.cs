@@ -158,8 +158,7 @@ internal static class GameHost
     {
         Raylib.BeginDrawing();
         renderer.Draw(world);
-        ui.Draw(world.UI);
-        ui.Draw(world.Messages);
+        ui.Draw(world.UI, world.Messages);
         mouse.DrawCrosshair();
         if (notice is not null)
         {

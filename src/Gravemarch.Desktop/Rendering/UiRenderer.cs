@@ -11,8 +11,9 @@ namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's draw list in order, bottom first: coloured or textured rectangles, slider bars
-/// and text in raylib's built-in font, all multiplied by the tint of the button they sit on.
-/// Then, on top, the floating messages. Call after the scene, between BeginDrawing and EndDrawing.
+/// and text in raylib's built-in font, all multiplied by the tint of the button they sit on. Each
+/// floating message goes in over its own canvas and under the canvases sorted above it, so a panel
+/// hides the HUD's scores. Call after the scene, between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -27,13 +28,24 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int TextureCount => _textures.Count;
 
-    public void Draw(UISystem ui)
+    public void Draw(UISystem ui, MessageSystem messages)
     {
         IReadOnlyList<UIElement> list = ui.DrawList;
+        IReadOnlyList<FloatingMessage> floating = messages.DrawList;
         Font font = _font.Font;
         Rect? cut = null;
+        int next = 0;
         for (int i = 0; i < list.Count; i++)
         {
+            // A message goes over its own canvas and under those sorted above it, never cut to a list.
+            while (next < floating.Count && floating[next].SortOrder < list[i].SortOrder)
+            {
+                if (cut is not null)
+                {
+                    Cut(cut = null);
+                }
+                DrawMessage(floating[next++], font);
+            }
             if (list[i].ClipRect != cut)
             {
                 Cut(cut = list[i].ClipRect);
@@ -55,6 +67,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             Cut(null);
         }
+        for (; next < floating.Count; next++)
+        {
+            DrawMessage(floating[next], font);
+        }
         // The UI's pictures are shared by every scene's screens: only idle ones go.
         _textures.EndFrame(null);
     }
@@ -66,21 +82,6 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (rect is { } r)
         {
             Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-        }
-    }
-
-    /// <summary>The live floating messages, on top of the UI; call after <see cref="Draw(Gravemarch.Platform.UI.UISystem)"/>.</summary>
-    public void Draw(MessageSystem messages)
-    {
-        IReadOnlyList<FloatingMessage> list = messages.DrawList;
-        if (list.Count == 0)
-        {
-            return;
-        }
-        Font font = _font.Font;
-        for (int i = 0; i < list.Count; i++)
-        {
-            DrawMessage(list[i], font);
         }
     }
 

@@ -13,7 +13,7 @@ using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Hud;
 
-/// <summary>The level's screen: score, level number, health bar, pause button, on-screen controls and the three panels.</summary>
+/// <summary>The level's screen: score, level number, health bar, zombies left, the weapon held and its ammo, pause button, on-screen controls and the three panels.</summary>
 public static class LevelHud
 {
     /// <summary>Names of the on-screen control zones by index; 7 switches weapons.</summary>
@@ -38,7 +38,8 @@ public static class LevelHud
         // Dark plates under the read-outs keep them legible over a lamp-lit street or a bright sky.
         UiKit.Plate(hud, "HealthPlate", UIRect.TopLeft, new Vector2(12f, 12f), new Vector2(324f, 66f));
         UiKit.Plate(hud, "ScorePlate", UIRect.TopRight, new Vector2(-88f, 12f), new Vector2(228f, 72f));
-        GameObject ammoPlate = UiKit.Plate(hud, "AmmoPlate", UIRect.BottomRight, new Vector2(-28f, -210f), new Vector2(210f, 100f));
+        GameObject ammoPlate = UiKit.Plate(hud, "AmmoPlate", UIRect.BottomRight, new Vector2(-28f, -256f), new Vector2(210f, 100f));
+        GameObject weaponPlate = UiKit.Plate(hud, "WeaponPlate", UIRect.BottomRight, new Vector2(-28f, -212f), new Vector2(210f, 40f));
 
         GameObject healthFrame = UIRect.Anchored(hud, "Health", UIRect.TopLeft, new Vector2(24f, 22f), new Vector2(300f, 26f)).GameObject;
         controller.healthBar = healthFrame.AddComponent<Slider>(s =>
@@ -49,24 +50,32 @@ public static class LevelHud
         });
         healthFrame.AddComponent<HealthBarReadout>();
         UiKit.Text(hud, "HealthText", "HEALTH", UIRect.TopLeft, new Vector2(28f, 52f), new Vector2(200f, 18f), 16f, TextAlign.Left, UiKit.Dim);
+        // On the health plate's second row, so it needs no room of its own on any window.
+        UiKit.Text(hud, "ZombiesLeft", "", UIRect.TopLeft, new Vector2(124f, 52f), new Vector2(200f, 18f), 16f, TextAlign.Right, UiKit.Ink)
+            .GameObject.AddComponent<ZombiesLeftReadout>();
 
         controller.levelNum = UiKit.Text(hud, "LevelNumber", "Level", UIRect.Top, new Vector2(0f, 18f), new Vector2(400f, 40f), 34f, TextAlign.Center);
         controller.levelNum.GameObject.AddComponent<LevelLabelFit>();
         UiKit.Text(hud, "ScoreText", "SCORE", UIRect.TopRight, new Vector2(-96f, 22f), new Vector2(200f, 18f), 16f, TextAlign.Right, UiKit.Dim);
         controller.scoreValue = UiKit.Text(hud, "Score", "0", UIRect.TopRight, new Vector2(-96f, 40f), new Vector2(200f, 36f), 32f, TextAlign.Right);
 
-        // Bottom right, just above the fire, aim and reload zones; the drawn weapon writes the counts.
-        Label ammoCaption = UiKit.Text(hud, "AmmoText", "AMMO", UIRect.BottomRight, new Vector2(-40f, -282f), new Vector2(240f, 18f), 16f, TextAlign.Right, UiKit.Dim);
-        Label magazine = UiKit.Text(hud, "CurrentAmmo", "", UIRect.BottomRight, new Vector2(-40f, -244f), new Vector2(240f, 34f), 30f, TextAlign.Right);
-        Label reserve = UiKit.Text(hud, "TotalAmmo", "", UIRect.BottomRight, new Vector2(-40f, -220f), new Vector2(240f, 22f), 18f, TextAlign.Right, UiKit.Dim);
+        // Bottom right, just above the fire, aim and reload zones: the weapon held, over it the counts the drawn gun writes.
+        Label weaponName = UiKit.Text(hud, "WeaponName", "", UIRect.BottomRight, new Vector2(-40f, -220f), new Vector2(186f, 24f), 20f, TextAlign.Left);
+        Label fireMode = UiKit.Text(hud, "FireMode", "", UIRect.BottomRight, new Vector2(-40f, -220f), new Vector2(186f, 24f), 15f, TextAlign.Right, UiKit.Dim);
+        Label ammoCaption = UiKit.Text(hud, "AmmoText", "AMMO", UIRect.BottomRight, new Vector2(-40f, -328f), new Vector2(240f, 18f), 16f, TextAlign.Right, UiKit.Dim);
+        Label magazine = UiKit.Text(hud, "CurrentAmmo", "", UIRect.BottomRight, new Vector2(-40f, -290f), new Vector2(240f, 34f), 30f, TextAlign.Right);
+        Label reserve = UiKit.Text(hud, "TotalAmmo", "", UIRect.BottomRight, new Vector2(-40f, -266f), new Vector2(240f, 22f), 18f, TextAlign.Right, UiKit.Dim);
         if (player?.GameObject.Transform.Root.GameObject.GetComponentInChildren<PlayerWeapons>(includeInactive: true) is { } weapons)
         {
             weapons.CurrentAmmo = magazine;
             weapons.TotalAmmo = reserve;
-            hud.AddComponent<AmmoReadoutVisibility>(v =>
+            hud.AddComponent<HeldWeaponReadout>(r =>
             {
-                v.Weapons = weapons;
-                v.Readout = [ammoPlate, ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
+                r.Weapons = weapons;
+                r.Readout = [weaponPlate, weaponName.GameObject, fireMode.GameObject];
+                r.Ammo = [ammoPlate, ammoCaption.GameObject, magazine.GameObject, reserve.GameObject];
+                r.WeaponName = weaponName;
+                r.FireMode = fireMode;
             });
         }
 

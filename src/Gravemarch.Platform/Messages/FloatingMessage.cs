@@ -29,6 +29,12 @@ public sealed class FloatingMessage
     /// <summary>Height of the text in screen pixels.</summary>
     public float FontSize { get; private set; }
 
+    /// <summary>
+    /// The sort order of its display's canvas (<see cref="int.MaxValue"/> off a canvas): it draws
+    /// over that canvas's UI and under every canvas sorted higher, such as a panel over the HUD.
+    /// </summary>
+    public int SortOrder { get; internal set; }
+
     /// <summary>Scaled seconds since it was pushed.</summary>
     public float Age { get; private set; }
 

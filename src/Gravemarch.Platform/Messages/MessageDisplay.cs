@@ -43,6 +43,22 @@ public sealed class MessageDisplay : Component
 
     internal int OldestIndex => _next;
 
+    /// <summary>Where its texts fall among the canvases: its canvas's sort order; off a canvas, over every one.</summary>
+    internal int SortOrder
+    {
+        get
+        {
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is { } canvas)
+                {
+                    return canvas.SortOrder;
+                }
+            }
+            return int.MaxValue;
+        }
+    }
+
     /// <summary>Shows the text at the display's own place: the centre of its rect, or <see cref="ScreenPosition"/>.</summary>
     public void Push(string text)
     {

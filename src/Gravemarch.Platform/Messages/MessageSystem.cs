@@ -4,11 +4,13 @@ namespace Gravemarch.Platform.Messages;
 
 /// <summary>
 /// The world's message displays. Advances their messages with scaled time as a frame system and
-/// lists the live ones for the host, which draws <see cref="DrawList"/> after the UI.
+/// lists the live ones for the host, which draws each of <see cref="DrawList"/> over the UI of its
+/// canvas and under the canvases sorted above it.
 /// </summary>
 public sealed class MessageSystem : IFrameSystem
 {
     private readonly List<MessageDisplay> _displays = [];
+    private readonly List<MessageDisplay> _order = [];
     private readonly List<FloatingMessage> _draw = new(4 * MessageDisplay.Capacity);
     private bool _changed;
 
@@ -17,8 +19,9 @@ public sealed class MessageSystem : IFrameSystem
     }
 
     /// <summary>
-    /// The live messages of active, enabled displays: displays in the order they came to life,
-    /// each display's oldest first so the newest draws on top.
+    /// The live messages of active, enabled displays, bottom first: by their canvas's sort order,
+    /// then displays in the order they came to life, each display's oldest first so the newest
+    /// draws on top.
     /// </summary>
     public IReadOnlyList<FloatingMessage> DrawList
     {
@@ -73,6 +76,7 @@ public sealed class MessageSystem : IFrameSystem
     {
         _changed = false;
         _draw.Clear();
+        _order.Clear();
         for (int d = 0; d < _displays.Count; d++)
         {
             MessageDisplay display = _displays[d];
@@ -80,6 +84,19 @@ public sealed class MessageSystem : IFrameSystem
             {
                 continue;
             }
+            // Stable insertion, as the canvases are ordered.
+            int layer = display.SortOrder;
+            int at = _order.Count;
+            while (at > 0 && _order[at - 1].SortOrder > layer)
+            {
+                at--;
+            }
+            _order.Insert(at, display);
+        }
+        for (int d = 0; d < _order.Count; d++)
+        {
+            MessageDisplay display = _order[d];
+            int layer = display.SortOrder;
             FloatingMessage[] slots = display.Slots;
             int start = display.OldestIndex;
             for (int i = 0; i < slots.Length; i++)
@@ -87,6 +104,7 @@ public sealed class MessageSystem : IFrameSystem
                 FloatingMessage message = slots[(start + i) % slots.Length];
                 if (message.IsLive)
                 {
+                    message.SortOrder = layer;
                     _draw.Add(message);
                 }
             }

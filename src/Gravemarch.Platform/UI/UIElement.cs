@@ -15,6 +15,9 @@ public abstract class UIElement : Component
     /// <summary>Screen pixels per reference pixel of its canvas, as of the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 
+    /// <summary>The sort order of the canvas it was laid out on: what draws over what across canvases.</summary>
+    public int SortOrder { get; internal set; }
+
     /// <summary>The part of the screen it is cut to, from a <see cref="ClipChildren"/> above it; null when uncut.</summary>
     public Rect? ClipRect { get; internal set; }
 

@@ -86,7 +86,7 @@ public sealed class UISystem
         for (int i = 0; i < _order.Count; i++)
         {
             _order[i].ScaleFactor = scale;
-            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable, clip: null, scroller: null);
+            LayoutTree(_order[i].GameObject, screen, scale, canvasObject: true, _order[i].Navigable, clip: null, scroller: null, _order[i].SortOrder);
         }
     }
 
@@ -298,7 +298,7 @@ public sealed class UISystem
         Pressed = null;
     }
 
-    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable, Rect? clip, ScrollView? scroller)
+    private void LayoutTree(GameObject target, Rect parent, float scale, bool canvasObject, bool navigable, Rect? clip, ScrollView? scroller, int sortOrder)
     {
         // A canvas further down is a root of its own, laid out (or hidden) by itself.
         if (!target.ActiveInHierarchy || (!canvasObject && target.GetComponent<Canvas>() is not null))
@@ -335,6 +335,7 @@ public sealed class UISystem
             element.Scale = scale;
             element.TintSource = button;
             element.Scroller = scroller;
+            element.SortOrder = sortOrder;
             switch (element)
             {
                 case ScrollView view:
@@ -373,7 +374,7 @@ public sealed class UISystem
         for (int i = 0; i < children.Count; i++)
         {
             GameObject child = children[i].GameObject;
-            LayoutTree(child, content, scale, canvasObject: false, navigable, inner, list ?? scroller);
+            LayoutTree(child, content, scale, canvasObject: false, navigable, inner, list ?? scroller, sortOrder);
             if (list is not null && child.ActiveInHierarchy && child.GetComponent<UIRect>() is { } placed)
             {
                 reach = MathF.Max(reach, placed.ScreenRect.Bottom);

@@ -1,4 +1,7 @@
+using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Messages;
 using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.UI;
 
@@ -25,6 +28,40 @@ public sealed class HudLayoutTests
         Assert.False(Overlap(label, Placed(stage.World, "HealthPlate")), $"over the health plate at {width}x{height}");
         Assert.False(Overlap(label, Placed(stage.World, "ScorePlate")), $"over the score plate at {width}x{height}");
         Assert.True(label.X >= 0f && label.Right <= width, "off the screen");
+    }
+
+    [Fact]
+    public void A_floating_score_draws_over_the_hud_and_under_the_pause_panel()
+    {
+        using LevelStage stage = LevelStage.Start(seed: 2);
+        World world = stage.World;
+        world.Messages.Find(enemyHealthManager.GreenDisplay)!.Push("+50");
+        stage.Press(Key.Escape);
+        stage.Frames(1);
+        Transform pause = world.Find("PausePanel")!.Transform;
+        Transform hud = world.Find("HUD")!.Transform;
+        Assert.True(pause.GameObject.ActiveInHierarchy, "Escape did not pause");
+
+        // The host draws a message before every UI element of a higher sort order, after the rest.
+        FloatingMessage score = Assert.Single(world.Messages.DrawList, m => m.Text == "+50");
+        UIElement[] panel = [.. world.UI.DrawList.Where(e => Under(e, pause))];
+        UIElement[] readouts = [.. world.UI.DrawList.Where(e => Under(e, hud))];
+        Assert.NotEmpty(panel);
+        Assert.NotEmpty(readouts);
+        Assert.All(panel, e => Assert.True(score.SortOrder < e.SortOrder, $"\"{e.GameObject.Name}\" of the pause panel draws under the score"));
+        Assert.All(readouts, e => Assert.True(score.SortOrder >= e.SortOrder, $"\"{e.GameObject.Name}\" of the HUD draws over the score"));
+    }
+
+    private static bool Under(UIElement element, Transform root)
+    {
+        for (Transform? t = element.Transform; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Rect Placed(World world, string name) => world.Find(name)!.GetComponent<UIRect>()!.ScreenRect;

@@ -1,6 +1,8 @@
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Menus;
 using Gravemarch.Game.Tests.Weapons;
+using Gravemarch.Platform.Ads;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.UI;
 
@@ -49,6 +51,46 @@ public sealed class ResultPanelTests
         Assert.Equal(4, world.Store.GetInt(LevelStats.KillsKey));
         Assert.Equal(14, world.Store.GetInt(LevelStats.ShotsKey));
         Assert.Equal(2, world.Store.GetInt(LevelStats.WinsKey));
+    }
+
+    [Theory]
+    [InlineData(true, "Score 950 banked   1950 coins now", "Score 950 banked   2250 coins now")]
+    [InlineData(false, "Score 950   1000 coins", "Score 950   1300 coins")]
+    public void The_video_at_the_level_end_pays_into_the_coins_the_panel_shows_while_it_is_up(bool win, string before, string after)
+    {
+        using var stage = new MenuStage(ads: true, progress: s => s.SetInt(StoredKeys.TotalCoins, 1000));
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+        stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
+        stage.Tap("Menu/Loadout/Box/PlayLevel");
+        stage.Seconds(2.5f);
+        stage.Tap("Interstitial Ad/Frame/Close");
+        stage.Frames(1);
+
+        gameManager.levelScore = 950;
+        if (win)
+        {
+            gameManager.currentEnemyCounter = 0f;
+        }
+        else
+        {
+            gameManager.uLose = true;
+        }
+        stage.Seconds(2.2f);
+        GameObject panel = stage.World.Find("Panels")!.Transform.Find(win ? "LevelCompletePanel" : "MissionFailPanel")!.GameObject;
+        Assert.True(panel.ActiveInHierarchy, "the end panel did not show");
+        AdVideo video = ((LocalVideoNetwork)stage.World.Services.Videos!).ShownVideo!;
+        Assert.True(video.IsShowing, "no video at the level's end");
+        string Shown() => panel.Transform.Find("Box/Score")!.GameObject.GetComponent<Label>()!.Text;
+        Assert.Equal(before, Shown());
+
+        while (video.IsShowing)
+        {
+            stage.Frames(1);
+        }
+        stage.Frames(1);
+
+        Assert.Equal(win ? 2250 : 1300, stage.Store.GetInt(StoredKeys.TotalCoins));
+        Assert.Equal(after, Shown());
     }
 
     /// <summary>Level 1 from its start, with the figures as given, until its complete panel has shown them.</summary>

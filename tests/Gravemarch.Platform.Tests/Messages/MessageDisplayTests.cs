@@ -207,6 +207,31 @@ public class MessageDisplayTests
         Assert.Empty(t.World.Messages.DrawList);
     }
 
+    [Fact]
+    public void Messages_list_by_their_canvas_sort_order_beside_the_ui_and_those_off_a_canvas_go_over_all()
+    {
+        var t = new TestWorld();
+        GameObject panels = t.World.CreateObject("Panels");
+        panels.AddComponent<Canvas>(c => c.SortOrder = 10);
+        Image backdrop = UIRect.Stretched(panels, "Backdrop").GameObject.AddComponent<Image>();
+        MessageDisplay loose = t.World.CreateObject("Loose").AddComponent<MessageDisplay>();
+        MessageDisplay over = UIRect.Stretched(panels, "Over").GameObject.AddComponent<MessageDisplay>();
+        GameObject hud = t.World.CreateObject("HUD");
+        hud.AddComponent<Canvas>();
+        Label score = UIRect.Stretched(hud, "Score").GameObject.AddComponent<Label>();
+        MessageDisplay under = UIRect.Stretched(hud, "Under").GameObject.AddComponent<MessageDisplay>();
+        t.World.UI.Layout(1280, 720);
+
+        loose.Push("loose");
+        over.Push("over");
+        under.Push("under");
+
+        Assert.Equal(["under", "over", "loose"], t.World.Messages.DrawList.Select(m => m.Text));
+        Assert.Equal([0, 10, int.MaxValue], t.World.Messages.DrawList.Select(m => m.SortOrder));
+        Assert.Equal(0, score.SortOrder);
+        Assert.Equal(10, backdrop.SortOrder);
+    }
+
     private static MessageDisplay Display(TestWorld t, float lifetime, float rise) =>
         t.World.CreateObject("GreenMessages").AddComponent<MessageDisplay>(d =>
         {
