@@ -20,6 +20,8 @@ public sealed class GunSelection : Script
     public int currentIndex;
     public GameObject? loadingpanelgo;
 
+    private bool _refused;
+
     private KeyValueStore Store => World.Store;
 
     protected override void OnCreate() => currentIndex = Store.GetInt(StoredKeys.Gun);
@@ -41,6 +43,7 @@ public sealed class GunSelection : Script
             shown.gunModel?.SetActive(false);
         }
         currentIndex = gunIndex;
+        _refused = false;
         if (Gun(gunIndex) is not { } gun)
         {
             return;
@@ -59,16 +62,13 @@ public sealed class GunSelection : Script
     /// <summary>
     /// Buys the gun shown when the balance reaches the balance its position needs (the free guns
     /// need none and are never sold), and never takes the balance below zero: a price above that
-    /// balance needs the whole price.
+    /// balance needs the whole price. A refusal is kept for the screen to explain.
     /// </summary>
     public void BuyGun()
     {
-        if (GunCatalog.AtPosition(currentIndex) is not { BalanceNeeded: { } needed } || Gun(currentIndex) is not { gunModel: { } model } gun)
-        {
-            return;
-        }
         int balance = Store.GetInt(StoredKeys.TotalCoins);
-        if (balance < needed || balance < gun.cost)
+        _refused = RefusalAt(balance) != BuyRefusal.None;
+        if (_refused || Gun(currentIndex) is not { gunModel: { } model } gun)
         {
             return;
         }
@@ -78,6 +78,38 @@ public sealed class GunSelection : Script
         menuManager.addCoinValue = true;
         UpdateInfo(currentIndex);
     }
+
+    /// <summary>Why BUY, pressed with this balance, would not buy the gun shown; None when it would.</summary>
+    public BuyRefusal RefusalAt(int balance)
+    {
+        if (GunCatalog.AtPosition(currentIndex) is not { BalanceNeeded: { } needed } || Gun(currentIndex) is not { gunModel: not null } gun)
+        {
+            return BuyRefusal.NotForSale;
+        }
+        if (balance >= needed && balance >= gun.cost)
+        {
+            return BuyRefusal.None;
+        }
+        // Name the higher bar: reaching the lower one would still not buy the gun.
+        return gun.cost > needed ? BuyRefusal.ShortOfPrice : BuyRefusal.ShortOfBalance;
+    }
+
+    /// <summary>
+    /// The refusal of the last BUY of the gun shown while it still holds at this balance; None
+    /// before any, after the gun shown changes, and once the balance would buy it.
+    /// </summary>
+    public BuyRefusal StandingRefusal(int balance)
+    {
+        if (_refused && RefusalAt(balance) is var refusal and not BuyRefusal.None)
+        {
+            return refusal;
+        }
+        _refused = false;
+        return BuyRefusal.None;
+    }
+
+    /// <summary>The gun shown, or null when the index is past either end.</summary>
+    public GunInfo? Shown => Gun(currentIndex);
 
     public void SelectGun()
     {

@@ -1,7 +1,10 @@
+using System.Globalization;
+using System.Numerics;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Weapons.Models;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Tests.Menus;
 
@@ -36,6 +39,114 @@ public sealed class GunSelectionTests
         Assert.True(stage.Store.GetInt(StoredKeys.TotalCoins) >= 0);
         Assert.Equal(bought, stage.Shown($"{Root}/Play"));
         Assert.Equal(!bought, stage.Shown($"{Root}/Buy"));
+    }
+
+    [Theory]
+    // position, balance, price (0 keeps the catalog's), what the screen says beside BUY ("" when it buys)
+    [InlineData(5, 48000, 0, "Hold 50,000 coins to buy the MG - you have 48,000")]
+    [InlineData(2, 300, 0, "Hold 15,000 coins to buy the AK47 - you have 300")]
+    [InlineData(4, 34999, 0, "Hold 35,000 coins to buy the G3 - you have 34,999")]
+    // A price above the balance needed is the bar to name: holding that balance would still not buy it.
+    [InlineData(5, 55000, 60000, "The MG costs 60,000 coins - you have 55,000")]
+    [InlineData(5, 40000, 60000, "The MG costs 60,000 coins - you have 40,000")]
+    // A price below it leaves the balance as the bar, even when the price alone could be paid.
+    [InlineData(2, 14999, 1000, "Hold 15,000 coins to buy the AK47 - you have 14,999")]
+    [InlineData(3, 25000, 0, "")]
+    [InlineData(5, 60000, 60000, "")]
+    public void A_refused_buy_says_why_beside_the_button(int position, int balance, int price, string said)
+    {
+        using var stage = Screen(s =>
+        {
+            s.SetInt(StoredKeys.Gun, position);
+            s.SetInt(StoredKeys.TotalCoins, balance);
+        });
+        if (price > 0)
+        {
+            Selection(stage).allGuns[position].cost = price;
+        }
+
+        stage.Tap($"{Root}/Buy");
+        stage.Frames(1);
+
+        Assert.Equal(said, stage.Label($"{Root}/Refusal").Text);
+        Assert.Equal(said == "", stage.Store.HasKey(GunCatalog.Selectable[position].Name));
+    }
+
+    [Fact]
+    public void A_refusal_follows_the_balance_and_goes_with_the_gun_or_once_the_balance_buys_it()
+    {
+        using var stage = Screen(s =>
+        {
+            s.SetInt(StoredKeys.Gun, 5);
+            s.SetInt(StoredKeys.TotalCoins, 49000);
+        });
+        stage.Tap($"{Root}/Buy");
+        stage.Frames(1);
+        Assert.Equal("Hold 50,000 coins to buy the MG - you have 49,000", stage.Label($"{Root}/Refusal").Text);
+
+        stage.Store.SetInt(StoredKeys.TotalCoins, 49300);
+        stage.Frames(1);
+        Assert.Equal("Hold 50,000 coins to buy the MG - you have 49,300", stage.Label($"{Root}/Refusal").Text);
+
+        // Enough now: the refusal no longer holds, and a later fall does not bring it back unasked.
+        stage.Store.SetInt(StoredKeys.TotalCoins, 50000);
+        stage.Frames(1);
+        Assert.Equal("", stage.Label($"{Root}/Refusal").Text);
+        stage.Store.SetInt(StoredKeys.TotalCoins, 100);
+        stage.Frames(1);
+        Assert.Equal("", stage.Label($"{Root}/Refusal").Text);
+
+        stage.Tap($"{Root}/Buy");
+        stage.Frames(1);
+        Assert.Equal("Hold 50,000 coins to buy the MG - you have 100", stage.Label($"{Root}/Refusal").Text);
+        stage.Tap($"{Root}/Carousel/Strip/M1911");
+        stage.Frames(1);
+        Assert.Equal("", stage.Label($"{Root}/Refusal").Text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_gun_for_sale_shows_the_catalogs_price_and_the_balance_it_needs(int position)
+    {
+        using var stage = Screen(s => s.SetInt(StoredKeys.Gun, position));
+        GunDefinition gun = GunCatalog.Selectable[position];
+
+        Assert.Equal(gun.Name, stage.Label($"{Root}/GunName").Text);
+        Assert.Equal(gun.Cost > 0, stage.Shown($"{Root}/Price"));
+        if (gun.BalanceNeeded is { } needed)
+        {
+            Assert.Equal(gun.Cost.ToString(CultureInfo.InvariantCulture), stage.Label($"{Root}/Price").Text);
+            Assert.Equal("needs a balance of " + needed.ToString("N0", CultureInfo.InvariantCulture), stage.Label($"{Root}/Price/Needs").Text);
+            Assert.Contains(",", stage.Label($"{Root}/Price/Needs").Text);
+        }
+    }
+
+    [Fact]
+    public void The_gun_sways_about_side_on_within_its_range_and_never_turns_end_on()
+    {
+        using var stage = Screen(s => s.SetInt(StoredKeys.Gun, 5));
+        GameObject model = Selection(stage).allGuns[5].gunModel!;
+        TurnTable table = model.GetComponent<TurnTable>()!;
+        Vector3 view = stage.World.Find(SceneObjects.MainCamera)!.Transform.Forward;
+        float least = float.MaxValue;
+        float most = float.MinValue;
+        for (int frame = 0; frame < Stage.FramesIn(2f * table.SecondsPerSway); frame++)
+        {
+            stage.Frames(1);
+            // How far the barrel turns toward or away from the eye: 0 is side-on, 90 end-on.
+            float off = MathF.Asin(Vector3.Dot(model.Transform.Forward, view)) * 180f / MathF.PI;
+            Assert.InRange(off, -30f, 30f);
+            least = MathF.Min(least, off);
+            most = MathF.Max(most, off);
+            Assert.InRange(table.Angle, table.CentreDegrees - table.RangeDegrees, table.CentreDegrees + table.RangeDegrees);
+        }
+        Assert.InRange(most, table.RangeDegrees - 1f, table.RangeDegrees + 0.01f);
+        Assert.InRange(least, -table.RangeDegrees - 0.01f, -table.RangeDegrees + 1f);
     }
 
     [Fact]
