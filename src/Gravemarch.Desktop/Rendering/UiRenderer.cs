@@ -11,14 +11,18 @@ namespace Gravemarch.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's draw list in order, bottom first: coloured or textured rectangles, slider bars
-/// and text in raylib's built-in font, all multiplied by the tint of the button they sit on. Each
-/// floating message goes in over its own canvas and under the canvases sorted above it, so a panel
-/// hides the HUD's scores. Call after the scene, between BeginDrawing and EndDrawing.
+/// and text in raylib's built-in font, all multiplied by the tint of the button they sit on, and
+/// a frame round the button the keys have picked. Each floating message goes in over its own canvas
+/// and under the canvases sorted above it, so a panel hides the HUD's scores. Call after the scene,
+/// between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
     /// <summary>The strip behind <see cref="DrawBanner"/>: solid, so the line reads over any scene.</summary>
     public static readonly Raylib_cs.Color BannerColor = new(90, 20, 20, 255);
+
+    private static readonly Raylib_cs.Color FocusColor = new(255, 214, 80, 255);
+    private static readonly Raylib_cs.Color FocusRim = new(0, 0, 0, 200);
 
     private readonly GpuTextureCache _textures = new();
     private readonly HudFont _font;
@@ -33,6 +37,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         IReadOnlyList<UIElement> list = ui.DrawList;
         IReadOnlyList<FloatingMessage> floating = messages.DrawList;
         Font font = _font.Font;
+        Button? focused = ui.Focused;
         Rect? cut = null;
         int next = 0;
         for (int i = 0; i < list.Count; i++)
@@ -54,6 +59,11 @@ internal sealed unsafe class UiRenderer : IDisposable
             {
                 case Image image:
                     DrawImage(image);
+                    // In the button's own place in the order, so a panel opened over it covers the frame too.
+                    if (focused is not null && image.GameObject == focused.GameObject)
+                    {
+                        DrawFocus(image.ScreenRect, image.Scale);
+                    }
                     break;
                 case Slider slider:
                     DrawSlider(slider);
@@ -125,6 +135,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             Raylib.DrawRectangleRec(ToRaylib(r), color);
         }
+    }
+
+    /// <summary>A bright frame with a dark rim round the button the keys would press, plain on dark and light faces alike.</summary>
+    private static void DrawFocus(Rect r, float scale)
+    {
+        float line = MathF.Max(2f, MathF.Round(3f * scale));
+        var frame = new Rectangle(r.X - line, r.Y - line, r.Width + 2f * line, r.Height + 2f * line);
+        Raylib.DrawRectangleLinesEx(new Rectangle(frame.X - 1f, frame.Y - 1f, frame.Width + 2f, frame.Height + 2f), 1f, FocusRim);
+        Raylib.DrawRectangleLinesEx(frame, line, FocusColor);
     }
 
     private static void DrawSlider(Slider slider)

@@ -7,7 +7,7 @@ namespace Gravemarch.Game.Menus;
 /// <summary>
 /// The menu's small pictures, drawn in code from distance fields so their edges are smooth at any
 /// size: the switches on and off (sound, ads), the level lock, the rating stars, the loading
-/// mark. Made once and shared.
+/// mark and the achievements' emblems. Made once and shared.
 /// </summary>
 public static class MenuIcons
 {
@@ -27,6 +27,16 @@ public static class MenuIcons
     private static readonly Lazy<Sprite> AdsOffSprite = new(() => Make("icon_ads_off", Screen, Ink, slash: true));
     private static readonly Lazy<Sprite> SpinnerSprite = new(() => Make("icon_spinner", SpinnerRing, Blood));
 
+    // White, so the screen listing them tints them lit or locked.
+    private static readonly Lazy<Sprite[]> EmblemSprites = new(() =>
+    [
+        Make("emblem_sights", Sights, Color.White),
+        Make("emblem_shield", Shield, Color.White),
+        Make("emblem_sunrise", Sunrise, Color.White),
+        Make("emblem_crown", Crown, Color.White),
+        Make("emblem_globe", Globe, Color.White),
+    ]);
+
     public static Sprite SoundOn => SoundOnSprite.Value;
     public static Sprite SoundOff => SoundOffSprite.Value;
     public static Sprite Lock => LockSprite.Value;
@@ -35,6 +45,9 @@ public static class MenuIcons
     public static Sprite Spinner => SpinnerSprite.Value;
     public static Sprite AdsOn => AdsOnSprite.Value;
     public static Sprite AdsOff => AdsOffSprite.Value;
+
+    /// <summary>One emblem per achievement, in the order of the unlock steps.</summary>
+    public static IReadOnlyList<Sprite> Emblems => EmblemSprites.Value;
 
     /// <summary>Coverage of one pixel by a shape given as coverage at points in [0, 64) pixels.</summary>
     private static Sprite Make(string name, Func<float, float, float> cover, Color color, bool slash = false)
@@ -123,8 +136,9 @@ public static class MenuIcons
         Vector2 edge = notch - tip;
         float t = Math.Clamp(Vector2.Dot(q - tip, edge) / edge.LengthSquared(), 0f, 1f);
         float d = Vector2.Distance(q, tip + edge * t);
+        // The centre lies on the negative side of the tip-to-notch edge: that side is inside.
         float side = edge.X * (q.Y - tip.Y) - edge.Y * (q.X - tip.X);
-        return side > 0f ? -d : d;
+        return side < 0f ? -d : d;
     }
 
     /// <summary>A screen on a stand with a play mark on it: an ad's video.</summary>
@@ -143,6 +157,8 @@ public static class MenuIcons
         return MathF.Min(EdgeSide(a, b, p), MathF.Min(EdgeSide(b, c, p), EdgeSide(c, a, p)));
     }
 
+    private static float Triangle(float x, float y, Vector2 a, Vector2 b, Vector2 c) => Fill(-Inside(x, y, a, b, c));
+
     private static float EdgeSide(Vector2 from, Vector2 to, Vector2 p)
     {
         Vector2 e = to - from;
@@ -155,5 +171,68 @@ public static class MenuIcons
         // Fading round the ring, so its turning shows.
         float angle = MathF.Atan2(y - 32f, x - 32f) / MathF.Tau + 0.5f;
         return ring * (0.15f + 0.85f * angle);
+    }
+
+    // ---- the achievements' emblems ----
+
+    /// <summary>Best Shooter: a gun sight, ring, ticks and a dot.</summary>
+    private static float Sights(float x, float y)
+    {
+        float ring = Stroke(Circle(x, y, 32f, 32f, 17f), 2.5f);
+        float ticks = MathF.Max(
+            MathF.Max(Fill(Segment(x, y, new Vector2(32f, 6f), new Vector2(32f, 22f)) - 2.5f), Fill(Segment(x, y, new Vector2(32f, 42f), new Vector2(32f, 58f)) - 2.5f)),
+            MathF.Max(Fill(Segment(x, y, new Vector2(6f, 32f), new Vector2(22f, 32f)) - 2.5f), Fill(Segment(x, y, new Vector2(42f, 32f), new Vector2(58f, 32f)) - 2.5f)));
+        float dot = Fill(Circle(x, y, 32f, 32f, 3.5f));
+        return MathF.Max(MathF.Max(ring, ticks), dot);
+    }
+
+    /// <summary>Top Regional Shooter: a shield with a chevron cut through it.</summary>
+    private static float Shield(float x, float y)
+    {
+        float top = Fill(Box(x, y, 14f, 8f, 50f, 34f));
+        float point = Triangle(x, y, new Vector2(14f, 33f), new Vector2(50f, 33f), new Vector2(32f, 58f));
+        float chevron = MathF.Max(
+            Fill(Segment(x, y, new Vector2(21f, 24f), new Vector2(32f, 36f)) - 3.5f),
+            Fill(Segment(x, y, new Vector2(32f, 36f), new Vector2(43f, 24f)) - 3.5f));
+        return MathF.Max(top, point) * (1f - chevron);
+    }
+
+    /// <summary>Emerging Regional Shooter: a sun rising over the line of the land, with rays.</summary>
+    private static float Sunrise(float x, float y)
+    {
+        float sun = y < 42f ? Fill(Circle(x, y, 32f, 42f, 12f)) : 0f;
+        float land = Fill(Box(x, y, 6f, 45f, 58f, 49f));
+        float rays = 0f;
+        for (int i = 0; i < 5; i++)
+        {
+            float angle = MathF.PI * (0.1f + 0.2f * i);
+            var along = new Vector2(-MathF.Cos(angle), -MathF.Sin(angle));
+            var centre = new Vector2(32f, 42f);
+            rays = MathF.Max(rays, Fill(Segment(x, y, centre + along * 17f, centre + along * 26f) - 2f));
+        }
+        return MathF.Max(MathF.Max(sun, land), rays);
+    }
+
+    /// <summary>Top Shooter: a crown of three points on a band.</summary>
+    private static float Crown(float x, float y)
+    {
+        float band = Fill(Box(x, y, 12f, 40f, 52f, 50f));
+        float left = Triangle(x, y, new Vector2(12f, 41f), new Vector2(12f, 16f), new Vector2(28f, 41f));
+        float middle = Triangle(x, y, new Vector2(21f, 41f), new Vector2(32f, 12f), new Vector2(43f, 41f));
+        float right = Triangle(x, y, new Vector2(36f, 41f), new Vector2(52f, 16f), new Vector2(52f, 41f));
+        float jewels = MathF.Max(Fill(Circle(x, y, 12f, 14f, 3.5f)), MathF.Max(Fill(Circle(x, y, 32f, 10f, 3.5f)), Fill(Circle(x, y, 52f, 14f, 3.5f))));
+        return MathF.Max(MathF.Max(band, jewels), MathF.Max(left, MathF.Max(middle, right)));
+    }
+
+    /// <summary>Global Zombie Shooter: a globe, its rim, a meridian and two parallels.</summary>
+    private static float Globe(float x, float y)
+    {
+        float rim = Stroke(Circle(x, y, 32f, 32f, 24f), 2.5f);
+        // A narrow ellipse for the meridian: its distance roughly, in the scaled circle's terms.
+        float meridian = Stroke((MathF.Sqrt((x - 32f) * (x - 32f) / 100f + (y - 32f) * (y - 32f) / 576f) - 1f) * 10f, 2f);
+        bool inGlobe = Circle(x, y, 32f, 32f, 24f) < 0f;
+        float equator = inGlobe ? Fill(MathF.Abs(y - 32f) - 2f) : 0f;
+        float parallels = inGlobe ? Fill(MathF.Abs(MathF.Abs(y - 32f) - 12f) - 1.6f) : 0f;
+        return MathF.Max(MathF.Max(rim, meridian), MathF.Max(equator, parallels));
     }
 }

@@ -5,7 +5,7 @@ using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Menus;
 
-/// <summary>Five stars: the count the player picks is stored and shown again on the next visit.</summary>
+/// <summary>Five stars: the count the player picks is stored and shown again on the next visit, and a rating is thanked.</summary>
 public sealed class RatingStars : Script
 {
     public const int StarCount = 5;
@@ -13,6 +13,9 @@ public sealed class RatingStars : Script
     public Image[] Stars = [];
     public Sprite? Filled;
     public Sprite? Empty;
+
+    /// <summary>The thank-you shown after a rating; it hides itself.</summary>
+    public GameObject? Thanks;
 
     protected override void OnStart() => Show(World.Store.GetInt(StoredKeys.RatingStars, 0));
 
@@ -22,6 +25,9 @@ public sealed class RatingStars : Script
         int clamped = Math.Clamp(count, 1, StarCount);
         World.Store.SetInt(StoredKeys.RatingStars, clamped);
         Show(clamped);
+        // Off first, so a second rating gets the thank-you's full time again.
+        Thanks?.SetActive(false);
+        Thanks?.SetActive(true);
     }
 
     private void Show(int count)

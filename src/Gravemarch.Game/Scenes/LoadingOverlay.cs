@@ -15,7 +15,7 @@ public static class LoadingOverlay
         GameObject overlay = UIRect.Stretched(canvas, "Loading").GameObject;
         overlay.AddComponent<Image>(i =>
         {
-            i.Color = new Color(6, 6, 10, 235);
+            i.Color = new Color(6, 6, 10);
             i.BlocksPointer = true;
         });
         UiKit.Text(overlay, "Text", "LOADING", UIRect.Center, new Vector2(0f, 80f), new Vector2(600f, 50f), 40f, TextAlign.Center);

@@ -116,6 +116,10 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             stars[i] = star.GameObject.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
         }
         rating.Stars = stars;
+        GameObject thanks = UiKit.Text(row, "Thanks", "THANK YOU!", UIRect.Left, new Vector2(372f, 0f), new Vector2(160f, 24f), 18f, TextAlign.Left).GameObject;
+        thanks.AddComponent<AutoHide>(h => h.Seconds = 2.5f);
+        thanks.SetActive(false);
+        rating.Thanks = thanks;
     }
 
     // ---- level list ----

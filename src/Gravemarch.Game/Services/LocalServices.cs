@@ -1,3 +1,4 @@
+using Gravemarch.Game.Menus;
 using Gravemarch.Platform.Ads;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.GameServices;
@@ -16,11 +17,11 @@ public static class LocalServices
     /// <summary>The achievements as the service lists them, in the order of the unlock steps.</summary>
     public static readonly AchievementInfo[] Achievements =
     [
-        new(GPGSIds.achievement_best_shooter, "Best Shooter", "Hold 50000 coins at the menu; pays 50000 more."),
-        new(GPGSIds.achievement_top_regional_shooter, "Top Regional Shooter", "Hold 100000 coins at the menu; pays 100000 more."),
-        new(GPGSIds.achievement_emerging_regional_shooter, "Emerging Regional Shooter", "Hold 150000 coins at the menu; pays 150000 more."),
-        new(GPGSIds.achievement_top_shooter, "Top Shooter", "Hold 200000 coins at the menu; pays 200000 more."),
-        new(GPGSIds.achievement_global_zombie_shooter, "Global Zombie Shooter", "Hold 250000 coins at the menu; pays 250000 more."),
+        new(GPGSIds.achievement_best_shooter, "Best Shooter", "Hold 50000 coins at the menu; pays 50000 more.", MenuIcons.Emblems[0]),
+        new(GPGSIds.achievement_top_regional_shooter, "Top Regional Shooter", "Hold 100000 coins at the menu; pays 100000 more.", MenuIcons.Emblems[1]),
+        new(GPGSIds.achievement_emerging_regional_shooter, "Emerging Regional Shooter", "Hold 150000 coins at the menu; pays 150000 more.", MenuIcons.Emblems[2]),
+        new(GPGSIds.achievement_top_shooter, "Top Shooter", "Hold 200000 coins at the menu; pays 200000 more.", MenuIcons.Emblems[3]),
+        new(GPGSIds.achievement_global_zombie_shooter, "Global Zombie Shooter", "Hold 250000 coins at the menu; pays 250000 more.", MenuIcons.Emblems[4]),
     ];
 
     public static readonly LeaderboardInfo[] Leaderboards = [new(GPGSIds.leaderboard_top_scorer, "Top Scorer")];

@@ -14,8 +14,9 @@ public static class UiKit
     public static readonly Color Dim = new(160, 164, 178);
     public static readonly Color Blood = new(170, 28, 24);
     public static readonly Color ButtonFace = new(54, 40, 38, 235);
-    public static readonly Color PanelFace = new(18, 16, 22, 230);
-    public static readonly Color Shade = new(0, 0, 0, 150);
+    public static readonly Color PanelFace = new(18, 16, 22);
+    // Solid: a panel hides the screen it opens over, so the buttons of two screens never read as one.
+    public static readonly Color Shade = new(7, 6, 10);
     // Solid: a star or a lamp behind a read-out would otherwise read as part of it.
     public static readonly Color PlateFace = new(10, 9, 14, 255);
 
@@ -35,7 +36,7 @@ public static class UiKit
             l.Color = color ?? Ink;
         });
 
-    /// <summary>A translucent backing for a read-out, drawn under whatever is made after it.</summary>
+    /// <summary>A solid backing for a read-out, drawn under whatever is made after it.</summary>
     public static GameObject Plate(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         GameObject o = UIRect.Anchored(parent, name, anchor, position, size).GameObject;
@@ -83,7 +84,7 @@ public static class UiKit
         }
     }
 
-    /// <summary>A full-screen shade with a framed box in the middle and a title; hidden until shown.</summary>
+    /// <summary>A full-screen shade hiding what is behind, with a framed box in the middle and a title; hidden until shown.</summary>
     public static GameObject Panel(GameObject canvas, string name, string title, Vector2 boxSize, Color titleColor)
     {
         GameObject panel = UIRect.Stretched(canvas, name).GameObject;

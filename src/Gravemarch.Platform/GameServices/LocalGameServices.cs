@@ -110,7 +110,7 @@ public sealed class LocalGameServices : IGameServicesClient
             string status = unlocked
                 ? "Unlocked " + TimeZoneInfo.ConvertTime(at, _time.LocalTimeZone).ToString("d MMM yyyy", CultureInfo.InvariantCulture)
                 : "Locked";
-            _achievementsScreen.SetRow(i, a.Title, a.Description, status, unlocked);
+            _achievementsScreen.SetRow(i, a.Title, a.Description, status, unlocked, a.Emblem);
         }
         _achievementsScreen.Show();
     }

@@ -4,7 +4,7 @@ using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Platform.GameServices;
 
-/// <summary>The service's short notice at the top of the screen ("Signed in as ..."), gone after a few real seconds; it takes no input.</summary>
+/// <summary>The service's short notice at the top left of the screen ("Signed in as ..."), gone after a few real seconds; it takes no input.</summary>
 public sealed class ServiceNotice : Script
 {
     public const float Seconds = 3f;
@@ -22,7 +22,8 @@ public sealed class ServiceNotice : Script
         root.SetActive(false);
         root.AddComponent<Canvas>(c => c.SortOrder = OverlayScreen.SortOrder + 10);
         ServiceNotice notice = root.AddComponent<ServiceNotice>();
-        GameObject plate = OverlayScreen.Box(root, "Plate", UIRect.Top, new Vector2(0f, 14f), new Vector2(560f, 46f), OverlayScreen.Face).GameObject;
+        // Top left: the game keeps its own read-outs (the coins) at the top right and the middle.
+        GameObject plate = OverlayScreen.Box(root, "Plate", UIRect.TopLeft, new Vector2(16f, 16f), new Vector2(560f, 46f), OverlayScreen.Face).GameObject;
         OverlayScreen.Box(plate, "Edge", UIRect.Left, Vector2.Zero, new Vector2(6f, 46f), OverlayScreen.Gold);
         notice._text = OverlayScreen.Text(plate, "Text", UIRect.Center, new Vector2(6f, 0f), new Vector2(530f, 30f), 22f, OverlayScreen.Ink, TextAlign.Center);
         return notice;

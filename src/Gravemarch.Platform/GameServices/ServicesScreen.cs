@@ -1,12 +1,13 @@
 using System.Numerics;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Platform.GameServices;
 
 /// <summary>
 /// One of the service's own screens over the game: a titled list of rows (an achievement or a
-/// leaderboard each), a mark lit or not, and a close button; Escape or the gamepad's B closes it too.
+/// leaderboard each), a mark or emblem lit or not, and a close button; Escape or the gamepad's B closes it too.
 /// </summary>
 public sealed class ServicesScreen : Script
 {
@@ -25,7 +26,8 @@ public sealed class ServicesScreen : Script
 
     internal static ServicesScreen Create(World world, string name, string title, int rows)
     {
-        GameObject root = OverlayScreen.Create(world, name, new Color(0, 0, 0, 210));
+        // Solid: the menu's buttons must not show round the list as if they were its own.
+        GameObject root = OverlayScreen.Create(world, name, new Color(6, 6, 10));
         ServicesScreen screen = root.AddComponent<ServicesScreen>();
         float height = Top + rows * RowHeight + 100f;
         GameObject box = OverlayScreen.Box(root, "Box", UIRect.Center, Vector2.Zero, new Vector2(900f, height), OverlayScreen.Face).GameObject;
@@ -46,10 +48,11 @@ public sealed class ServicesScreen : Script
         return screen;
     }
 
-    /// <summary>Fills a row: its heading, its line, what it says on the right, and whether its mark is lit.</summary>
-    internal void SetRow(int index, string heading, string line, string status, bool lit)
+    /// <summary>Fills a row: its heading, its line, what it says on the right, and whether its mark is lit; an emblem takes the plain mark's place.</summary>
+    internal void SetRow(int index, string heading, string line, string status, bool lit, Sprite? emblem = null)
     {
         Row row = _rows[index];
+        row.Mark.Sprite = emblem;
         row.Heading.Text = heading;
         row.Line.Text = line;
         row.Status.Text = status;

@@ -16,7 +16,7 @@ public static class OverlayScreen
     public static readonly Color Ink = new(238, 238, 242);
     public static readonly Color Dim = new(150, 156, 172);
     public static readonly Color Gold = new(236, 188, 70);
-    public static readonly Color Face = new(20, 22, 30, 245);
+    public static readonly Color Face = new(20, 22, 30);
     public static readonly Color ButtonFace = new(58, 62, 80);
 
     /// <summary>A hidden full-screen modal canvas in the kept scene, covered by a backdrop that takes every click.</summary>

@@ -137,6 +137,25 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_rating_is_thanked_for_a_moment_and_each_new_one_again()
+    {
+        using var stage = new MenuStage();
+        Assert.False(stage.Shown($"{Main}/Rating/Thanks"));
+
+        stage.Tap($"{Main}/Rating/Star 2");
+        Assert.True(stage.Shown($"{Main}/Rating/Thanks"));
+        Assert.Equal("THANK YOU!", stage.Label($"{Main}/Rating/Thanks").Text);
+        stage.Seconds(2f);
+        stage.Tap($"{Main}/Rating/Star 5");
+        // The second rating's thanks stays its full time, past the first one's end.
+        stage.Seconds(1.5f);
+        Assert.True(stage.Shown($"{Main}/Rating/Thanks"));
+        stage.Seconds(1.5f);
+        Assert.False(stage.Shown($"{Main}/Rating/Thanks"));
+        Assert.Equal(5, stage.Store.GetInt(StoredKeys.RatingStars));
+    }
+
+    [Fact]
     public void The_back_key_walks_back_through_the_panels_and_from_the_main_menu_to_the_exit_screen()
     {
         using var stage = new MenuStage();

@@ -3,7 +3,10 @@ using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Menus;
 using Gravemarch.Platform.Device;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.GameServices;
 using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Rendering;
+using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Game.Tests.Services;
 
@@ -169,6 +172,46 @@ public sealed class GameServicesTests
         stage.Tap("Menu/MainMenu/Buttons/Leaderboard");
         Assert.Equal("No scores yet", stage.Label("Leaderboards Screen/Box/Row 1/Status").Text);
     }
+
+    [Fact]
+    public void Each_achievement_shows_its_own_emblem_lit_once_unlocked_and_dim_while_locked()
+    {
+        using MenuStage stage = FromTheStart(50000, fake: false);
+        stage.Frames(1);
+
+        stage.Tap("Menu/MainMenu/Buttons/Achievements");
+
+        Image[] marks = [.. Enumerable.Range(1, 5).Select(row => stage.Object($"Achievements Screen/Box/Row {row}/Mark").GetComponent<Image>()!)];
+        Assert.Equal(LocalServices.Achievements.Select(a => a.Emblem), marks.Select(m => m.Sprite));
+        Assert.Equal(5, marks.Select(m => m.Sprite).Distinct().Count());
+        // Only the first is unlocked: the four others share one darker tint.
+        Assert.Single(marks[1..].Select(m => m.Color).Distinct());
+        Assert.True(Brightness(marks[0].Color) > 2 * Brightness(marks[1].Color), $"lit {marks[0].Color}, locked {marks[1].Color}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
+    [InlineData(720, 720)]
+    public void The_service_s_notice_keeps_clear_of_the_coins(int width, int height)
+    {
+        using MenuStage stage = FromTheStart(50000, fake: false);
+        stage.ScreenWidth = width;
+        stage.ScreenHeight = height;
+        stage.Frames(1);
+
+        var client = (LocalGameServices)stage.World.Services.GameServices!;
+        Assert.True(client.Notice!.IsShowing);
+        Assert.Equal("Achievement unlocked: Best Shooter", client.Notice.Text);
+        Rect notice = stage.Object("Services Notice/Plate").GetComponent<Image>()!.ScreenRect;
+        Rect coins = stage.Object("Menu/CoinPlate").GetComponent<Image>()!.ScreenRect;
+        bool overlap = notice.X < coins.Right && coins.X < notice.Right && notice.Y < coins.Bottom && coins.Y < notice.Bottom;
+        Assert.False(overlap, $"notice {notice} over coins {coins}");
+    }
+
+    private static int Brightness(Color c) => c.R + c.G + c.B;
 
     [Fact]
     public void The_screen_is_kept_awake_on_every_frame()

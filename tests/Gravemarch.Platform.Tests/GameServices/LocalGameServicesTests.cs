@@ -1,7 +1,9 @@
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.GameServices;
 using Gravemarch.Platform.Input;
+using Gravemarch.Platform.Rendering;
 using Gravemarch.Platform.Tests.Ads;
+using Gravemarch.Platform.UI;
 
 namespace Gravemarch.Platform.Tests.GameServices;
 
@@ -121,6 +123,30 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal("Win a level.", again.Label(screen, "Box/Row 1/Line").Text);
         Assert.Equal("Unlocked 14 Mar 2025", again.Label(screen, "Box/Row 1/Status").Text);
         Assert.Equal("Locked", again.Label(screen, "Box/Row 2/Status").Text);
+    }
+
+    [Fact]
+    public void An_achievement_s_emblem_takes_the_plain_mark_s_place_lit_when_unlocked_and_dim_while_locked()
+    {
+        using var stage = new OverlayStage();
+        var emblem = new Sprite(new Texture("emblem", 4, 4));
+        AchievementInfo[] achievements = [new("ach-1", "First Blood", "Win a level.", emblem), new("ach-2", "Marathon", "Win them all.", emblem), new("ach-3", "Plain", "Has no emblem.")];
+        var client = new LocalGameServices(stage.World, achievements, [], "ash", new StoppedClock(Now));
+        client.Initialize(new GameServicesConfiguration());
+        client.Activate();
+        SignIn(stage, client);
+        client.ReportProgress("ach-1", 100.0, _ => { });
+        stage.Frames(1);
+
+        client.ShowAchievements();
+
+        Image Mark(int row) => client.AchievementsScreen!.GameObject.Transform.Find($"Box/Row {row}/Mark")!.GameObject.GetComponent<Image>()!;
+        Assert.Same(emblem, Mark(1).Sprite);
+        Assert.Same(emblem, Mark(2).Sprite);
+        Assert.Null(Mark(3).Sprite);
+        Assert.Equal(OverlayScreen.Gold, Mark(1).Color);
+        Assert.Equal(Mark(3).Color, Mark(2).Color);
+        Assert.True(Mark(2).Color.R + Mark(2).Color.G + Mark(2).Color.B < (OverlayScreen.Gold.R + OverlayScreen.Gold.G + OverlayScreen.Gold.B) / 2);
     }
 
     [Fact]
