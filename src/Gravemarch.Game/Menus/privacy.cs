@@ -32,7 +32,10 @@ public sealed class privacy : Script
         cani?.SetActive(false);
     }
 
-    public void privacypolicy(string link) => World.Device.Links.Open(link);
+    /// <summary>Opens the links and tells the player when one does not open.</summary>
+    public LinkNotice? linkNotice;
+
+    public void privacypolicy(string link) => linkNotice?.Open(link);
 
     /// <summary>Nothing reads the check box; accepting works whatever it shows.</summary>
     public void toggleit() => togglekey = !togglekey;
