@@ -24,8 +24,7 @@ public static class ShippedPage
         {
             return false;
         }
-        string path = Path.GetFullPath(Path.Combine(folder, relativePath));
-        if (!IsPageInside(path, folder))
+        if (FullPath(Path.Combine(folder, relativePath)) is not { } path || !IsPageInside(path, folder))
         {
             return false;
         }
@@ -45,12 +44,29 @@ public static class ShippedPage
             return false;
         }
         if (!Uri.TryCreate(text, UriKind.Absolute, out Uri? parsed) || !parsed.IsFile || parsed.IsUnc
-            || parsed.Query.Length > 0 || parsed.Fragment.Length > 0 || !IsPageInside(Path.GetFullPath(parsed.LocalPath), folder))
+            || parsed.Query.Length > 0 || parsed.Fragment.Length > 0 || FullPath(parsed.LocalPath) is not { } path || !IsPageInside(path, folder))
         {
             return false;
         }
         address = parsed;
         return true;
+    }
+
+    // An escaped NUL or an over-long name is no page; the path API would throw on it.
+    private static string? FullPath(string path)
+    {
+        if (path.Contains('\0', StringComparison.Ordinal))
+        {
+            return null;
+        }
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
     }
 
     private static bool IsPageInside(string fullPath, string folder)

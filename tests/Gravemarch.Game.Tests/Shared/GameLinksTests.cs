@@ -57,6 +57,7 @@ public sealed class GameLinksTests : IDisposable
     [InlineData("\"/etc/passwd\"", null)]
     [InlineData("\"file:///etc/passwd\"", null)]
     [InlineData("\"about/gone.html\"", null)]
+    [InlineData("\"about/about\\u0000.html\"", null)]
     [InlineData("\"javascript:alert(1)\"", null)]
     [InlineData("\"ftp://gravemarch.example/\"", null)]
     [InlineData("\"\"", null)]

@@ -31,6 +31,7 @@ public sealed class ShippedPageTests : IDisposable
     [InlineData("on another host")]
     [InlineData("system file")]
     [InlineData("unescaped space")]
+    [InlineData("escaped nul")]
     public void Any_other_file_address_is_refused(string kind)
     {
         string page = ProgramFolderFixture.Address(_program.Page);
@@ -44,6 +45,7 @@ public sealed class ShippedPageTests : IDisposable
             "with a fragment" => page + "#top",
             "on another host" => "file://server" + new Uri(_program.Page).AbsolutePath,
             "system file" => "file:///etc/passwd",
+            "escaped nul" => page.Replace("about.html", "about%00.html", StringComparison.Ordinal),
             _ => "file://" + _program.SpacedPage,
         };
 
@@ -74,6 +76,7 @@ public sealed class ShippedPageTests : IDisposable
     [InlineData("Game.dll", false)]
     [InlineData("/etc/passwd", false)]
     [InlineData("C:about/about.html", false)]
+    [InlineData("about/about\0.html", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
     public void A_relative_path_is_located_only_when_it_names_a_shipped_page(string? path, bool found)
