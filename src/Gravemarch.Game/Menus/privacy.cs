@@ -17,6 +17,9 @@ public sealed class privacy : Script
     /// <summary>What shows once consent is given.</summary>
     public GameObject? dani;
 
+    /// <summary>Opens the policy link and tells the player when it does not open.</summary>
+    public LinkNotice? linkNotice;
+
     protected override void OnStart()
     {
         if (World.Store.GetInt(StoredKeys.PrivacyAccepted) == 1)
@@ -31,9 +34,6 @@ public sealed class privacy : Script
         dani?.SetActive(true);
         cani?.SetActive(false);
     }
-
-    /// <summary>Opens the links and tells the player when one does not open.</summary>
-    public LinkNotice? linkNotice;
 
     public void privacypolicy(string link) => linkNotice?.Open(link);
 

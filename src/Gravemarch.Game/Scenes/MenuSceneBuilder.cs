@@ -15,7 +15,8 @@ namespace Gravemarch.Game.Scenes;
 
 /// <summary>
 /// Builds "Z_Menu": a live night backdrop, the main menu, the level list, the loadout and store
-/// panels, the short-of-coins notice, the loading overlay and the one-time privacy consent.
+/// panels, the short-of-coins notice, the loading overlay, the one-time privacy consent and, above
+/// it, the notice of a link that did not open.
 /// </summary>
 public sealed class MenuSceneBuilder(LevelLoadResult levels)
 {
