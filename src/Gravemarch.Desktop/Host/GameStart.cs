@@ -66,6 +66,11 @@ internal static class GameStart
         var world = new World(log, seed) { Store = store };
         LocalServices.Install(world, adsAllowed: !options.NoAds, Environment.UserName, TimeProvider.System);
         GameScenes.Register(world, levels);
+        // Read now, so a wrong address in the links file is told at start, not at the first click.
+        foreach (string fault in GameLinks.Shipped.Faults)
+        {
+            log.Warning(fault);
+        }
         if (options.Level is { } level)
         {
             LevelLaunch.Launch(world, level);

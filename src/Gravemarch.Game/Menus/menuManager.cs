@@ -78,6 +78,9 @@ public sealed class menuManager : Script
     /// <summary>Shown for a moment after the share text went to the clipboard.</summary>
     public GameObject? sharedNotice;
 
+    /// <summary>Opens the links and tells the player when one does not open.</summary>
+    public LinkNotice? linkNotice;
+
     [NotCopied] private string _coinText = "0";
     [NotCopied] private int _coinTextValue;
 
@@ -248,13 +251,19 @@ public sealed class menuManager : Script
     private IEnumerator ShareAndroidText()
     {
         yield return WaitEndOfFrame.Instance;
-        World.Device.Share.Share(GameLinks.ShareText);
+        if (GameSession.Of(World).Links.ShareText is not { } text)
+        {
+            // Nothing to hand on: the notice says the link is not set up.
+            linkNotice?.Open(null);
+            yield break;
+        }
+        World.Device.Share.Share(text);
         sharedNotice?.SetActive(true);
     }
 
-    public void playStoreLink() => World.Device.Links.Open(GameLinks.DeveloperPage);
+    public void playStoreLink() => linkNotice?.Open(GameSession.Of(World).Links.DeveloperPage);
 
-    public void onpolicyyess() => World.Device.Links.Open(GameLinks.PrivacyPolicy);
+    public void onpolicyyess() => linkNotice?.Open(GameLinks.PrivacyPolicy);
 
     public void quitGame() => World.Device.Quit.Quit();
 

@@ -17,6 +17,9 @@ public sealed class privacy : Script
     /// <summary>What shows once consent is given.</summary>
     public GameObject? dani;
 
+    /// <summary>Opens the policy link and tells the player when it does not open.</summary>
+    public LinkNotice? linkNotice;
+
     protected override void OnStart()
     {
         if (World.Store.GetInt(StoredKeys.PrivacyAccepted) == 1)
@@ -32,7 +35,7 @@ public sealed class privacy : Script
         cani?.SetActive(false);
     }
 
-    public void privacypolicy(string link) => World.Device.Links.Open(link);
+    public void privacypolicy(string link) => linkNotice?.Open(link);
 
     /// <summary>Nothing reads the check box; accepting works whatever it shows.</summary>
     public void toggleit() => togglekey = !togglekey;

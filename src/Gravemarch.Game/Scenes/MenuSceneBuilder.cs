@@ -15,7 +15,8 @@ namespace Gravemarch.Game.Scenes;
 
 /// <summary>
 /// Builds "Z_Menu": a live night backdrop, the main menu, the level list, the loadout and store
-/// panels, the short-of-coins notice, the loading overlay and the one-time privacy consent.
+/// panels, the short-of-coins notice, the loading overlay, the one-time privacy consent and, above
+/// it, the notice of a link that did not open.
 /// </summary>
 public sealed class MenuSceneBuilder(LevelLoadResult levels)
 {
@@ -52,6 +53,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         menu.notEnoughCoinsPanel = Notice(root, "ShortOfCoins", "NOT ENOUGH COINS", "Win more levels to fill your purse.");
         menu.sharedNotice = Toast(root, "Shared", "The game's name and link are on your clipboard.");
         menu.loadingpanelgo = LoadingOverlay.Build(root);
+        menu.linkNotice = LinkNoticeCanvas(scene);
         Consent(scene, menu);
         SettingsMenu settings = SettingsPanel.Build(root).GetComponent<SettingsMenu>()!;
         root.AddComponent<MenuBack>(b =>
@@ -315,6 +317,25 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         return toast;
     }
 
+    /// <summary>A link that would not open, told above everything (the consent too) with its address.</summary>
+    private static LinkNotice LinkNoticeCanvas(Scene scene)
+    {
+        GameObject canvas = UiKit.Canvas(scene, "LinkNotice", sortOrder: 30);
+        canvas.GetComponent<Canvas>()!.Navigable = true;
+        GameObject plate = UiKit.Plate(canvas, "Notice", UIRect.Top, new Vector2(0f, 12f), new Vector2(1180f, 116f));
+        plate.GetComponent<Image>()!.BlocksPointer = true;
+        LinkNotice notice = canvas.AddComponent<LinkNotice>(n =>
+        {
+            n.Panel = plate;
+            n.Title = UiKit.Text(plate, "Title", LinkNotice.FailedTitle, UIRect.TopLeft, new Vector2(24f, 10f), new Vector2(1000f, 30f), 24f, TextAlign.Left, UiKit.Blood);
+            n.Address = UiKit.Text(plate, "Address", "", UIRect.TopLeft, new Vector2(24f, 46f), new Vector2(1130f, 26f), 18f, TextAlign.Left);
+            n.Hint = UiKit.Text(plate, "Hint", LinkNotice.FailedHint, UIRect.TopLeft, new Vector2(24f, 80f), new Vector2(900f, 24f), 18f, TextAlign.Left, UiKit.Dim);
+        });
+        UiKit.Button(plate, "Ok", "OK", UIRect.TopRight, new Vector2(-20f, 66f), new Vector2(120f, 40f), notice.Close);
+        plate.SetActive(false);
+        return notice;
+    }
+
     /// <summary>The consent covers everything on its own canvas until it is accepted.</summary>
     private static void Consent(Scene scene, menuManager menu)
     {
@@ -329,6 +350,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         {
             p.cani = panel;
             p.dani = menu.mainMenuPanel;
+            p.linkNotice = menu.linkNotice;
         });
         UiKit.Button(box, "Policy", "READ THE PRIVACY POLICY", UIRect.Top, new Vector2(0f, 232f), new Vector2(380f, 52f), () => consent.privacypolicy(GameLinks.PrivacyPolicy));
         Button box1 = UiKit.Button(box, "Check", "", UIRect.Top, new Vector2(-180f, 306f), new Vector2(40f, 40f), consent.toggleit);

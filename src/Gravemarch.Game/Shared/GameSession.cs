@@ -18,6 +18,9 @@ public sealed class GameSession
     /// <summary>What the player did in the level being played.</summary>
     public LevelStats Stats { get; } = new();
 
+    /// <summary>The addresses SHARE, MORE GAMES and the privacy links use.</summary>
+    public GameLinks Links { get; set; } = GameLinks.Shipped;
+
     /// <summary>Moves on with every settings change, so scenes can re-apply what changed while they run.</summary>
     public int SettingsVersion { get; private set; }
 

@@ -1,11 +1,13 @@
 namespace Gravemarch.Platform.Device;
 
-/// <summary>Opens a web link in the player's browser or store app.</summary>
+/// <summary>Opens a link in the player's browser or store app.</summary>
 public interface ILinkOpener
 {
     /// <summary>
-    /// Opens the address if it is an absolute http or https link (see <see cref="WebLink"/>);
-    /// anything else is logged and ignored. Never throws: a link that cannot be opened changes nothing.
+    /// Opens the address if it is an absolute http or https link (see <see cref="WebLink"/>) or a
+    /// page shipped with the program (see <see cref="ShippedPage"/>). Never throws: false, with the
+    /// reason logged, when the address is refused or nothing could be started to open it, so the
+    /// caller can show the player the address instead.
     /// </summary>
-    void Open(string? address);
+    bool Open(string? address);
 }

@@ -4,22 +4,37 @@ namespace Gravemarch.Platform.Device;
 
 /// <summary>
 /// The opener of runs with no desktop (headless runs, tests): it checks links as the real one
-/// does, then keeps and logs each accepted one instead of opening a browser.
+/// does, then keeps and logs each accepted one instead of opening a browser. One made to fail
+/// stands for a desktop with no opener.
 /// </summary>
-public sealed class RecordingLinkOpener(Log log) : ILinkOpener
+public sealed class RecordingLinkOpener(Log log, string pageFolder) : ILinkOpener
 {
     private readonly List<string> _opened = [];
+
+    public RecordingLinkOpener(Log log)
+        : this(log, ShippedPage.ProgramFolder)
+    {
+    }
+
+    /// <summary>Accepted links are refused as a desktop without an opener would refuse them.</summary>
+    public bool Fails { get; init; }
 
     /// <summary>The accepted addresses, in the order they were asked for.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
-    public void Open(string? address)
+    public bool Open(string? address)
     {
-        if (!WebLink.Accept(address, log, out Uri? uri))
+        if (!WebLink.Accept(address, pageFolder, log, out Uri? uri))
         {
-            return;
+            return false;
+        }
+        if (Fails)
+        {
+            log.Warning($"Cannot open {uri.AbsoluteUri}: this run has no opener.");
+            return false;
         }
         _opened.Add(uri.AbsoluteUri);
         log.Info($"Link not opened in this run: {uri.AbsoluteUri}");
+        return true;
     }
 }

@@ -53,6 +53,21 @@ public static class WebLink
         return false;
     }
 
+    /// <summary>
+    /// As <see cref="Accept(string?, Log, out Uri?)"/>, and a <c>file:</c> address of a page shipped in
+    /// the program's folder is taken too (see <see cref="ShippedPage"/>).
+    /// </summary>
+    public static bool Accept(string? text, string pageFolder, Log log, [NotNullWhen(true)] out Uri? address)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (TryParse(text, out address) || ShippedPage.TryParse(text, pageFolder, out address))
+        {
+            return true;
+        }
+        log.Warning($"Link ignored: {Quote(text)} is not an absolute http or https address nor a page shipped with the program.");
+        return false;
+    }
+
     /// <summary>The text as a log can show it: shortened, on one line.</summary>
     private static string Quote(string? text)
     {
@@ -74,7 +89,7 @@ public static class WebLink
 
     // RFC 3986's unreserved and reserved characters and '%' for escapes; spaces, quotes, angle
     // brackets, backslashes and anything outside printable ASCII must come escaped or not at all.
-    private static bool HasOnlyAddressCharacters(string text)
+    internal static bool HasOnlyAddressCharacters(string text)
     {
         foreach (char c in text)
         {

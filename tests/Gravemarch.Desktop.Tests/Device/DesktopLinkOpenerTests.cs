@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Gravemarch.Desktop.Device;
+using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Tests.Device;
@@ -82,6 +83,65 @@ public sealed class DesktopLinkOpenerTests
 
         Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "Cannot open https://gravemarch.example/: "));
         Assert.Equal(1, _log.CountContaining(LogLevel.Warning, "No such file or directory"));
+    }
+
+    [Fact]
+    public void A_page_shipped_with_the_program_starts_the_opener_with_its_file_address()
+    {
+        DesktopLinkOpener opener = Opener(info =>
+        {
+            _started.Add(info);
+            return null;
+        });
+
+        Assert.True(opener.Open(GameLinks.PrivacyPolicy));
+
+        ProcessStartInfo started = Assert.Single(_started);
+        Assert.Equal([GameLinks.PrivacyPolicy], started.ArgumentList);
+        Assert.False(started.UseShellExecute);
+        Assert.StartsWith("file:///", GameLinks.PrivacyPolicy, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("program")]
+    [InlineData("elsewhere")]
+    [InlineData("system")]
+    public void A_file_that_is_not_a_page_in_the_program_folder_is_refused(string which)
+    {
+        // A real page, but in the temp folder rather than the program's.
+        string elsewhere = Path.Combine(Path.GetTempPath(), $"gravemarch-page-{Guid.NewGuid():N}.html");
+        File.WriteAllText(elsewhere, "<p>not ours</p>");
+        try
+        {
+            string path = which switch
+            {
+                "program" => typeof(DesktopLinkOpener).Assembly.Location,
+                "elsewhere" => elsewhere,
+                _ => "/etc/passwd",
+            };
+            DesktopLinkOpener opener = Opener(info =>
+            {
+                _started.Add(info);
+                return null;
+            });
+
+            Assert.False(opener.Open(new Uri(path).AbsoluteUri));
+
+            Assert.Empty(_started);
+            Assert.Throws<ArgumentException>(() => DesktopLinkOpener.StartInfo(new Uri(path), OSPlatform.Linux));
+        }
+        finally
+        {
+            File.Delete(elsewhere);
+        }
+    }
+
+    [Fact]
+    public void The_opener_says_whether_the_link_was_handed_over()
+    {
+        Assert.True(Opener(_ => null).Open("https://gravemarch.example/"));
+        Assert.False(Opener(_ => throw new Win32Exception(2, "No such file or directory")).Open("https://gravemarch.example/"));
+        Assert.False(Opener(_ => null).Open("javascript:alert(1)"));
     }
 
     private DesktopLinkOpener Opener(Func<ProcessStartInfo, Process?> start) => new(_log, start);

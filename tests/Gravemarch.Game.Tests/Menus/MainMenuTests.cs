@@ -112,9 +112,9 @@ public sealed class MainMenuTests
         stage.Tap($"{Main}/Switches/MoreGames");
         stage.Tap($"{Main}/Switches/Privacy");
 
-        Assert.Equal([GameLinks.ShareText], share.Shared);
+        Assert.Equal([GameLinks.Shipped.ShareText!], share.Shared);
         Assert.True(stage.Shown("Menu/Shared"));
-        Assert.Equal([GameLinks.DeveloperPage, GameLinks.PrivacyPolicy], links.Opened);
+        Assert.Equal([GameLinks.Shipped.DeveloperPage!, GameLinks.PrivacyPolicy], links.Opened);
         Assert.False(quit.IsRaised);
         stage.Seconds(3f);
         Assert.False(stage.Shown("Menu/Shared"));
