@@ -27,6 +27,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     public const string UnavailableCaption = "unavailable";
 
     private static readonly Vector2 Wide = new(300f, 50f);
+    private static readonly Color Gold = new(236, 188, 70);
+    private static readonly Color Green = new(120, 210, 120);
 
     public void Build(Scene scene)
     {
@@ -45,8 +47,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             m.adsImages = [MenuIcons.AdsOff, MenuIcons.AdsOn];
         });
 
-        menu.mainMenuPanel = MainMenu(root, menu);
-        menu.levelsObj = LevelList(root, menu);
+        menu.mainMenuPanel = MainMenu(root, menu, out ContinueButton resume);
+        menu.levelsObj = LevelList(root, menu, resume);
         menu.weaponsSelectionPanel = Loadout(root, menu);
         menu.storePanel = Store(root, menu);
         CoinPlate(root, menu);
@@ -66,7 +68,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
     // ---- main menu ----
 
-    private static GameObject MainMenu(GameObject root, menuManager menu)
+    private static GameObject MainMenu(GameObject root, menuManager menu, out ContinueButton resume)
     {
         GameObject panel = UIRect.Stretched(root, "MainMenu").GameObject;
         panel.AddComponent<mmmm>();
@@ -74,7 +76,10 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Text(panel, "Tagline", "The dead walk. You march.", UIRect.Top, new Vector2(0f, 168f), new Vector2(900f, 30f), 24f, TextAlign.Center, UiKit.Dim);
 
         GameObject column = UIRect.Anchored(panel, "Buttons", UIRect.Center, new Vector2(0f, 0f), new Vector2(320f, 320f)).GameObject;
-        UiKit.Button(column, "Play", "PLAY", UIRect.Top, new Vector2(0f, 0f), Wide, () => Show(panel, menu.levelsObj));
+        // PLAY keeps the top left, where the keys start, and RIFLE STORE stays right under it.
+        var half = new Vector2((Wide.X - 8f) / 2f, Wide.Y);
+        UiKit.Button(column, "Play", "PLAY", UIRect.Top, new Vector2(-(half.X + 8f) / 2f, 0f), half, () => Show(panel, menu.levelsObj));
+        resume = Continue(column, menu, new Vector2((half.X + 8f) / 2f, 0f), half);
         UiKit.Button(column, "Store", "RIFLE STORE", UIRect.Top, new Vector2(0f, 56f), Wide, () => Show(panel, menu.storePanel));
         UiKit.Button(column, "Achievements", "ACHIEVEMENTS", UIRect.Top, new Vector2(0f, 112f), Wide, () => playgamescript.instance?.showachivementsui());
         UiKit.Button(column, "Leaderboard", "LEADERBOARD", UIRect.Top, new Vector2(0f, 168f), Wide, () => playgamescript.instance?.showleaderboardui());
@@ -98,6 +103,23 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
         Stars(panel);
         return panel;
+    }
+
+    private static ContinueButton Continue(GameObject column, menuManager menu, Vector2 at, Vector2 size)
+    {
+        Button button = UiKit.Button(column, "Continue", ContinueButton.ContinueWord, UIRect.Top, at, size);
+        Label word = button.GameObject.Transform.Find("Text")!.GameObject.GetComponent<Label>()!;
+        word.GameObject.GetComponent<UIRect>()!.Place(UIRect.Top, new Vector2(0f, 5f), new Vector2(size.X, 24f));
+        word.FontSize = 20f;
+        Label level = UiKit.Text(button.GameObject, "Level", "", UIRect.Bottom, new Vector2(0f, -5f), new Vector2(size.X, 16f), 14f, TextAlign.Center, Gold);
+        ContinueButton resume = button.GameObject.AddComponent<ContinueButton>(c =>
+        {
+            c.Menu = menu;
+            c.Word = word;
+            c.LevelCaption = level;
+        });
+        button.Clicked.AddListener(resume.Press);
+        return resume;
     }
 
     private static void Stars(GameObject panel)
@@ -126,7 +148,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
 
     // ---- level list ----
 
-    private GameObject LevelList(GameObject root, menuManager menu)
+    private GameObject LevelList(GameObject root, menuManager menu, ContinueButton resume)
     {
         GameObject panel = UIRect.Stretched(root, "Levels").GameObject;
         UiKit.Text(panel, "Title", "CHOOSE A LEVEL", UIRect.Top, new Vector2(0f, 60f), new Vector2(900f, 60f), 52f, TextAlign.Center);
@@ -135,12 +157,13 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         // The view: its children are the pages, side by side, slid by its animator.
         GameObject view = UIRect.Anchored(panel, "Pages", UIRect.Center, new Vector2(0f, 30f), new Vector2(PageWidth, 360f)).GameObject;
         int pages = (SceneNames.LevelCount + LevelsPerPage - 1) / LevelsPerPage;
+        var tiles = new Button[SceneNames.LevelCount];
         for (int p = 0; p < pages; p++)
         {
             GameObject page = UIRect.Anchored(view, $"Page {p + 1}", UIRect.Center, new Vector2(p * PageWidth, 0f), new Vector2(900f, 340f)).GameObject;
             for (int b = 0; b < LevelsPerPage && p * LevelsPerPage + b < SceneNames.LevelCount; b++)
             {
-                LevelButton(page, p * LevelsPerPage + b, b, view);
+                tiles[p * LevelsPerPage + b] = LevelButton(page, p * LevelsPerPage + b, b, view);
             }
         }
         view.AddComponent<Animator>(a =>
@@ -158,11 +181,23 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         list.prevBtn = UiKit.Button(panel, "PrevPage", "<", UIRect.Left, new Vector2(70f, 30f), new Vector2(70f, 120f), list.previousPage).GameObject;
         list.nextBtn = UiKit.Button(panel, "NextPage", ">", UIRect.Right, new Vector2(-70f, 30f), new Vector2(70f, 120f), list.nextPage).GameObject;
         UiKit.Button(panel, "Back", "BACK", UIRect.BottomLeft, new Vector2(110f, -44f), new Vector2(160f, 52f), () => Show(panel, menu.mainMenuPanel));
+        // Under the tiles, where the player looks when a locked one does nothing.
+        GameObject noteObj = Toast(panel, "LockNote", "", -108f, 800f);
+        noteObj.GetComponent<AutoHide>()!.Seconds = 4f;
+        LockedLevelNote note = noteObj.AddComponent<LockedLevelNote>(n => n.Text = noteObj.Transform.Find("Text")!.GameObject.GetComponent<Label>());
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            int level = i + 1;
+            GameObject lockCover = tiles[i].GameObject.Transform.GetChild(0).GameObject;
+            tiles[i].Clicked.AddListener(() => note.Explain(level, lockCover));
+        }
+        resume.List = list;
+        resume.Tiles = tiles;
         panel.SetActive(false);
         return panel;
     }
 
-    private void LevelButton(GameObject page, int level, int slot, GameObject view)
+    private Button LevelButton(GameObject page, int level, int slot, GameObject view)
     {
         var at = new Vector2(-340f + slot % 5 * 170f, slot < 5 ? -80f : 90f);
         Button button = UiKit.Button(page, $"Level {level + 1}", "", UIRect.Center, at, new Vector2(140f, 140f),
@@ -193,7 +228,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             if (page.World.Store.HasKey(best))
             {
                 UiKit.Text(button.GameObject, "Best", "best " + page.World.Store.GetInt(best).ToString(CultureInfo.InvariantCulture),
-                    UIRect.Top, new Vector2(0f, 14f), new Vector2(136f, 18f), 14f, TextAlign.Center, new Color(236, 188, 70));
+                    UIRect.Top, new Vector2(0f, 14f), new Vector2(136f, 18f), 14f, TextAlign.Center, Gold);
             }
         }
         else
@@ -204,6 +239,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             button.GameObject.GetComponent<LockedLook>()!.Labels = [];
             UiKit.Text(button.GameObject, "Unavailable", UnavailableCaption, UIRect.Bottom, new Vector2(0f, -16f), new Vector2(136f, 20f), 15f, TextAlign.Center, LockedLook.Dimmed);
         }
+        return button;
     }
 
     /// <summary>A page slide: the view's across position from one place to another.</summary>
@@ -216,7 +252,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     {
         GameObject panel = UiKit.Panel(root, "Loadout", "LOADOUT", new Vector2(980f, 560f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
-        UiKit.Text(box, "Hint", "Guns on your weapon-switch list. CHOOSE GUN picks the one you carry in.", UIRect.Top, new Vector2(0f, 96f), new Vector2(900f, 24f), 18f, TextAlign.Center, UiKit.Dim);
+        UiKit.Text(box, "Hint", "Your weapon-switch list. The gun you carry in is named below; CHOOSE GUN changes it.", UIRect.Top, new Vector2(0f, 96f), new Vector2(900f, 24f), 18f, TextAlign.Center, UiKit.Dim);
         GameObject window = UIRect.Anchored(box, "Window", UIRect.Center, new Vector2(0f, -10f), new Vector2(760f, 250f)).GameObject;
         window.AddComponent<ClipChildren>();
         GameObject strip = UIRect.Anchored(window, "Strip", UIRect.Left, new Vector2(0f, 0f), new Vector2(760f, 250f)).GameObject;
@@ -227,8 +263,8 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             GameObject card = UiKit.Plate(strip, gun, UIRect.Left, new Vector2(20f + i * 380f, 0f), new Vector2(340f, 230f));
             card.GetComponent<UIRect>()!.Pivot = UIRect.Left;
             UiKit.Text(card, "Name", gun, UIRect.Top, new Vector2(0f, 30f), new Vector2(320f, 50f), 44f, TextAlign.Center);
-            GameObject equip = UiKit.Button(card, "Equip", "EQUIP", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.equipGun(gun)).GameObject;
-            GameObject marker = UiKit.Text(card, "Equipped", "EQUIPPED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120)).GameObject;
+            GameObject equip = UiKit.Button(card, "Equip", "ADD TO LIST", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.equipGun(gun)).GameObject;
+            GameObject marker = UiKit.Text(card, "Equipped", "ON YOUR LIST", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, Green).GameObject;
             switch (gun)
             {
                 case Guns.M1911: menu.m1911_EB = equip; menu.M1911_EQPD = marker; break;
@@ -252,6 +288,12 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         UiKit.Button(box, "ToStore", "RIFLE STORE", UIRect.Bottom, new Vector2(-120f, -46f), new Vector2(220f, 56f), menu.fromWeaponPanel, () => Show(panel, menu.storePanel));
         UiKit.Button(box, "ChooseGun", "CHOOSE GUN", UIRect.Bottom, new Vector2(110f, -46f), new Vector2(210f, 56f), () => panel.World.LoadScene(SceneNames.GunSelection));
         UiKit.Button(box, "PlayLevel", "PLAY", UIRect.Bottom, new Vector2(320f, -46f), new Vector2(180f, 56f), menu.loadPlayScene);
+        Label carried = UiKit.Text(box, "Carried", "", UIRect.Top, new Vector2(0f, 408f), new Vector2(900f, 30f), 24f, TextAlign.Center, Gold);
+        panel.AddComponent<LoadoutDisplay>(d =>
+        {
+            d.Title = box.Transform.Find("Title")!.GameObject.GetComponent<Label>();
+            d.Carried = carried;
+        });
         return panel;
     }
 
@@ -259,7 +301,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     {
         GameObject panel = UiKit.Panel(root, "RifleStore", "RIFLE STORE", new Vector2(860f, 520f), UiKit.Ink);
         GameObject box = panel.Transform.Find("Box")!.GameObject;
-        UiKit.Text(box, "Hint", "Rifles bought here join your loadout list.", UIRect.Top, new Vector2(0f, 96f), new Vector2(800f, 24f), 18f, TextAlign.Center, UiKit.Dim);
+        UiKit.Text(box, "Hint", "Buys a place on your weapon-switch list, not the gun you carry in.", UIRect.Top, new Vector2(0f, 100f), new Vector2(800f, 28f), 22f, TextAlign.Center, UiKit.Ink);
         IReadOnlyList<GunDefinition> rifles = GunCatalog.StoreRifles;
         var buttons = new GameObject[rifles.Count];
         var marks = new GameObject[rifles.Count];
@@ -270,7 +312,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
             GameObject card = UiKit.Plate(box, gun, UIRect.Center, new Vector2(-190f + i * 380f, 10f), new Vector2(330f, 230f));
             UiKit.Text(card, "Name", gun, UIRect.Top, new Vector2(0f, 28f), new Vector2(320f, 50f), 44f, TextAlign.Center);
             UiKit.Text(card, "Price", price.ToString(CultureInfo.InvariantCulture) + " coins", UIRect.Top, new Vector2(0f, 82f), new Vector2(320f, 30f), 24f, TextAlign.Center, UiKit.Dim);
-            marks[i] = UiKit.Text(card, "Owned", "OWNED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, new Color(120, 210, 120)).GameObject;
+            marks[i] = UiKit.Text(card, "Owned", "OWNED", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), 28f, TextAlign.Center, Green).GameObject;
             GameObject buy = UiKit.Button(card, "Buy", "BUY", UIRect.Bottom, new Vector2(0f, -50f), new Vector2(220f, 56f), () => menu.purchaseGun(gun)).GameObject;
             buttons[i] = buy;
             switch (gun)
@@ -308,10 +350,10 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         return panel;
     }
 
-    private static GameObject Toast(GameObject root, string name, string text)
+    private static GameObject Toast(GameObject parent, string name, string text, float fromBottom = -190f, float width = 620f)
     {
-        GameObject toast = UiKit.Plate(root, name, UIRect.Bottom, new Vector2(0f, -190f), new Vector2(620f, 48f));
-        UiKit.Text(toast, "Text", text, UIRect.Center, Vector2.Zero, new Vector2(600f, 28f), 22f, TextAlign.Center);
+        GameObject toast = UiKit.Plate(parent, name, UIRect.Bottom, new Vector2(0f, fromBottom), new Vector2(width, 48f));
+        UiKit.Text(toast, "Text", text, UIRect.Center, Vector2.Zero, new Vector2(width - 20f, 28f), 22f, TextAlign.Center);
         toast.AddComponent<AutoHide>(h => h.Seconds = 2.5f);
         toast.SetActive(false);
         return toast;

@@ -42,20 +42,34 @@ internal sealed class CarriedWeapons(PlayerWeapons owner)
     /// <summary>Draws the gun picked in the store when the player owns it; a fresh install carries the pistol.</summary>
     public void CheckEquipped(KeyValueStore store)
     {
-        int position = store.GetInt(StoredKeys.Gun);
-        if (WeaponSlots.IsStorePosition(position) && Owned(store, position))
+        if (ChosenGun(store) is { Position: { } position })
         {
             Show(WeaponSlots.ForStorePosition(position));
         }
-        bool anyOwned = false;
-        for (int i = 0; i < GunCatalog.Selectable.Count; i++)
-        {
-            anyOwned |= store.GetInt(GunCatalog.Selectable[i].Name) != 0;
-        }
-        if (!anyOwned && At(WeaponSlots.Pistol) is { haveWeapon: false } pistol)
+        if (PistolHandedOut(store) && At(WeaponSlots.Pistol) is { haveWeapon: false } pistol)
         {
             pistol.haveWeapon = true;
         }
+    }
+
+    /// <summary>The gun stored as chosen on the gun-selection screen, when it is owned; null when the level cannot draw it.</summary>
+    public static GunDefinition? ChosenGun(KeyValueStore store)
+    {
+        int position = store.GetInt(StoredKeys.Gun);
+        return WeaponSlots.IsStorePosition(position) && Owned(store, position) ? GunCatalog.AtPosition(position) : null;
+    }
+
+    /// <summary>While no gun of the gun-selection screen is owned, the level hands out the pistol as well.</summary>
+    public static bool PistolHandedOut(KeyValueStore store)
+    {
+        for (int i = 0; i < GunCatalog.Selectable.Count; i++)
+        {
+            if (store.GetInt(GunCatalog.Selectable[i].Name) != 0)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Steps through the bought guns one at a time, showing each without a switch.</summary>

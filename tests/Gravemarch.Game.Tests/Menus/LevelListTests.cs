@@ -104,6 +104,45 @@ public sealed class LevelListTests
         Assert.False(stage.Shown("Menu/Loadout"));
     }
 
+    [Theory]
+    [InlineData(4, 5, "Win level 4 to open level 5.")]
+    [InlineData(1, 2, "Win level 1 to open level 2.")]
+    [InlineData(5, 7, "Win level 6 to open level 7. Level 5 is the next to win.")]
+    [InlineData(2, 18, "Win level 17 to open level 18. Level 2 is the next to win.")]
+    [InlineData(19, 20, "Win level 19 to open level 20.")]
+    public void A_locked_level_says_under_the_list_which_win_opens_it(int levelNum, int level, string said)
+    {
+        using var stage = Open(levelNum);
+        if (level > 10)
+        {
+            stage.Tap("Menu/Levels/NextPage");
+            stage.Seconds(0.5f);
+        }
+        Assert.False(stage.Shown("Menu/Levels/LockNote"));
+
+        stage.Tap(Button(level - 1));
+
+        Assert.True(stage.Shown("Menu/Levels/LockNote"));
+        Assert.Equal(said, stage.Label("Menu/Levels/LockNote/Text").Text);
+        Assert.False(stage.Shown("Menu/Loadout"));
+        Assert.Equal(levelNum, stage.Store.GetInt(StoredKeys.LevelNum));
+    }
+
+    [Fact]
+    public void The_lock_note_goes_by_itself_and_an_open_level_never_shows_it()
+    {
+        using var stage = Open(3);
+        stage.Tap(Button(3));
+        Assert.True(stage.Shown("Menu/Levels/LockNote"));
+        stage.Seconds(4.5f);
+        Assert.False(stage.Shown("Menu/Levels/LockNote"));
+
+        stage.Tap(Button(2));
+
+        Assert.False(stage.Shown("Menu/Levels/LockNote"));
+        Assert.True(stage.Shown("Menu/Loadout"));
+    }
+
     private static MenuStage Open(int levelNum)
     {
         var stage = new MenuStage(progress: s => s.SetInt(StoredKeys.LevelNum, levelNum));

@@ -112,6 +112,35 @@ public sealed class StoreTests
         Assert.True(stage.Menu.anim!.IsPlaying("weaponsPanelRev"));
     }
 
+    [Theory]
+    [InlineData(null, null, "CARRIED IN: M1911 and the knife")] // a fresh profile
+    [InlineData(1, null, "CARRIED IN: MP5, M1911 and the knife")] // nothing bought yet: the pistol comes too
+    [InlineData(2, Guns.AK47, "CARRIED IN: AK47 and the knife")]
+    [InlineData(5, Guns.MG, "CARRIED IN: MG and the knife")]
+    [InlineData(2, null, "CARRIED IN: M1911 and the knife")] // chosen but not owned: the pistol
+    [InlineData(3, Guns.AK47, "CARRIED IN: the knife only")] // not owned, and another gun is, so no pistol
+    public void The_loadout_names_the_guns_the_level_hands_out_from_the_stored_choice(int? gun, string? owned, string said)
+    {
+        using var stage = new MenuStage(progress: s =>
+        {
+            if (gun is { } g)
+            {
+                s.SetInt(StoredKeys.Gun, g);
+            }
+            if (owned is not null)
+            {
+                s.SetInt(owned, 1);
+            }
+        });
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+        stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
+
+        Assert.Equal(said, stage.Label("Menu/Loadout/Box/Carried").Text);
+        // The switch list's marks are unchanged by the choice.
+        Assert.True(stage.Shown("Menu/Loadout/Box/Window/Strip/M1911/Equipped"));
+        Assert.Equal("ON YOUR LIST", stage.Label("Menu/Loadout/Box/Window/Strip/M1911/Equipped").Text);
+    }
+
     private static MenuStage Store(int coins)
     {
         var stage = new MenuStage(progress: s => s.SetInt(StoredKeys.TotalCoins, coins));

@@ -107,6 +107,20 @@ public sealed class UnavailableLevelTests : IDisposable
         Assert.True(_world.Find(SceneObjects.PlayerRig)!.GetComponent<hoMove>()!.tween is not null, "the march should be under way");
     }
 
+    [Fact]
+    public void Continue_passes_over_an_open_level_that_did_not_load_to_the_one_below()
+    {
+        _world.LoadScene(SceneNames.MenuIndex);
+        _stage.Frames(2);
+        GameObject resume = _world.Find("Continue")!;
+        Assert.Equal("LEVEL 2", resume.Transform.Find("Level")!.GameObject.GetComponent<Label>()!.Text);
+
+        _stage.Tap(resume.GetComponent<Button>()!);
+
+        Assert.Equal(1, gameManager.pathNumber);
+        Assert.True(_world.Find("Menu")!.Transform.Find("Loadout")!.GameObject.ActiveSelf);
+    }
+
     private (bool Interactable, bool Locked, string? Caption) Shown(int level)
     {
         Button button = LevelButton(level);
