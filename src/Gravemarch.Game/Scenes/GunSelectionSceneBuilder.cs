@@ -119,6 +119,7 @@ public static class GunSelectionSceneBuilder
             c.NearClip = 0.05f;
             c.FarClip = 50f;
         });
+        eye.AddComponent<CanvasMatchedView>(v => v.ReferenceFieldOfView = FieldOfView);
         eye.AddComponent<Platform.Audio.AudioListener>();
         scene.CreateObject("Lamp", new Vector3(-0.3f, 0.6f, -0.55f)).AddComponent<Light>(l =>
         {

@@ -149,6 +149,37 @@ public sealed class GunSelectionTests
         Assert.InRange(least, -table.RangeDegrees - 0.01f, -table.RangeDegrees + 1f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 960)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_gun_stays_in_its_box_in_any_window_shape(int width, int height)
+    {
+        using var stage = Screen(null);
+        stage.ScreenWidth = width;
+        stage.ScreenHeight = height;
+        stage.Frames(3);
+
+        // The pale backdrop the gun stands on, as the eye sees it, against the frame on the canvas.
+        GameObject eye = stage.World.Find(SceneObjects.MainCamera)!;
+        Platform.Rendering.Camera camera = eye.GetComponent<Platform.Rendering.Camera>()!;
+        GameObject backdrop = stage.World.Find("Backdrop")!;
+        Vector3 size = backdrop.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds.Size;
+        float distance = backdrop.Transform.Position.Z - eye.Transform.Position.Z;
+        float pixelsPerMetre = height / (2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
+        float rise = (backdrop.Transform.Position.Y - eye.Transform.Position.Y) * pixelsPerMetre;
+        var seen = new Platform.Rendering.Rect(width * 0.5f - size.X * 0.5f * pixelsPerMetre, height * 0.5f - rise - size.Y * 0.5f * pixelsPerMetre,
+            size.X * pixelsPerMetre, size.Y * pixelsPerMetre);
+
+        Platform.Rendering.Rect frame = stage.Object($"{Root}/GunBox").GetComponent<Platform.UI.UIRect>()!.ScreenRect;
+        Assert.InRange(seen.X, frame.X - 2f, frame.X + 2f);
+        Assert.InRange(seen.Y, frame.Y - 2f, frame.Y + 2f);
+        Assert.InRange(seen.Width, frame.Width - 4f, frame.Width + 4f);
+        Assert.InRange(seen.Height, frame.Height - 4f, frame.Height + 4f);
+    }
+
     [Fact]
     public void The_screen_opens_on_the_gun_last_chosen_with_only_its_model_shown()
     {
