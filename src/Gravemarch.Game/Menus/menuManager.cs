@@ -64,6 +64,9 @@ public sealed class menuManager : Script
     public Animation? anim;
     public GameObject? loadingpanelgo;
     public GameObject? notEnoughCoinsPanel;
+
+    /// <summary>The notice's line, which names the rifle, its price and the balance short of it.</summary>
+    public Label? notEnoughCoinsText;
     public GameObject? AK47_PB;
     public GameObject? m4_PB;
     public GameObject? AK47_EB;
@@ -331,6 +334,10 @@ public sealed class menuManager : Script
         }
     }
 
+    /// <summary>What the store's notice says when a rifle's price is more than the balance.</summary>
+    public static string ShortOfCoins(string gun, int price, int balance) =>
+        string.Format(CultureInfo.InvariantCulture, "The {0} costs {1:N0} coins - you have {2:N0}.", gun, price, balance);
+
     private void Buy(GunDefinition gun)
     {
         KeyValueStore store = Store;
@@ -338,6 +345,7 @@ public sealed class menuManager : Script
         int balance = store.GetInt(StoredKeys.TotalCoins);
         if (balance < price)
         {
+            notEnoughCoinsText?.Text = ShortOfCoins(gun.Name, price, balance);
             notEnoughCoinsPanel?.SetActive(true);
             return;
         }

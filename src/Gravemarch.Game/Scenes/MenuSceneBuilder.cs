@@ -53,6 +53,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         menu.storePanel = Store(root, menu);
         CoinPlate(root, menu);
         menu.notEnoughCoinsPanel = Notice(root, "ShortOfCoins", "NOT ENOUGH COINS", "Win more levels to fill your purse.");
+        menu.notEnoughCoinsText = menu.notEnoughCoinsPanel.Transform.Find("Box")!.Find("Text")!.GameObject.GetComponent<Label>();
         menu.sharedNotice = Toast(root, "Shared", "The game's name and link are on your clipboard.");
         menu.loadingpanelgo = LoadingOverlay.Build(root);
         menu.linkNotice = LinkNoticeCanvas(scene);

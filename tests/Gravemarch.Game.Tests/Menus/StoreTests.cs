@@ -21,6 +21,20 @@ public sealed class StoreTests
         Assert.False(stage.Shown("Menu/RifleStore/Box/AK47/Owned"));
     }
 
+    [Theory]
+    [InlineData("AK47", 300, "The AK47 costs 200,000 coins - you have 300.")]
+    [InlineData("M4", 249999, "The M4 costs 250,000 coins - you have 249,999.")]
+    [InlineData("M4", 0, "The M4 costs 250,000 coins - you have 0.")]
+    public void The_notice_names_the_rifle_its_price_and_the_balance(string gun, int balance, string said)
+    {
+        using var stage = Store(balance);
+
+        stage.Tap($"Menu/RifleStore/Box/{gun}/Buy");
+
+        Assert.True(stage.Shown("Menu/ShortOfCoins"));
+        Assert.Equal(said, stage.Label("Menu/ShortOfCoins/Box/Text").Text);
+    }
+
     [Fact]
     public void At_the_price_the_rifle_is_bought_and_the_balance_shows_it_next_frame()
     {
