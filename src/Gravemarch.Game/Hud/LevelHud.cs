@@ -112,9 +112,9 @@ public static class LevelHud
             });
 
         GameObject panels = UiKit.Canvas(scene, "Panels", sortOrder: 10);
-        GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 460f), UiKit.Ink);
-        GameObject fail = UiKit.Panel(panels, "MissionFailPanel", "MISSION FAILED", new Vector2(640f, 460f), UiKit.Blood);
-        GameObject complete = UiKit.Panel(panels, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(640f, 540f), new Color(120, 200, 110));
+        GameObject pause = UiKit.Panel(panels, "PausePanel", "PAUSED", new Vector2(520f, 460f), UiKit.Ink, UiKit.OverPlay);
+        GameObject fail = UiKit.Panel(panels, "MissionFailPanel", "MISSION FAILED", new Vector2(640f, 460f), UiKit.Blood, UiKit.OverPlay);
+        GameObject complete = UiKit.Panel(panels, "LevelCompletePanel", "LEVEL COMPLETE", new Vector2(640f, 540f), new Color(120, 200, 110), UiKit.OverPlay);
         controller.pausePanel = pause;
         controller.missionFailPanel = fail;
         controller.LevelComplete = complete;

@@ -17,6 +17,8 @@ public static class UiKit
     public static readonly Color PanelFace = new(18, 16, 22);
     // Solid: a panel hides the screen it opens over, so the buttons of two screens never read as one.
     public static readonly Color Shade = new(7, 6, 10);
+    // A level's own panels open over the frozen play, never over another panel: it stays in sight, dimmed.
+    public static readonly Color OverPlay = new(4, 3, 8, 190);
     // Solid: a star or a lamp behind a read-out would otherwise read as part of it.
     public static readonly Color PlateFace = new(10, 9, 14, 255);
 
@@ -84,13 +86,16 @@ public static class UiKit
         }
     }
 
-    /// <summary>A full-screen shade hiding what is behind, with a framed box in the middle and a title; hidden until shown.</summary>
-    public static GameObject Panel(GameObject canvas, string name, string title, Vector2 boxSize, Color titleColor)
+    /// <summary>
+    /// A full-screen shade with a framed box in the middle and a title; hidden until shown. The shade
+    /// hides what is behind unless another is given.
+    /// </summary>
+    public static GameObject Panel(GameObject canvas, string name, string title, Vector2 boxSize, Color titleColor, Color? shade = null)
     {
         GameObject panel = UIRect.Stretched(canvas, name).GameObject;
         panel.AddComponent<Image>(i =>
         {
-            i.Color = Shade;
+            i.Color = shade ?? Shade;
             i.BlocksPointer = true;
         });
         GameObject box = UIRect.Anchored(panel, "Box", UIRect.Center, Vector2.Zero, boxSize).GameObject;

@@ -41,7 +41,7 @@ public sealed class UiKitTests
     }
 
     [Fact]
-    public void The_pause_panel_hides_the_level_s_read_outs()
+    public void The_pause_panel_dims_the_play_and_the_settings_over_it_hide_it()
     {
         using LevelStage stage = LevelStage.Start(seed: 6);
         stage.Frames(3);
@@ -50,10 +50,18 @@ public sealed class UiKitTests
         stage.Press(Key.Escape);
         stage.Frames(1);
 
+        // Over the play, not over a panel: the frozen level stays in sight behind a dark shade.
         Assert.True(stage.Object("Panels/PausePanel").ActiveSelf);
+        Assert.False(Hidden(stage, "HUD/HealthPlate"));
+        Assert.InRange(stage.Object("Panels/PausePanel").GetComponent<Image>()!.Color.A, (byte)160, (byte)230);
+        Assert.False(Hidden(stage, "Panels/PausePanel/Box/resume"));
+
+        stage.Tap(stage.Object("Panels/PausePanel/Box/settings").GetComponent<Button>()!);
+        stage.Frames(1);
+
         Assert.True(Hidden(stage, "HUD/HealthPlate"));
         Assert.True(Hidden(stage, "HUD/ScorePlate"));
-        Assert.False(Hidden(stage, "Panels/PausePanel/Box/resume"));
+        Assert.False(Hidden(stage, "Panels/Settings/Box/Back"));
     }
 
     private static bool Covers(Rect c, Rect r) => c.X <= r.X && c.Y <= r.Y && c.Right >= r.Right && c.Bottom >= r.Bottom;
