@@ -51,9 +51,13 @@ var noAds = new Option<bool>("--no-ads")
     Description = "Show no ads this run: no start card, no cards at a level's launch, no videos",
 };
 
+var scene = ValueOptions.Choice<int?>("--scene",
+    "Start in this screen instead of the start card: the main menu, or the gun selection showing the gun last chosen",
+    null, ("menu", SceneNames.MenuIndex), ("gun-selection", SceneNames.GunSelectionIndex));
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene,
 };
 root.Validators.Add(r =>
 {
@@ -65,6 +69,10 @@ root.Validators.Add(r =>
     if (r.GetValue(untilEnd) && r.GetResult(level) is null)
     {
         r.AddError("--until-end needs --level N: it waits for that level to end.");
+    }
+    if (r.GetResult(scene) is { Implicit: false, Tokens.Count: > 0 } && r.GetResult(level) is not null)
+    {
+        r.AddError("--scene cannot be used with --level: a level is a scene of its own.");
     }
     if (r.GetValue(noMsaa) && r.GetResult(antialias) is { Implicit: false, Tokens.Count: > 0 })
     {
@@ -86,7 +94,8 @@ root.SetAction(run => GameHost.Run(new HostOptions(
     run.GetValue(autoplay),
     run.GetValue(noMsaa) ? AntialiasMode.Off : run.GetValue(antialias),
     run.GetValue(verbose),
-    run.GetValue(noAds))));
+    run.GetValue(noAds),
+    run.GetValue(scene))));
 ParseResult parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

@@ -77,7 +77,7 @@ internal static class GameStart
         }
         else
         {
-            world.LoadScene(SceneNames.StartIndex);
+            world.LoadScene(options.Scene ?? SceneNames.StartIndex);
         }
         string mode = options.Headless ? "headless" : options.Fullscreen ? "fullscreen" : $"{options.Width}x{options.Height} window";
         string ads = options.NoAds ? ", no ads" : "";

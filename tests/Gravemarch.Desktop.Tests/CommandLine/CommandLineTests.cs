@@ -36,6 +36,8 @@ public class CommandLineTests
     [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias", "--no-msaa")]
     [InlineData("--no-msaa cannot be used with --antialias: it is --antialias off.", "--no-msaa", "--antialias", "smooth")]
     [InlineData("--no-msaa cannot be used with --antialias: it is --antialias off.", "--antialias=off", "--no-msaa")]
+    [InlineData("--scene expects one of menu or gun-selection, not 'store'.", "--scene", "store")]
+    [InlineData("--scene cannot be used with --level: a level is a scene of its own.", "--scene", "menu", "--level", "3")]
     [InlineData("'--levle' is not an option this program takes; --help lists them.", "--levle", "3")]
     [InlineData("'3' is not an option this program takes; --help lists them.", "3")]
     [InlineData("'maybe' is not an option this program takes; --help lists them.", "--no-ads", "maybe")]

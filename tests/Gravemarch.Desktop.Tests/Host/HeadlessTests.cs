@@ -38,6 +38,20 @@ public class HeadlessTests
         Assert.Equal(noAds, run.Error.Contains("Interstitial for gravemarch-start failed to load: ads are switched off.", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("menu", "Scene \"Z_Menu\" loaded.")]
+    [InlineData("gun-selection", "Scene \"GunSelection\" loaded.")]
+    public void A_scene_asked_for_opens_first_without_the_start_card(string scene, string loaded)
+    {
+        using var data = new TempFolder();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--headless", "--frames", "30", "--scene", scene, "--data-dir", data.Path, "--verbose");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] scenes = run.Error.Split('\n').Where(l => l.Contains("Scene \"", StringComparison.Ordinal)).ToArray();
+        Assert.Equal([loaded], scenes.Select(l => l[(l.IndexOf("Scene", StringComparison.Ordinal))..]).ToArray());
+    }
+
     [Fact]
     public void Ten_minutes_of_a_level_leave_a_log_of_a_few_kilobytes_with_the_start_still_in_it()
     {
