@@ -71,7 +71,8 @@ public static class LevelSky
         Color zenith = weather.Dusk ? Zenith(theme).Lerp(new Color(54, 40, 84), 0.7f) : Zenith(theme);
         GameObject sky = scene.CreateObject(SkyName);
         sky.AddComponent<SkyFollow>();
-        Mesh dome = SkyDome.Dome(horizon, zenith, (int)theme + 1);
+        // Few stars are out yet while the dusk still lights the sky.
+        Mesh dome = SkyDome.Dome(horizon, zenith, (int)theme + 1, weather.Dusk ? 0.25f : 1f);
         sky.CreateChild("Dome").AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = dome;

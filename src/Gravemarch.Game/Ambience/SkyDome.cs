@@ -18,7 +18,8 @@ public static class SkyDome
     private const int Stars = 420;
 
     /// <summary>The dome with its stars; its horizon is <paramref name="horizon"/>, its top <paramref name="zenith"/>.</summary>
-    public static Mesh Dome(Color horizon, Color zenith, int starSeed)
+    /// <param name="starShare">How many of the night's stars are out: 1 on a dark night, less while the sky is still light.</param>
+    public static Mesh Dome(Color horizon, Color zenith, int starSeed, float starShare = 1f)
     {
         var positions = new List<Vector3>();
         var colors = new List<Color>();
@@ -53,7 +54,8 @@ public static class SkyDome
 
         // A fixed scatter per level look, independent of the play's random draws.
         uint state = (uint)starSeed * 2654435761u + 1u;
-        for (int i = 0; i < Stars; i++)
+        int stars = (int)(Stars * Math.Clamp(starShare, 0f, 1f));
+        for (int i = 0; i < stars; i++)
         {
             float yaw = Next(ref state) * MathF.Tau;
             float elevation = MathF.Asin(0.12f + 0.88f * Next(ref state));

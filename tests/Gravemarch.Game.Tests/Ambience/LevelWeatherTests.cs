@@ -121,6 +121,7 @@ public sealed class LevelWeatherTests
         Assert.True(Brightness(evening.SkyColor) > Brightness(night.SkyColor), $"dusk sky {evening.SkyColor} is no brighter than the night's {night.SkyColor}");
         Assert.True(evening.SkyColor.R - evening.SkyColor.B > night.SkyColor.R - night.SkyColor.B, "the dusk sky should be warmer");
         Assert.True(evening.LightColor.R - evening.LightColor.B > night.LightColor.R - night.LightColor.B, "the dusk light should be warmer");
+        Assert.True(Dome(dim).TriangleCount < Dome(clear).TriangleCount, "fewer stars should be out at dusk");
     }
 
     /// <summary>The bot rides and shoots the same with the weather as without: the look draws nothing from the play's source.</summary>
@@ -150,6 +151,8 @@ public sealed class LevelWeatherTests
         }
         return fields;
     }
+
+    private static Mesh Dome(LevelStage stage) => stage.World.Find(LevelSky.SkyName)!.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Mesh!;
 
     private static int Brightness(Color c) => c.R + c.G + c.B;
 }
