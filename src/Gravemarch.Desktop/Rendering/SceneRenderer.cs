@@ -16,7 +16,7 @@ namespace Gravemarch.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
 /// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
-/// instanced), then hit effects, then see-through meshes far to near, then added light. Meshes
+/// instanced), then hit effects and weather, then see-through meshes far to near, then added light. Meshes
 /// out of view, or lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
 /// directional light, else the scene's) and the point lights nearest the eye. With edge smoothing
 /// the scene is drawn into its picture and smoothed onto the screen. Call between BeginDrawing and
@@ -100,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         int height = Raylib.GetScreenHeight();
         if (Camera.Drawn(world) is { } camera && width > 0 && height > 0)
         {
-            DrawScene(camera, environment, width / (float)height, world.Effects);
+            DrawScene(camera, environment, width / (float)height, world.Effects, world.ParticleFields);
         }
         _smoothing?.End();
 
@@ -126,7 +126,7 @@ internal sealed class SceneRenderer : IDisposable
         _smoothing?.Dispose();
     }
 
-    private void DrawScene(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects)
+    private void DrawScene(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects, LiveList<ParticleField> fields)
     {
         Transform eye = camera.Transform;
         Vector3 eyePosition = eye.Position;
@@ -178,7 +178,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
 
-        ParticleRenderer.Draw(effects, eye);
+        ParticleRenderer.Draw(effects, fields, eye);
 
         // See-through and added meshes test depth but do not write it, so they never hide each other.
         Rlgl.DisableDepthMask();

@@ -5,17 +5,33 @@ using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Ambience;
 
-/// <summary>The sky of a level: its dusk light and fog, the dome, the stars and the moon, coloured by the district.</summary>
+/// <summary>
+/// The sky of a level: its night light and fog, the dome, the stars and the moon, coloured by the
+/// district and changed by the level's weather (thicker or thinner fog, clouds over the moon, dusk).
+/// </summary>
 public static class LevelSky
 {
     public const string SkyName = "Sky";
+    public const string CloudsName = "Clouds";
+    public const string AfterglowName = "Afterglow";
+
+    /// <summary>Clouds in the band at the thickest cover.</summary>
+    public const int MostClouds = 16;
+
+    // Where the light of a dusk comes from: low, out of the west, the sun just under the horizon.
+    private static readonly Vector3 DuskLightDirection = Vector3.Normalize(new Vector3(0.8f, -0.45f, -0.35f));
 
     /// <summary>Where the moon hangs, seen from the rig: ahead and to the left, well above the roofs.</summary>
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.32f, 0.3f, 0.9f));
 
-    /// <summary>Dusk light and fog by theme.</summary>
-    public static void Light(Scene scene, LevelTheme theme)
+    /// <summary>Night light and fog by theme, under a clear sky.</summary>
+    public static void Light(Scene scene, LevelTheme theme) => Light(scene, theme, WeatherData.Clear);
+
+    /// <summary>Light and fog by theme, with the weather's fog and dusk.</summary>
+    public static void Light(Scene scene, LevelTheme theme, WeatherData weather)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(weather);
         SceneEnvironment env = scene.Environment;
         (Color sky, Color ambient, Color light, float fogEnd) = theme switch
         {
@@ -25,23 +41,38 @@ public static class LevelSky
             LevelTheme.Forest => (new Color(30, 42, 38), new Color(52, 66, 58), new Color(200, 230, 200), 65f),
             _ => (new Color(66, 62, 52), new Color(78, 76, 66), new Color(255, 232, 190), 120f),
         };
+        Vector3 direction = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+        if (weather.Dusk)
+        {
+            sky = sky.Lerp(new Color(156, 92, 74), 0.6f);
+            ambient = ambient.Lerp(new Color(128, 104, 100), 0.55f);
+            light = light.Lerp(new Color(255, 168, 112), 0.75f);
+            direction = DuskLightDirection;
+        }
+        fogEnd /= weather.Fog;
         env.SkyColor = sky;
         env.FogColor = sky;
         env.AmbientColor = ambient;
         env.LightColor = light;
         env.FogStart = fogEnd * 0.3f;
         env.FogEnd = fogEnd;
-        env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+        env.LightDirection = direction;
     }
 
-    public static GameObject Build(Scene scene, LevelTheme theme)
+    /// <summary>The dome, stars and moon of a clear night.</summary>
+    public static GameObject Build(Scene scene, LevelTheme theme) => Build(scene, theme, WeatherData.Clear);
+
+    /// <summary>The dome, stars and moon, with the weather's clouds and, at dusk, the sun's afterglow.</summary>
+    public static GameObject Build(Scene scene, LevelTheme theme, WeatherData weather)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(weather);
         Color horizon = scene.Environment.FogColor;
-        Color zenith = Zenith(theme);
+        Color zenith = weather.Dusk ? Zenith(theme).Lerp(new Color(54, 40, 84), 0.7f) : Zenith(theme);
         GameObject sky = scene.CreateObject(SkyName);
         sky.AddComponent<SkyFollow>();
-        Mesh dome = SkyDome.Dome(horizon, zenith, (int)theme + 1);
+        // Few stars are out yet while the dusk still lights the sky.
+        Mesh dome = SkyDome.Dome(horizon, zenith, (int)theme + 1, weather.Dusk ? 0.25f : 1f);
         sky.CreateChild("Dome").AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = dome;
@@ -63,6 +94,33 @@ public static class LevelSky
             r.Unlit = true;
             r.Blend = BlendMode.Additive;
         });
+        if (weather.Dusk)
+        {
+            // Where the sun went down the horizon still glows.
+            GameObject glow = sky.CreateChild(AfterglowName);
+            glow.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(-DuskLightDirection.X, 0.02f, -DuskLightDirection.Z)), Directions.Up);
+            Mesh afterglow = SkyDome.Halo(new Color(110, 52, 26), 1.3f);
+            glow.CreateChild("Glow").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = afterglow;
+                r.Unlit = true;
+                r.Blend = BlendMode.Additive;
+            });
+        }
+        int clouds = weather.Clouds > 0f ? Math.Max(1, (int)MathF.Round(MostClouds * weather.Clouds)) : 0;
+        if (clouds > 0)
+        {
+            Color shade = weather.Dusk ? new Color(118, 78, 84) : horizon.Lerp(new Color(92, 96, 112), 0.5f);
+            Mesh band = SkyDome.Clouds(clouds, MoonDirection, shade, (int)theme * 31 + clouds);
+            GameObject drift = sky.CreateChild(CloudsName);
+            drift.AddComponent<CloudDrift>();
+            drift.CreateChild("Band").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = band;
+                r.Unlit = true;
+                r.Blend = BlendMode.Alpha;
+            });
+        }
         return sky;
     }
 

@@ -18,7 +18,8 @@ public static class SkyDome
     private const int Stars = 420;
 
     /// <summary>The dome with its stars; its horizon is <paramref name="horizon"/>, its top <paramref name="zenith"/>.</summary>
-    public static Mesh Dome(Color horizon, Color zenith, int starSeed)
+    /// <param name="starShare">How many of the night's stars are out: 1 on a dark night, less while the sky is still light.</param>
+    public static Mesh Dome(Color horizon, Color zenith, int starSeed, float starShare = 1f)
     {
         var positions = new List<Vector3>();
         var colors = new List<Color>();
@@ -53,7 +54,8 @@ public static class SkyDome
 
         // A fixed scatter per level look, independent of the play's random draws.
         uint state = (uint)starSeed * 2654435761u + 1u;
-        for (int i = 0; i < Stars; i++)
+        int stars = (int)(Stars * Math.Clamp(starShare, 0f, 1f));
+        for (int i = 0; i < stars; i++)
         {
             float yaw = Next(ref state) * MathF.Tau;
             float elevation = MathF.Asin(0.12f + 0.88f * Next(ref state));
@@ -73,6 +75,61 @@ public static class SkyDome
     /// <summary>The halo round the moon: bright at the middle, nothing at the rim; drawn added on.</summary>
     public static Mesh Halo(Color color, float angularSize, int segments = 24) =>
         Disc("Moon halo", Radius - 4f, angularSize, color, Color.Black, segments);
+
+    /// <summary>
+    /// A band of soft clouds round the sky at the moon's height, each a cluster of puffs thick in the
+    /// middle and gone at the edge; the first lies just short of the moon, so the band's turning
+    /// (<see cref="CloudDrift"/>) brings it across the moon soon after the level starts.
+    /// </summary>
+    public static Mesh Clouds(int count, Vector3 moon, Color shade, int seed, int segments = 14)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
+        var positions = new List<Vector3>();
+        var colors = new List<Color>();
+        var indices = new List<ushort>();
+        float moonYaw = MathF.Atan2(moon.X, moon.Z);
+        float moonElevation = MathF.Asin(moon.Y);
+        uint state = (uint)seed * 2654435761u + 7u;
+        for (int c = 0; c < count; c++)
+        {
+            float yaw = moonYaw - 0.16f + c * (MathF.Tau / count) + (c == 0 ? 0f : (Next(ref state) - 0.5f) * 0.3f);
+            float elevation = moonElevation + (c == 0 ? 0f : (Next(ref state) - 0.5f) * 0.22f);
+            int puffs = 4 + (int)(Next(ref state) * 3f);
+            for (int p = 0; p < puffs; p++)
+            {
+                float along = (p - (puffs - 1) * 0.5f) * 0.07f + (Next(ref state) - 0.5f) * 0.04f;
+                float up = (Next(ref state) - 0.5f) * 0.04f;
+                float width = 0.08f + 0.07f * Next(ref state);
+                float height = width * (0.35f + 0.2f * Next(ref state));
+                Puff(positions, colors, indices, yaw + along, elevation + up, width, height, shade, segments);
+            }
+        }
+        return Build("Clouds", positions, colors, indices);
+    }
+
+    /// <summary>One soft oval on the sky at the given yaw and elevation, its half sizes in radians.</summary>
+    private static void Puff(List<Vector3> positions, List<Color> colors, List<ushort> indices,
+        float yaw, float elevation, float width, float height, Color shade, int segments)
+    {
+        const float Distance = Radius - 12f;
+        Vector3 toward = new(MathF.Cos(elevation) * MathF.Sin(yaw), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(yaw));
+        Vector3 side = Vector3.Normalize(Vector3.Cross(Directions.Up, toward));
+        Vector3 up = Vector3.Cross(toward, side);
+        int first = positions.Count;
+        positions.Add(toward * Distance);
+        colors.Add(shade);
+        for (int s = 0; s <= segments; s++)
+        {
+            float a = s / (float)segments * MathF.Tau;
+            positions.Add(toward * Distance + (side * (MathF.Cos(a) * width) + up * (MathF.Sin(a) * height)) * Distance);
+            colors.Add(shade.WithAlpha(0));
+        }
+        for (int s = 1; s <= segments; s++)
+        {
+            Add(indices, first, first + s + 1, first + s);
+            Add(indices, first, first + s, first + s + 1);
+        }
+    }
 
     /// <summary>A fan on the +Z axis at <paramref name="distance"/> from the centre, facing back toward it.</summary>
     private static Mesh Disc(string name, float distance, float angularSize, Color middle, Color rim, int segments)

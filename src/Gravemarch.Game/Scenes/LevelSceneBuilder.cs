@@ -22,8 +22,9 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         int current = Math.Clamp(gameManager.pathNumber, 0, levels.Count - 1);
         LevelData? level = levels[current];
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
-        LevelSky.Light(scene, theme);
-        LevelSky.Build(scene, theme);
+        WeatherData weather = level?.Weather ?? WeatherData.Clear;
+        LevelSky.Light(scene, theme, weather);
+        LevelSky.Build(scene, theme, weather);
 
         HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
@@ -50,5 +51,6 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
             g.loadError = loaded.Unavailable(current + 1);
         });
         LevelHud.Build(scene, controller, rig.GetComponentInChildren<PlayerHealth>(includeInactive: true));
+        LevelWeather.Build(scene, level);
     }
 }

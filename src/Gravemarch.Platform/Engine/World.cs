@@ -108,6 +108,9 @@ public sealed class World : IDisposable
     /// <summary>Enabled mesh renderers on active objects, for the host to draw.</summary>
     public LiveList<Rendering.MeshRenderer> Renderers { get; } = new();
 
+    /// <summary>Enabled particle fields (rain, snow) on active objects, for the host to draw.</summary>
+    public LiveList<Rendering.ParticleField> ParticleFields { get; } = new();
+
     /// <summary>Advances every animation component; a frame system like any other.</summary>
     public AnimationSystem Animations { get; }
 

@@ -15,6 +15,9 @@ public sealed record LevelData(
     /// <summary>Items for the player to use, from the file's optional "pickups" list.</summary>
     public IReadOnlyList<PickupData> Pickups { get; init; } = [];
 
+    /// <summary>Fog, rain or snow, mist, clouds and dusk, from the file's optional "weather".</summary>
+    public WeatherData Weather { get; init; } = WeatherData.Clear;
+
     /// <summary>The zombies counted at the level's start; killing them all wins it.</summary>
     public int ZombieCount
     {

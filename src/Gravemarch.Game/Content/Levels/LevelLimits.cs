@@ -58,4 +58,9 @@ public static class LevelLimits
     public const float LeastScale = 0.1f;
 
     public const float MostScale = 10f;
+
+    /// <summary>How much thinner or thicker than the district's own a level's fog may be.</summary>
+    public const float LeastFog = 0.5f;
+
+    public const float MostFog = 3f;
 }

@@ -17,7 +17,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
     private static readonly string[] Tags = [SceneTags.None, SceneTags.Stop, SceneTags.ReachingEnd];
 
     // Fields a level file may leave out; the older files have none of them.
-    private static readonly string[] OptionalLevelFields = ["pickups"];
+    private static readonly string[] OptionalLevelFields = ["pickups", "weather"];
 
     private readonly List<(string? Field, string Message)> _faults = [];
     private int? _level;
@@ -89,11 +89,12 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         }
         List<PropData> props = ReadList(f, "", "props", LevelLimits.Props, "props", ReadProp);
         List<PickupData> pickups = ReadList(f, "", "pickups", LevelLimits.Pickups, "pickups", ReadPickup);
+        WeatherData weather = f.TryGetValue("weather", out JsonElement w) ? ReadWeather(w, "weather") : WeatherData.Clear;
         if (path is null)
         {
             return null;
         }
-        var data = new LevelData(level, name, theme, path, zones, props) { Pickups = pickups };
+        var data = new LevelData(level, name, theme, path, zones, props) { Pickups = pickups, Weather = weather };
         // As with the path's rules, the spread is only worth measuring once everything it covers read cleanly.
         if (_faults.Count == before)
         {
@@ -251,6 +252,35 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         TryPlace(f, at, "position", out Vector3 position);
         return new PickupData(kind, position);
     }
+
+    /// <summary>Every field may be left out and keeps the clear night's value.</summary>
+    private WeatherData ReadWeather(JsonElement e, string at)
+    {
+        WeatherData clear = WeatherData.Clear;
+        if (!IsObject(e, at, out Fields f, ["fog", "rain", "snow", "mist", "clouds", "dusk"], []))
+        {
+            return clear;
+        }
+        float fog = clear.Fog;
+        if (TryNumber(f, at, "fog", out float thickness) && Within(Join(at, "fog"), thickness, LevelLimits.LeastFog, LevelLimits.MostFog, "times the district's fog"))
+        {
+            fog = thickness;
+        }
+        float rain = ReadAmount(f, at, "rain");
+        float snow = ReadAmount(f, at, "snow");
+        if (rain > 0f && snow > 0f)
+        {
+            Fail(Join(at, "snow"), "cannot fall together with rain; set one of them to 0");
+        }
+        float mist = ReadAmount(f, at, "mist");
+        float clouds = ReadAmount(f, at, "clouds");
+        TryBool(f, at, "dusk", out bool dusk);
+        return new WeatherData(fog, rain, snow, mist, clouds, dusk);
+    }
+
+    /// <summary>A weather amount from 0 (none) to 1 (the most); 0 when left out or refused.</summary>
+    private float ReadAmount(Fields f, string at, string name) =>
+        TryNumber(f, at, name, out float amount) && Within(Join(at, name), amount, 0f, 1f, "0 for none, 1 for the most") ? amount : 0f;
 
     private int ReadZombieCount(Fields f, string at, string name, int least)
     {
