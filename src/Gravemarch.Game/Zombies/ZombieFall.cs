@@ -8,7 +8,9 @@ namespace Gravemarch.Game.Zombies;
 /// <summary>
 /// Turns a dying zombie as its fall begins so the body goes down away from the shot that killed
 /// it: each death clip falls one fixed way from the body's facing, and a zombie facing the
-/// player would otherwise fall on its face toward the camera.
+/// player would otherwise fall on its face toward the camera. The turn is only the body's look:
+/// the dead head's collider, which still stops shots, keeps to the place it has unturned, so every
+/// shot of play meets what it met before.
 /// </summary>
 public sealed class ZombieFall : Script
 {
@@ -16,14 +18,29 @@ public sealed class ZombieFall : Script
     public const float TurnTime = 0.22f;
 
     [NotCopied] private ZombieWounds? _wounds;
+    [NotCopied] private Transform? _headCollider;
     private Quaternion _from;
     private Quaternion _to;
     private float _turned = -1f;
+    private bool _fallen;
 
     /// <summary>Whether the body is still being turned.</summary>
     public bool Turning => _turned >= 0f;
 
-    protected override void OnStart() => _wounds = GameObject.GetComponent<ZombieWounds>();
+    /// <summary>After the head's collider has followed the head.</summary>
+    public override int StepOrder => 1;
+
+    protected override void OnStart()
+    {
+        _wounds = GameObject.GetComponent<ZombieWounds>();
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            if (Transform.GetChild(i).GameObject.GetComponent<FollowBone>() is { } follow)
+            {
+                _headCollider = follow.Transform;
+            }
+        }
+    }
 
     /// <summary>The way a death clip throws the body, in the zombie's own space; zero for any other clip.</summary>
     public static Vector3 FallOf(string clip) => clip switch
@@ -48,6 +65,7 @@ public sealed class ZombieFall : Script
         _from = Transform.Rotation;
         _to = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         _turned = 0f;
+        _fallen = true;
     }
 
     protected override void OnFrame()
@@ -65,6 +83,17 @@ public sealed class ZombieFall : Script
         {
             _turned = -1f;
         }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!_fallen || _headCollider is null)
+        {
+            return;
+        }
+        Vector3 root = Transform.Position;
+        Quaternion unturn = _from * Quaternion.Inverse(Transform.Rotation);
+        _headCollider.Position = root + Vector3.Transform(_headCollider.Position - root, unturn);
     }
 
     private Vector3 Away()

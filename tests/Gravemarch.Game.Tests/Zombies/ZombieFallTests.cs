@@ -82,6 +82,27 @@ public sealed class ZombieFallTests
         Assert.True(Vector3.Distance(hips, s.Bone(ZombieBones.Hips).Position) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(90f, 1)]
+    [InlineData(180f, 3)]
+    public void The_dead_heads_collider_stops_shots_where_the_unturned_head_would_lie(float facing, int seed)
+    {
+        var s = new ShotZombie(ZombieKind.Runner, facing, seed);
+        s.MakeFrail();
+        Quaternion standing = s.Zombie.Transform.Rotation;
+        FollowBone collider = s.Zombie.GetComponentInChildren<FollowBone>()!;
+        s.Shoot(s.Middle(ZombieBones.Torso));
+        s.Seconds(1.5f);
+
+        Quaternion lying = s.Zombie.Transform.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(standing, lying)) < 0.99f, "the body was not turned");
+        Vector3 root = s.Zombie.Transform.Position;
+        Vector3 head = collider.Bone!.TransformPoint(collider.Offset);
+        Vector3 unturned = root + Vector3.Transform(head - root, standing * Quaternion.Inverse(lying));
+        Assert.True(Vector3.Distance(unturned, collider.Transform.Position) < 1e-4f, $"collider at {collider.Transform.Position}, unturned head at {unturned}");
+        Assert.True(Vector3.Distance(head, collider.Transform.Position) > 0.3f, "the collider followed the turned head");
+    }
+
     /// <summary>The nearest joint's distance from the eye across the ground.</summary>
     private static float Nearest(Transform[] bones)
     {
