@@ -6,11 +6,11 @@ using Gravemarch.Platform.Engine;
 namespace Gravemarch.Game.Zombies;
 
 /// <summary>
-/// Turns a dying zombie as its fall begins so the body goes down away from the shot that killed
-/// it: each death clip falls one fixed way from the body's facing, and a zombie facing the
-/// player would otherwise fall on its face toward the camera. The turn is only the body's look:
-/// the dead head's collider, which still stops shots, keeps to the place it has unturned, so every
-/// shot of play meets what it met before.
+/// Turns a dying zombie's body as its fall begins so it goes down away from the shot that killed
+/// it: each death clip falls one fixed way from the body's facing, and a zombie facing the player
+/// would otherwise fall on its face toward the camera. Only the drawn body turns, between the
+/// late step and the next frame's steps: the root, its bodies and the dead head's collider (which
+/// still stops shots) keep the places they have unturned, so every shot meets what it met before.
 /// </summary>
 public sealed class ZombieFall : Script
 {
@@ -18,28 +18,27 @@ public sealed class ZombieFall : Script
     public const float TurnTime = 0.22f;
 
     [NotCopied] private ZombieWounds? _wounds;
-    [NotCopied] private Transform? _headCollider;
-    private Quaternion _from;
-    private Quaternion _to;
+    [NotCopied] private Transform? _hips;
+    private Quaternion _full = Quaternion.Identity;
     private float _turned = -1f;
     private bool _fallen;
+    private bool _shown;
+    private Vector3 _rawPosition;
+    private Quaternion _rawRotation;
+
+    /// <summary>The turn the drawn body has about the zombie's feet now.</summary>
+    public Quaternion Turn { get; private set; } = Quaternion.Identity;
 
     /// <summary>Whether the body is still being turned.</summary>
-    public bool Turning => _turned >= 0f;
+    public bool Turning => _turned >= 0f && _turned < TurnTime;
 
-    /// <summary>After the head's collider has followed the head.</summary>
+    /// <summary>After the head's collider has followed the unturned head.</summary>
     public override int StepOrder => 1;
 
     protected override void OnStart()
     {
         _wounds = GameObject.GetComponent<ZombieWounds>();
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            if (Transform.GetChild(i).GameObject.GetComponent<FollowBone>() is { } follow)
-            {
-                _headCollider = follow.Transform;
-            }
-        }
+        _hips = Transform.Find(ZombieBones.Hips);
     }
 
     /// <summary>The way a death clip throws the body, in the zombie's own space; zero for any other clip.</summary>
@@ -55,22 +54,26 @@ public sealed class ZombieFall : Script
     public void Begin(string clip)
     {
         Vector3 fall = FallOf(clip);
-        Vector3 away = Away();
+        // In the zombie's own space: only the body under its root turns.
+        Vector3 away = Vector3.Transform(Away(), Quaternion.Conjugate(Transform.Rotation));
         away.Y = 0f;
-        if (fall == Vector3.Zero || away.LengthSquared() < 1e-6f)
+        _hips ??= Transform.Find(ZombieBones.Hips);
+        if (fall == Vector3.Zero || away.LengthSquared() < 1e-6f || _hips is null)
         {
             return;
         }
         float yaw = MathF.Atan2(away.X, away.Z) - MathF.Atan2(fall.X, fall.Z);
-        _from = Transform.Rotation;
-        _to = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        _full = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         _turned = 0f;
         _fallen = true;
     }
 
-    protected override void OnFrame()
+    // Before the clips sample, which may leave the bones as they are.
+    protected override void OnFrame() => Unturn();
+
+    protected override void OnLateFrame()
     {
-        if (_turned < 0f)
+        if (!_fallen || _hips is null)
         {
             return;
         }
@@ -78,22 +81,24 @@ public sealed class ZombieFall : Script
         float k = MathF.Min(1f, _turned / TurnTime);
         // Fastest at first, as the shot strikes.
         float eased = 1f - (1f - k) * (1f - k);
-        Transform.Rotation = Quaternion.Slerp(_from, _to, eased);
-        if (k >= 1f)
-        {
-            _turned = -1f;
-        }
+        Turn = Quaternion.Slerp(Quaternion.Identity, _full, eased);
+        _rawPosition = _hips.LocalPosition;
+        _rawRotation = _hips.LocalRotation;
+        _hips.LocalPosition = Vector3.Transform(_rawPosition, Turn);
+        _hips.LocalRotation = Quaternion.Normalize(Turn * _rawRotation);
+        _shown = true;
     }
 
-    protected override void OnLateFrame()
+    /// <summary>Puts back the pose the clip left, so the frame's steps see the body as it lies unturned.</summary>
+    private void Unturn()
     {
-        if (!_fallen || _headCollider is null)
+        if (!_shown || _hips is null)
         {
             return;
         }
-        Vector3 root = Transform.Position;
-        Quaternion unturn = _from * Quaternion.Inverse(Transform.Rotation);
-        _headCollider.Position = root + Vector3.Transform(_headCollider.Position - root, unturn);
+        _hips.LocalPosition = _rawPosition;
+        _hips.LocalRotation = _rawRotation;
+        _shown = false;
     }
 
     private Vector3 Away()

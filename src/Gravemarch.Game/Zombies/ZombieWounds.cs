@@ -27,6 +27,7 @@ public sealed class ZombieWounds : Script
     [NotCopied] private Transform[] _bones = [];
     [NotCopied] private Mesh?[] _meshes = [];
     [NotCopied] private RandomSource? _looks;
+    [NotCopied] private enemyHealthManager? _health;
     private int _next;
     private int _head;
 
@@ -41,15 +42,19 @@ public sealed class ZombieWounds : Script
 
     protected override void OnStart() => Prepare();
 
-    /// <summary>Marks the hit at <paramref name="point"/> of a shot going <paramref name="direction"/>; a headshot marks the head.</summary>
+    /// <summary>
+    /// Marks the hit at <paramref name="point"/> of a shot going <paramref name="direction"/>; a
+    /// headshot marks the head. The dead take no new marks: their drawn body lies turned away from
+    /// the colliders the shots meet.
+    /// </summary>
     public void Take(Vector3 point, Vector3 direction, bool head)
     {
         float length = direction.Length();
-        if (length < 1e-5f || !float.IsFinite(length))
+        Prepare();
+        if (length < 1e-5f || !float.IsFinite(length) || _health is { isDead: true })
         {
             return;
         }
-        Prepare();
         Vector3 dir = direction / length;
         LastShot = dir;
         if (_bones.Length == 0)
@@ -77,6 +82,7 @@ public sealed class ZombieWounds : Script
         {
             return;
         }
+        _health = GameObject.GetComponent<enemyHealthManager>();
         Vector3 p = Transform.Position;
         // The looks' own stream: never the play's random source.
         _looks = new RandomSource(unchecked(BitConverter.SingleToInt32Bits(p.X) * 31 ^ BitConverter.SingleToInt32Bits(p.Z) ^ 0x5eed));

@@ -68,37 +68,38 @@ public sealed class ZombieFallTests
     [Fact]
     public void A_body_stays_down_and_turned_until_it_is_removed()
     {
-        var s = new ShotZombie(facing: 180f, seed: 5);
+        var s = new ShotZombie(facing: 180f, seed: 1);
         s.MakeFrail();
         s.Shoot(s.Middle(ZombieBones.Torso));
         s.Seconds(2f);
-        Quaternion lying = s.Zombie.Transform.Rotation;
-        Vector3 hips = s.Bone(ZombieBones.Hips).Position;
+        Transform hips = s.Bone(ZombieBones.Hips);
+        (Vector3 Position, Quaternion Rotation) lying = (hips.Position, hips.Rotation);
 
         s.Seconds(3f);
 
         Assert.False(s.Zombie.IsDestroyed);
-        Assert.Equal(lying, s.Zombie.Transform.Rotation);
-        Assert.True(Vector3.Distance(hips, s.Bone(ZombieBones.Hips).Position) < 1e-3f);
+        Assert.True(Vector3.Distance(lying.Position, hips.Position) < 1e-3f);
+        Assert.True(MathF.Abs(Quaternion.Dot(lying.Rotation, hips.Rotation)) > 0.9999f);
     }
 
     [Theory]
     [InlineData(90f, 1)]
     [InlineData(180f, 3)]
-    public void The_dead_heads_collider_stops_shots_where_the_unturned_head_would_lie(float facing, int seed)
+    public void Only_the_drawn_body_turns_the_root_and_the_dead_heads_collider_keep_to_the_unturned_pose(float facing, int seed)
     {
         var s = new ShotZombie(ZombieKind.Runner, facing, seed);
         s.MakeFrail();
         Quaternion standing = s.Zombie.Transform.Rotation;
         FollowBone collider = s.Zombie.GetComponentInChildren<FollowBone>()!;
+        ZombieFall fall = s.Zombie.GetComponent<ZombieFall>()!;
         s.Shoot(s.Middle(ZombieBones.Torso));
         s.Seconds(1.5f);
 
-        Quaternion lying = s.Zombie.Transform.Rotation;
-        Assert.True(MathF.Abs(Quaternion.Dot(standing, lying)) < 0.99f, "the body was not turned");
+        Assert.Equal(standing, s.Zombie.Transform.Rotation);
+        Assert.True(MathF.Abs(fall.Turn.W) < 0.99f, "the body was not turned");
         Vector3 root = s.Zombie.Transform.Position;
         Vector3 head = collider.Bone!.TransformPoint(collider.Offset);
-        Vector3 unturned = root + Vector3.Transform(head - root, standing * Quaternion.Inverse(lying));
+        Vector3 unturned = root + Vector3.Transform(head - root, Quaternion.Conjugate(fall.Turn));
         Assert.True(Vector3.Distance(unturned, collider.Transform.Position) < 1e-4f, $"collider at {collider.Transform.Position}, unturned head at {unturned}");
         Assert.True(Vector3.Distance(head, collider.Transform.Position) > 0.3f, "the collider followed the turned head");
     }

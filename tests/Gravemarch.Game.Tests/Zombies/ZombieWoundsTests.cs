@@ -106,6 +106,23 @@ public sealed class ZombieWoundsTests
     }
 
     [Fact]
+    public void A_dead_body_takes_no_new_marks_but_keeps_its_old_ones()
+    {
+        var s = new ShotZombie();
+        s.MakeFrail();
+        Vector3 chest = s.Middle(ZombieBones.Torso);
+        s.Shoot(chest);
+        Assert.True(s.Health.isDead);
+        GameObject mark = Assert.Single(s.ShowingMarks());
+
+        s.Wounds.Take(chest, Vector3.Normalize(chest - ShotZombie.Eye), head: true);
+        s.Seconds(1f);
+
+        Assert.Same(mark, Assert.Single(s.ShowingMarks()));
+        Assert.Same(s.Bone(ZombieBones.Torso), mark.Transform.Parent);
+    }
+
+    [Fact]
     public void Each_zombie_gets_marks_of_its_own_and_a_copy_starts_unmarked()
     {
         var s = new ShotZombie();
