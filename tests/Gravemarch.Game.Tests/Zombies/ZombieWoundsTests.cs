@@ -47,7 +47,7 @@ public sealed class ZombieWoundsTests
 
     [Theory]
     [InlineData(0f)]
-    [InlineData(0.8f)]
+    [InlineData(0.92f)]
     public void A_headshot_puts_a_head_wound_on_the_head_even_through_the_edge_of_the_head_collider(float offCentre)
     {
         var s = new ShotZombie();

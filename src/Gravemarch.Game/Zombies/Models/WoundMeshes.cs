@@ -13,9 +13,9 @@ public static class WoundMeshes
     public const int BodyVariants = 3;
 
     /// <summary>Radius of a body mark; a head wound is larger.</summary>
-    public const float BodyRadius = 0.05f;
+    public const float BodyRadius = 0.06f;
 
-    public const float HeadRadius = 0.07f;
+    public const float HeadRadius = 0.08f;
 
     private const int RimPoints = 12;
 
