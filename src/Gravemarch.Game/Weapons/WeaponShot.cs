@@ -80,13 +80,13 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
         {
             enemyHealthManager.headShotDamageMult = enemyHealthManager.BodyHitMult;
             ZombieImpact(hit, direction);
-            Score(obj);
+            Score(obj, hit, direction);
         }
         if (tag == SceneTags.HeadShot && obj.Transform.Parent is { } parent)
         {
             enemyHealthManager.headShotDamageMult = enemyHealthManager.HeadShotMult;
             ZombieImpact(hit, direction);
-            Score(parent.GameObject);
+            Score(parent.GameObject, hit, direction);
         }
     }
 
@@ -207,8 +207,10 @@ internal sealed class WeaponShot(WeaponBehavior weapon)
         effects.BulletMark(hit.Point, hit.Normal, hit.Collider);
     }
 
-    private void Score(GameObject zombie)
+    private void Score(GameObject zombie, RaycastHit hit, Vector3 direction)
     {
+        // Marked first, so a killing shot's direction is known when the body falls.
+        zombie.GetComponent<ZombieWounds>()?.Take(hit.Point, direction, hit.Collider.GameObject != zombie);
         if (zombie.GetComponent<enemyHealthManager>() is not { } health)
         {
             return;

@@ -86,6 +86,8 @@ public static class ZombieTemplates
             c.attackSound = GameSounds.Get(GameSounds.ZombieStrike);
         });
         template.AddComponent<ZombieVoice>();
+        template.AddComponent<ZombieWounds>();
+        template.AddComponent<ZombieFall>();
     }
 
     private static void SetLayer(Transform t, int layer)

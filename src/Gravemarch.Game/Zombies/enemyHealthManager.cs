@@ -138,16 +138,18 @@ public sealed class enemyHealthManager : Script
         {
             World.Audio.PlayAt(deathSound, Transform.Position, 1f);
         }
-        Animation? anim = GameObject.GetComponent<Animation>();
+        string clip;
         if (Name.Contains(chasePlayer.BumperName, StringComparison.Ordinal))
         {
-            anim?.CrossFade("death");
+            clip = "death";
         }
         else
         {
             int r = World.Random.Range(0, 10);
-            anim?.CrossFade(r is 0 or 5 ? "fallBack" : "fallToFace");
+            clip = r is 0 or 5 ? "fallBack" : "fallToFace";
         }
+        GameObject.GetComponent<Animation>()?.CrossFade(clip);
+        GameObject.GetComponent<ZombieFall>()?.Begin(clip);
         _chase?.Enabled = false;
         WeaponBehavior.startTimer = true;
         Transform.SetParent(null, keepWorldPlacement: true);
