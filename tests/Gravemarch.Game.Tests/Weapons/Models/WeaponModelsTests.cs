@@ -228,16 +228,20 @@ public class WeaponModelsTests
 
     [Theory]
     [MemberData(nameof(GunNames))]
-    public void On_a_reload_the_supporting_hand_carries_the_magazine_down_and_back(string name)
+    public void On_a_reload_the_supporting_hand_carries_the_magazine_down_and_back_then_works_the_bolt(string name)
     {
         (Stage stage, _, GameObject weapon) = Copy(name);
         Transform magazine = weapon.Transform.Find(WeaponParts.Magazine)!;
         Transform hand = weapon.Transform.Find(WeaponParts.LeftHand)!;
+        Transform bolt = weapon.Transform.Find(WeaponParts.Bolt)!;
         Vector3 rest = magazine.LocalPosition;
+        Vector3 boltRest = bolt.LocalPosition;
         AnimationState state = weapon.Transform.Find(WeaponParts.Mesh)!.GameObject.GetComponent<Animation>()!.Play(WeaponClipNames.Reload)!;
 
         float farthest = 0f;
         float handGap = float.MaxValue;
+        float boltBack = 0f;
+        float boltGap = float.MaxValue;
         for (int f = 0; f < (int)MathF.Ceiling(state.Clip.Length / Stage.Frame); f++)
         {
             stage.Frames(1);
@@ -246,10 +250,16 @@ public class WeaponModelsTests
             {
                 (farthest, handGap) = (travel, Vector3.Distance(magazine.Position, hand.Position));
             }
+            float pulled = Vector3.Distance(bolt.LocalPosition, boltRest);
+            if (pulled > boltBack)
+            {
+                (boltBack, boltGap) = (pulled, Vector3.Distance(bolt.Position, hand.Position));
+            }
         }
 
         Assert.True(farthest > 0.15f, $"the magazine only came {farthest:F3} m out");
         Assert.True(handGap < 0.15f, $"the hand was {handGap:F3} m from the magazine at its lowest");
+        Assert.True(boltGap < 0.06f, $"the hand was {boltGap:F3} m from the bolt as it was pulled");
     }
 
     [Fact]
