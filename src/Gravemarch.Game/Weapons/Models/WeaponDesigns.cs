@@ -91,6 +91,7 @@ internal static class WeaponDesigns
             .Handguard(length: 0.15f, height: 0.06f, width: 0.062f, P.Black)
             .Barrel(length: 0.36f, radius: 0.013f, P.Black, flashHider: 0.06f)
             .BarrelShroud(start: 0.12f, length: 0.16f, radius: 0.021f, P.Black)
+            .BarrelHandle(at: 0.2f, height: 0.06f, P.Black)
             .FrontSight(height: 0.05f, back: 0.05f, P.Black)
             .Bipod(legLength: 0.15f, back: 0.1f, P.Black)
             .Stock(length: 0.26f, height: 0.09f, width: 0.045f, drop: 0.01f, P.Black)

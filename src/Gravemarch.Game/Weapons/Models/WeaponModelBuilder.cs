@@ -209,6 +209,20 @@ internal sealed class WeaponModelBuilder
         return this;
     }
 
+    /// <summary>A carrying handle standing over the barrel <paramref name="at"/> ahead of the receiver.</summary>
+    public WeaponModelBuilder BarrelHandle(float at, float height, Color color)
+    {
+        float z = _front + at;
+        var foot = new Vector3(0f, _bore + 0.012f, z);
+        var top = new Vector3(0.012f, _bore + height, z - 0.02f);
+        Part("Barrel")
+            .Box(new Vector3(0.02f, 0.014f, 0.03f), foot, color)
+            .Bar(foot, top, 0.01f, 0.012f, color)
+            .Rod(top, top + new Vector3(0f, 0f, -0.1f), 0.009f, Shade(color, 0.2f), 10)
+            .Bar(top + new Vector3(0f, 0f, -0.1f), foot + new Vector3(0f, 0f, -0.11f), 0.01f, 0.012f, color);
+        return this;
+    }
+
     /// <summary>A flat rail with cross slots, lying along the top from one z to another.</summary>
     public WeaponModelBuilder Rail(float rear, float front, float y, Color color)
     {
@@ -511,9 +525,16 @@ internal sealed class WeaponModelBuilder
     private static WeaponMeshParts Arm(WeaponMeshParts hand, Vector3 palm, Vector3 wrist, Vector3 toElbow)
     {
         Vector3 along = Vector3.Normalize(toElbow);
-        return hand.Rod(palm, wrist + along * 0.012f, 0.022f, P.Glove)
+        hand.Rod(palm, wrist + along * 0.012f, 0.022f, P.Glove)
             .Rod(wrist, wrist + along * 0.03f, 0.033f, Shade(P.Sleeve, 0.3f), 10)
             .Rod(wrist + along * 0.028f, wrist + toElbow, 0.031f, P.Sleeve, 10);
+        // Folds where the cloth bunches behind the cuff.
+        foreach (float fold in (float[])[0.07f, 0.12f, 0.2f])
+        {
+            Vector3 at = wrist + along * fold;
+            hand.Rod(at, at + along * 0.012f, 0.0325f, Shade(P.Sleeve, 0.15f), 10);
+        }
+        return hand;
     }
 
     private static void Draw(GameObject part, Mesh mesh) => part.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
