@@ -27,6 +27,78 @@ public static class MeshShapes
         return b.Build("Box", color);
     }
 
+    /// <summary>
+    /// A box whose edges and corners are cut back by <paramref name="bevel"/> at 45 degrees, so
+    /// light catches them; the cuts take <paramref name="edgeColor"/> when given, as worn edges do.
+    /// </summary>
+    public static Mesh BevelBox(Vector3 size, float bevel, Color color, Color? edgeColor = null)
+    {
+        RequirePositive(size.X, nameof(size));
+        RequirePositive(size.Y, nameof(size));
+        RequirePositive(size.Z, nameof(size));
+        RequirePositive(bevel, nameof(bevel));
+        float thinnest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (bevel * 2f >= thinnest)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bevel), bevel, $"A bevel must be under half the box's thinnest side ({thinnest}).");
+        }
+        Vector3 h = size * 0.5f;
+        Vector3 inner = h - new Vector3(bevel);
+        var b = new Builder(96, 132);
+        var faces = new bool[96];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int u = (axis + 1) % 3;
+            int v = (axis + 2) % 3;
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                // The flat face, shrunk by the bevel on its four sides.
+                for (int c = 0; c < 4; c++)
+                {
+                    corners[c] = Axes(axis, s * h[axis], u, (c is 1 or 2 ? 1f : -1f) * inner[u], v, (c >= 2 ? 1f : -1f) * inner[v]);
+                }
+                faces.AsSpan(b.Count, 4).Fill(true);
+                b.AddPolygon(corners, Axes(axis, s, u, 0f, v, 0f));
+                // The cut along the edge this face shares with the next axis's face on side t.
+                foreach (float t in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    corners[0] = Axes(axis, s * h[axis], u, t * inner[u], v, -inner[v]);
+                    corners[1] = Axes(axis, s * h[axis], u, t * inner[u], v, inner[v]);
+                    corners[2] = Axes(axis, s * inner[axis], u, t * h[u], v, inner[v]);
+                    corners[3] = Axes(axis, s * inner[axis], u, t * h[u], v, -inner[v]);
+                    b.AddPolygon(corners, Vector3.Normalize(Axes(axis, s, u, t, v, 0f)));
+                }
+            }
+        }
+        foreach (float x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (float y in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                foreach (float z in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var s = new Vector3(x, y, z);
+                    corners[0] = s * new Vector3(h.X, inner.Y, inner.Z);
+                    corners[1] = s * new Vector3(inner.X, h.Y, inner.Z);
+                    corners[2] = s * new Vector3(inner.X, inner.Y, h.Z);
+                    b.AddPolygon(corners[..3], Vector3.Normalize(s));
+                }
+            }
+        }
+        Mesh mesh = b.Build("BevelBox", color);
+        if (edgeColor is Color edge)
+        {
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                if (!faces[i])
+                {
+                    mesh.Colors[i] = edge;
+                }
+            }
+        }
+        return mesh;
+    }
+
     /// <summary>A flat rectangle in the XZ plane facing +Y, split into a grid of cells on each side.</summary>
     public static Mesh Plane(float width, float depth, Color color, int subdivisions = 1)
     {
@@ -176,6 +248,16 @@ public static class MeshShapes
         return new Mesh(name, positions, normals, colors, indices);
     }
 
+    /// <summary>The point with the given values on three distinct axes (0 = X, 1 = Y, 2 = Z).</summary>
+    private static Vector3 Axes(int a, float va, int b, float vb, int c, float vc)
+    {
+        Span<float> p = stackalloc float[3];
+        p[a] = va;
+        p[b] = vb;
+        p[c] = vc;
+        return new Vector3(p);
+    }
+
     private static ProfilePoint SpherePoint(float radius, float latitude, float yOffset)
     {
         float c = MathF.Cos(latitude);
@@ -221,6 +303,28 @@ public static class MeshShapes
             _indices.Add((ushort)a);
             _indices.Add((ushort)b);
             _indices.Add((ushort)c);
+        }
+
+        /// <summary>A flat convex face of the given corners in order either way round, turned to face along n.</summary>
+        public void AddPolygon(ReadOnlySpan<Vector3> corners, Vector3 n)
+        {
+            int first = Count;
+            foreach (Vector3 corner in corners)
+            {
+                AddVertex(corner, n);
+            }
+            bool flip = Vector3.Dot(Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]), n) < 0f;
+            for (int i = 1; i + 1 < corners.Length; i++)
+            {
+                if (flip)
+                {
+                    AddTriangle(first, first + i + 1, first + i);
+                }
+                else
+                {
+                    AddTriangle(first, first + i, first + i + 1);
+                }
+            }
         }
 
         /// <summary>A flat square face at centre c, spanning ±u and ±v, where cross(u, v) points along n.</summary>

@@ -13,6 +13,7 @@ public class MeshShapesTests
     {
         // Shape name, and whether it is a closed solid.
         { "box", true },
+        { "bevel box", true },
         { "plane", false },
         { "cylinder", true },
         { "capsule", true },
@@ -23,6 +24,7 @@ public class MeshShapesTests
     public static TheoryData<string, float, float, float> Sizes => new()
     {
         { "box", 2f, 3f, 0.5f },
+        { "bevel box", 2f, 3f, 0.5f },
         { "plane", 8f, 0f, 5f },
         { "cylinder", 1.2f, 3f, 1.2f },
         { "capsule", 1f, 2.5f, 1f },
@@ -129,8 +131,34 @@ public class MeshShapesTests
         }
     }
 
+    [Fact]
+    public void A_bevel_box_cuts_its_corners_and_paints_only_the_cuts_in_the_edge_colour()
+    {
+        var edge = new Color(200, 200, 190);
+        Mesh mesh = MeshShapes.BevelBox(new Vector3(2f, 3f, 0.5f), 0.1f, Stone, edge);
+
+        // No vertex reaches a corner of the box: each is cut back along all three axes.
+        Assert.All(mesh.Positions, p => Assert.True(
+            MathF.Abs(p.X) < 1f - Tolerance || MathF.Abs(p.Y) < 1.5f - Tolerance || MathF.Abs(p.Z) < 0.25f - Tolerance, $"{p} is an uncut corner"));
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            Vector3 n = mesh.Normals[i];
+            bool flat = MathF.Abs(n.X) > 1f - Tolerance || MathF.Abs(n.Y) > 1f - Tolerance || MathF.Abs(n.Z) > 1f - Tolerance;
+            Assert.Equal(flat ? Stone : edge, mesh.Colors[i]);
+        }
+        Assert.Contains(mesh.Colors, c => c == edge);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(float.NaN)]
+    public void A_bevel_of_nothing_or_of_half_the_thinnest_side_is_refused(float bevel) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshShapes.BevelBox(new Vector3(2f, 3f, 0.5f), bevel, Stone));
+
     [Theory]
     [InlineData("box")]
+    [InlineData("bevel box")]
     [InlineData("cylinder")]
     [InlineData("capsule")]
     [InlineData("sphere")]
@@ -139,6 +167,7 @@ public class MeshShapesTests
         Assert.Throws<ArgumentOutOfRangeException>(() => shape switch
         {
             "box" => MeshShapes.Box(new Vector3(1f, 0f, 1f), Stone),
+            "bevel box" => MeshShapes.BevelBox(new Vector3(1f, 0f, 1f), 0.1f, Stone),
             "cylinder" => MeshShapes.Cylinder(1f, 1f, 2, Stone),
             "capsule" => MeshShapes.Capsule(1f, 1.5f, 8, Stone),
             _ => MeshShapes.Sphere(-1f, 8, 4, Stone),
@@ -148,6 +177,7 @@ public class MeshShapesTests
     private static Mesh Make(string shape) => shape switch
     {
         "box" => MeshShapes.Box(new Vector3(2f, 3f, 0.5f), Stone),
+        "bevel box" => MeshShapes.BevelBox(new Vector3(2f, 3f, 0.5f), 0.1f, Stone),
         "plane" => MeshShapes.Plane(8f, 5f, Stone, subdivisions: 3),
         "cylinder" => MeshShapes.Cylinder(0.6f, 3f, 16, Stone),
         "capsule" => MeshShapes.Capsule(0.5f, 2.5f, 12, Stone),

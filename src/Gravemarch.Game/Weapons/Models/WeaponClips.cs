@@ -117,7 +117,7 @@ internal static class WeaponClips
 
     /// <summary>
     /// The gun cants, the left hand strips the magazine and drops it out of sight, brings a fresh one
-    /// up and seats it, then works the bolt (or slide) as the gun comes back level.
+    /// up and seats it, then works the bolt (or slide) with the same hand as the gun comes back level.
     /// </summary>
     private static AnimationClip Reload(WeaponRig rig)
     {
@@ -138,12 +138,15 @@ internal static class WeaponClips
             .Move("Bolt", (0f, b), (t * 0.8f, b), (t * 0.86f, pulled), (t * 0.9f, b), (t, b));
         if (rig.LeftHandRest is Vector3 hand)
         {
-            // Under the magazine while it is out, so the hand seems to carry it.
+            // Under the magazine while it is out, so the hand seems to carry it; then onto the bolt
+            // (over the slide's rear on a pistol) and back with it as it is pulled.
             Vector3 grab = m + V(0f, -0.12f, 0f);
             Vector3 carry = grab + rig.MagazineOut;
+            Vector3 onBolt = b + (rig.IsPistol ? V(-0.005f, 0.03f, -0.03f) : V(-0.01f, -0.03f, 0f));
             clip.Move("LeftHand", Interpolation.Smooth,
                 (0f, hand), (t * 0.16f, grab), (t * 0.22f, grab + rig.MagazineOut * 0.15f), (t * 0.34f, carry),
-                (t * 0.52f, carry), (t * 0.68f, grab + rig.MagazineOut * 0.12f), (t * 0.76f, grab), (t * 0.9f, hand), (t, hand));
+                (t * 0.52f, carry), (t * 0.68f, grab + rig.MagazineOut * 0.12f), (t * 0.76f, grab),
+                (t * 0.82f, onBolt), (t * 0.86f, onBolt + pulled - b), (t * 0.95f, hand), (t, hand));
         }
         return clip;
     }

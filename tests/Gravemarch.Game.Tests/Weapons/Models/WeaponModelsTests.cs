@@ -15,6 +15,8 @@ public class WeaponModelsTests
 
     public static TheoryData<string> Names => [.. WeaponModels.Names];
 
+    public static TheoryData<string> GunNames => [.. WeaponModels.Names.Where(n => n != Guns.Knife)];
+
     private static IEnumerable<string> Selectable => GunCatalog.Selectable.Select(g => g.Name);
 
     /// <summary>Every clip of every weapon but the neutral poses, with whether it sits on the root.</summary>
@@ -186,6 +188,80 @@ public class WeaponModelsTests
         Assert.True(eject.X >= weapon.Transform.Find(WeaponParts.Mesh)!.Position.X, "cases fly out of the right side");
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_trigger_hand_closes_round_both_sides_of_its_grip(string name)
+    {
+        GameObject weapon = WeaponModels.Build(new World(seed: 1), name);
+        (Vector3 min, Vector3 max) = PartBounds(weapon, name == Guns.Knife ? "Handle" : "Grip");
+        Vector3[] hand = PartPoints(weapon, "RightHand");
+
+        // The thumb on the left, the back of the hand on the right, the fingers round the front.
+        Assert.Contains(hand, p => p.X < min.X && p.Y < max.Y && p.Y > min.Y);
+        Assert.Contains(hand, p => p.X > max.X && p.Y < max.Y && p.Y > min.Y);
+        if (name == Guns.Knife)
+        {
+            Assert.Contains(hand, p => p.Y < min.Y && p.X < 0f && p.Z > min.Z + 0.03f && p.Z < max.Z);
+        }
+        else
+        {
+            // The index finger reaches in to the trigger, on the grip's centre line ahead of it.
+            Assert.Contains(hand, p => MathF.Abs(p.X) < 0.01f && p.Y < -0.01f && p.Z > 0.025f);
+        }
+    }
+
+    [Theory]
+    [InlineData(Guns.MP5)]
+    [InlineData(Guns.AK47)]
+    [InlineData(Guns.M4)]
+    [InlineData(Guns.G3)]
+    [InlineData(Guns.MG)]
+    public void The_supporting_hand_holds_the_fore_end_with_its_fingers_up_the_left_side(string name)
+    {
+        GameObject weapon = WeaponModels.Build(new World(seed: 1), name);
+        (Vector3 min, Vector3 max) = PartBounds(weapon, "Handguard");
+        Vector3[] hand = PartPoints(weapon, "LeftHand");
+
+        Assert.Contains(hand, p => p.Y < min.Y && p.Z > min.Z && p.Z < max.Z);
+        Assert.Contains(hand, p => p.X < min.X && p.Y > (min.Y + max.Y) * 0.5f - 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(GunNames))]
+    public void On_a_reload_the_supporting_hand_carries_the_magazine_down_and_back_then_works_the_bolt(string name)
+    {
+        (Stage stage, _, GameObject weapon) = Copy(name);
+        Transform magazine = weapon.Transform.Find(WeaponParts.Magazine)!;
+        Transform hand = weapon.Transform.Find(WeaponParts.LeftHand)!;
+        Transform bolt = weapon.Transform.Find(WeaponParts.Bolt)!;
+        Vector3 rest = magazine.LocalPosition;
+        Vector3 boltRest = bolt.LocalPosition;
+        AnimationState state = weapon.Transform.Find(WeaponParts.Mesh)!.GameObject.GetComponent<Animation>()!.Play(WeaponClipNames.Reload)!;
+
+        float farthest = 0f;
+        float handGap = float.MaxValue;
+        float boltBack = 0f;
+        float boltGap = float.MaxValue;
+        for (int f = 0; f < (int)MathF.Ceiling(state.Clip.Length / Stage.Frame); f++)
+        {
+            stage.Frames(1);
+            float travel = Vector3.Distance(magazine.LocalPosition, rest);
+            if (travel > farthest)
+            {
+                (farthest, handGap) = (travel, Vector3.Distance(magazine.Position, hand.Position));
+            }
+            float pulled = Vector3.Distance(bolt.LocalPosition, boltRest);
+            if (pulled > boltBack)
+            {
+                (boltBack, boltGap) = (pulled, Vector3.Distance(bolt.Position, hand.Position));
+            }
+        }
+
+        Assert.True(farthest > 0.15f, $"the magazine only came {farthest:F3} m out");
+        Assert.True(handGap < 0.15f, $"the hand was {handGap:F3} m from the magazine at its lowest");
+        Assert.True(boltGap < 0.06f, $"the hand was {boltGap:F3} m from the bolt as it was pulled");
+    }
+
     [Fact]
     public void The_models_are_sized_apart()
     {
@@ -289,6 +365,20 @@ public class WeaponModelsTests
             Assert.True(Vector3.Distance(expected[i].Position, actual[i].Position) < 1e-4f, $"part {i} at {actual[i].Position}, rests at {expected[i].Position}");
             Assert.True(MathF.Abs(Quaternion.Dot(expected[i].Rotation, actual[i].Rotation)) > 0.99999f, $"part {i} turned to {actual[i].Rotation}");
         }
+    }
+
+    /// <summary>Every vertex of one of the model's parts, in the space of the "Mesh" child.</summary>
+    private static Vector3[] PartPoints(GameObject weapon, string part)
+    {
+        Transform t = weapon.Transform.Find(WeaponParts.Mesh + "/" + part)!;
+        Matrix4x4 local = t.LocalMatrix;
+        return [.. t.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Positions.Select(p => Vector3.Transform(p, local))];
+    }
+
+    private static (Vector3 Min, Vector3 Max) PartBounds(GameObject weapon, string part)
+    {
+        Vector3[] points = PartPoints(weapon, part);
+        return (points.Aggregate(Vector3.Min), points.Aggregate(Vector3.Max));
     }
 
     /// <summary>The box round every vertex of the model in the root's space, the gloves left out when asked.</summary>
