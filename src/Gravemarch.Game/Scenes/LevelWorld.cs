@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
+using Gravemarch.Game.Content.Shadows;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Pickups;
 using Gravemarch.Game.Shared;
@@ -117,6 +118,11 @@ public static class LevelWorld
                     r.Mesh = mesh;
                     r.Static = true;
                 });
+            }
+            List<Mesh> shadows = PropShadows.MergeLevel(level.Props);
+            for (int m = 0; m < shadows.Count; m++)
+            {
+                BlobShadow.Add(part, shadows[m], Vector3.Zero, $"Prop Shadows {m}");
             }
             // The floor things land on (spent cases, thrown guns) and shots strike; beside the
             // solids, not under them, so the walkable map does not take it for an obstacle.
