@@ -29,7 +29,7 @@ public sealed class LevelShadowsTests
         }
 
         Assert.NotEmpty(q.Data.Props);
-        Assert.Equal(q.Data.Props.Sum(p => PropShadows.For(p.Kind).TriangleCount), shadows.Sum(r => r.Mesh!.TriangleCount));
+        Assert.Equal(q.Data.Props.Sum(p => PropShadows.For(p.Kind)?.TriangleCount ?? 0), shadows.Sum(r => r.Mesh!.TriangleCount));
         Assert.All(shadows, r =>
         {
             Assert.Equal(BlendMode.Alpha, r.Blend);

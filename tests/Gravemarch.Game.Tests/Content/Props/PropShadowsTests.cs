@@ -8,14 +8,14 @@ namespace Gravemarch.Game.Tests.Content.Props;
 
 public class PropShadowsTests
 {
-    public static TheoryData<PropKind> Kinds => [.. Enum.GetValues<PropKind>()];
+    public static TheoryData<PropKind> Casting => [.. Enum.GetValues<PropKind>().Where(PropShadows.Casts)];
 
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(Casting))]
     public void A_kinds_shadow_reaches_past_its_footprint_on_every_side_and_no_farther_than_a_soft_edge(PropKind kind)
     {
-        BoundingBox prop = PropMeshes.For(kind).Bounds;
-        Mesh shadow = PropShadows.For(kind);
+        BoundingBox prop = PropShadows.Footprint(PropMeshes.For(kind));
+        Mesh shadow = PropShadows.For(kind)!;
 
         Assert.Same(shadow, PropShadows.For(kind));
         Assert.All(shadow.Positions, p => Assert.Equal(0f, p.Y));
@@ -36,13 +36,26 @@ public class PropShadowsTests
     }
 
     [Fact]
-    public void A_long_props_shadow_is_long_and_a_round_ones_round()
+    public void A_long_props_shadow_is_long_a_round_ones_round_and_a_railing_or_a_graves_stones_cast_none()
     {
-        Vector3 wall = PropShadows.For(PropKind.Wall).Bounds.Size;
-        Vector3 tree = PropShadows.For(PropKind.PineTree).Bounds.Size;
+        Vector3 wall = PropShadows.For(PropKind.Wall)!.Bounds.Size;
+        Vector3 tree = PropShadows.For(PropKind.PineTree)!.Bounds.Size;
 
         Assert.True(MathF.Max(wall.X, wall.Z) > 2f * MathF.Min(wall.X, wall.Z), $"wall's shadow {wall}");
         Assert.Equal(tree.X, tree.Z, 1e-3f);
+        Assert.Equal([PropKind.Fence, PropKind.Grave, PropKind.Headstone, PropKind.Cross],
+            Enum.GetValues<PropKind>().Where(k => PropShadows.For(k) is null));
+    }
+
+    [Fact]
+    public void A_lamps_shadow_lies_round_its_post_not_under_the_arm_it_holds_out()
+    {
+        BoundingBox lamp = PropMeshes.For(PropKind.LampPost).Bounds;
+        BoundingBox shadow = PropShadows.For(PropKind.LampPost)!.Bounds;
+
+        Assert.True(lamp.Max.Z > 0.8f, $"the lamp's arm reaches {lamp.Max.Z}");
+        Assert.InRange(shadow.Center.Z, -0.05f, 0.05f);
+        Assert.InRange(shadow.Size.Z, 0.3f, lamp.Size.Z);
     }
 
     [Fact]
@@ -53,16 +66,17 @@ public class PropShadowsTests
             new(PropKind.Wall, new Vector3(10f, 0f, 5f), 90f, 1f),
             new(PropKind.Barrel, new Vector3(-4f, 0.5f, 2f), 0f, 2f),
             new(PropKind.Car, new Vector3(30f, 0f, -8f), 30f, 1f),
+            new(PropKind.Fence, new Vector3(0f, 0f, 20f), 0f, 1f),
         ];
 
         List<Mesh> merged = PropShadows.MergeLevel(props);
 
         Mesh level = Assert.Single(merged);
-        Assert.Equal(props.Sum(p => PropShadows.For(p.Kind).VertexCount), level.VertexCount);
+        Assert.Equal(props.Sum(p => PropShadows.For(p.Kind)?.VertexCount ?? 0), level.VertexCount);
         // The merge keeps no vertex order, so each prop's vertices are looked for among the level's.
-        foreach (PropData prop in props)
+        foreach (PropData prop in props.Where(p => PropShadows.Casts(p.Kind)))
         {
-            Mesh own = PropShadows.For(prop.Kind);
+            Mesh own = PropShadows.For(prop.Kind)!;
             Matrix4x4 place = PropMeshes.Placement(prop);
             for (int i = 0; i < own.VertexCount; i++)
             {
