@@ -18,17 +18,17 @@ public static class BlobShadow
     public const float Lift = 0.05f;
 
     /// <summary>The darkest a shadow gets, in its middle.</summary>
-    public const byte Darkness = 170;
+    public const byte Darkness = 190;
 
     // Points along each rounded corner's rim.
     private const int CornerSteps = 4;
     private const int RimPoints = CornerSteps + 1;
 
     /// <summary>
-    /// A round shadow of radius 1, dark over its inner two fifths and fading to its rim; shared, scale
+    /// A round shadow of radius 1, darkest in its middle and fading to its rim; shared, scale
     /// it to the footprint and do not edit it.
     /// </summary>
-    public static Mesh Disc { get; } = Patch(0.4f, 0.4f, 0.6f, Darkness);
+    public static Mesh Disc { get; } = Patch(0.2f, 0.2f, 0.8f, Darkness);
 
     /// <summary>
     /// A rounded rectangle in the XZ plane facing up, centred on its origin: solid dark over
