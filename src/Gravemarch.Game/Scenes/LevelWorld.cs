@@ -87,7 +87,7 @@ public static class LevelWorld
         return parent;
     }
 
-    /// <summary>Each level's ground, track and props, merged; only the level being played is shown.</summary>
+    /// <summary>Each level's ground, track and props, merged, with the props' shadows; only the level being played is shown.</summary>
     public static void BuildProps(Scene scene, IReadOnlyList<LevelData?> levels, int current)
     {
         GameObject root = scene.CreateObject("Level Props");
@@ -119,11 +119,6 @@ public static class LevelWorld
                     r.Static = true;
                 });
             }
-            List<Mesh> shadows = PropShadows.MergeLevel(level.Props);
-            for (int m = 0; m < shadows.Count; m++)
-            {
-                BlobShadow.Add(part, shadows[m], Vector3.Zero, $"Prop Shadows {m}");
-            }
             // The floor things land on (spent cases, thrown guns) and shots strike; beside the
             // solids, not under them, so the walkable map does not take it for an obstacle.
             // The walkers stand on it by their own means: no contacts with them to work out each step.
@@ -147,6 +142,11 @@ public static class LevelWorld
             solids.AddComponent<LevelNavigation>(n => n.Bounds = Bounds(level));
             LevelPickups.Build(part, level);
             LevelLights.Build(part, level);
+            List<Mesh> shadows = PropShadows.MergeLevel(level.Props);
+            for (int m = 0; m < shadows.Count; m++)
+            {
+                BlobShadow.Add(part, shadows[m], Vector3.Zero, $"Prop Shadows {m}");
+            }
         }
     }
 
