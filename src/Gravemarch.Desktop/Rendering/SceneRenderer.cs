@@ -16,11 +16,11 @@ namespace Gravemarch.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
 /// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
-/// instanced), then hit effects and weather, then see-through meshes far to near, then added light. Meshes
-/// out of view, or lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
-/// directional light, else the scene's) and the point lights nearest the eye. With edge smoothing
-/// the scene is drawn into its picture and smoothed onto the screen. Call between BeginDrawing and
-/// EndDrawing.
+/// instanced), then hit effects and weather, then see-through meshes far to near (repeated ones
+/// instanced too), then added light. Meshes out of view, or lost in fog the colour of the sky, are
+/// skipped. Lit meshes take the sun (a directional light, else the scene's) and the point lights
+/// nearest the eye. With edge smoothing the scene is drawn into its picture and smoothed onto the
+/// screen. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<StaticEntry> _staticBuilt = new(256);
     private readonly List<MeshRenderer> _staticLeftOver = [];
     private readonly InstanceGroups _opaque = new();
+    private readonly InstanceGroups _alpha = new();
     private readonly InstanceGroups _additive = new();
     private readonly InstanceBuffer _instances = new();
     private readonly GpuMeshCache _meshes = new();
@@ -53,9 +54,7 @@ internal sealed class SceneRenderer : IDisposable
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
     private int _lightCount;
-    private AlphaDraw[] _alpha = new AlphaDraw[32];
     private DepthItem[] _alphaOrder = new DepthItem[32];
-    private int _alphaCount;
     private RenderStats _stats;
     private Matrix4x4 _viewProjection;
 
@@ -110,9 +109,8 @@ internal sealed class SceneRenderer : IDisposable
         _staticSeen.Clear();
         // On a new scene's first frame this lets go of what only the old scene drew.
         _opaque.Clear(world.ActiveScene);
+        _alpha.Clear(world.ActiveScene);
         _additive.Clear(world.ActiveScene);
-        Array.Clear(_alpha, 0, _alphaCount);
-        _alphaCount = 0;
         _meshes.EndFrame(world.ActiveScene);
         _textures.EndFrame(world.ActiveScene);
     }
@@ -181,14 +179,21 @@ internal sealed class SceneRenderer : IDisposable
         ParticleRenderer.Draw(effects, fields, eye);
 
         // See-through and added meshes test depth but do not write it, so they never hide each other.
+        // See-through ones sharing a mesh (the shadows of a crowd) go in one draw, placed in the
+        // far-to-near order by their nearest.
         Rlgl.DisableDepthMask();
-        _alphaOrder.AsSpan(0, _alphaCount).Sort(FarthestFirst);
-        for (int i = 0; i < _alphaCount; i++)
+        if (_alphaOrder.Length < _alpha.Count)
         {
-            ref AlphaDraw draw = ref _alpha[_alphaOrder[i].Index];
-            MeshRenderer renderer = draw.Renderer;
-            DrawSingle(_meshes.Get(renderer.Mesh!), draw.Model, renderer.Tint, renderer.Unlit, TextureOf(renderer.Texture), PlatformBlend.Alpha, LightsTouching(draw.Centre, draw.Radius), perPixel: false);
-            _stats.SingleDraws++;
+            _alphaOrder = new DepthItem[Math.Max(_alpha.Count, _alphaOrder.Length * 2)];
+        }
+        for (int i = 0; i < _alpha.Count; i++)
+        {
+            _alphaOrder[i] = new DepthItem(_alpha[i].Depth, i);
+        }
+        _alphaOrder.AsSpan(0, _alpha.Count).Sort(FarthestFirst);
+        for (int i = 0; i < _alpha.Count; i++)
+        {
+            DrawGroup(_alpha[_alphaOrder[i].Index]);
         }
         if (_additive.Count > 0)
         {
@@ -256,14 +261,7 @@ internal sealed class SceneRenderer : IDisposable
         switch (renderer.Blend)
         {
             case PlatformBlend.Alpha:
-                if (_alphaCount == _alpha.Length)
-                {
-                    Array.Resize(ref _alpha, _alphaCount * 2);
-                    Array.Resize(ref _alphaOrder, _alphaCount * 2);
-                }
-                _alpha[_alphaCount] = new AlphaDraw(renderer, model, centre, radius);
-                _alphaOrder[_alphaCount] = new DepthItem(distance, _alphaCount);
-                _alphaCount++;
+                _alpha.Add(renderer, model, centre, radius, distance);
                 break;
             case PlatformBlend.Additive:
                 _additive.Add(renderer, model, centre, radius, distance);
@@ -337,6 +335,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _instances.Clear();
         Fill(_opaque);
+        Fill(_alpha);
         Fill(_additive);
         _instances.Upload();
     }
@@ -389,22 +388,7 @@ internal sealed class SceneRenderer : IDisposable
         Recording?.Draws.Add(new RecordedDraw(gpu, program, [transform], _viewProjection, tint, texture, blend, lights));
     }
 
-    /// <summary>The frame's lights (as bits) whose reach meets the sphere; the shader loops over no others.</summary>
-    private int LightsTouching(Vector3 centre, float radius)
-    {
-        int mask = 0;
-        for (int i = 0; i < _lightCount; i++)
-        {
-            float reach = radius + _chosenLights[i].Range;
-            if (Vector3.DistanceSquared(centre, _chosenLights[i].Position) < reach * reach)
-            {
-                mask |= 1 << i;
-            }
-        }
-        return mask;
-    }
-
-    /// <summary>The frame's lights (as bits) whose reach meets the box.</summary>
+    /// <summary>The frame's lights (as bits) whose reach meets the box; the shader loops over no others.</summary>
     private int LightsTouching(BoundingBox box)
     {
         int mask = 0;
@@ -494,6 +478,4 @@ internal sealed class SceneRenderer : IDisposable
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 
     private readonly record struct DepthItem(float Distance, int Index);
-
-    private readonly record struct AlphaDraw(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Content.Shadows;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
@@ -19,6 +20,9 @@ public static class HealthItem
     /// <summary>The box the use ray hits: it holds the kit however it is turned or bobbed.</summary>
     public static readonly Vector3 ColliderSize = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>The turning kit's longest side sweeps a circle; its shadow reaches past that, softened by the height it floats at.</summary>
+    public static readonly float ShadowRadius = FirstAidKit.Size.X * 0.5f + 0.25f;
+
     public static GameObject Create(Transform parent, Vector3 position)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -37,6 +41,8 @@ public static class HealthItem
         // Kits placed side by side should not turn in step.
         float phase = MathF.Abs(position.X * 0.37f + position.Z * 0.61f) % MathF.Tau;
         model.AddComponent<ItemBob>(b => b.Phase = phase);
+        // On the level's floor (y = 0) below the floating kit.
+        BlobShadow.Add(item, BlobShadow.Disc, new Vector3(0f, BlobShadow.Lift - position.Y, 0f)).Transform.LocalScale = new Vector3(ShadowRadius, 1f, ShadowRadius);
         return item;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gravemarch.Game.Ambience;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
+using Gravemarch.Game.Content.Shadows;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Pickups;
 using Gravemarch.Game.Shared;
@@ -86,7 +87,7 @@ public static class LevelWorld
         return parent;
     }
 
-    /// <summary>Each level's ground, track and props, merged; only the level being played is shown.</summary>
+    /// <summary>Each level's ground, track and props, merged, with the props' shadows; only the level being played is shown.</summary>
     public static void BuildProps(Scene scene, IReadOnlyList<LevelData?> levels, int current)
     {
         GameObject root = scene.CreateObject("Level Props");
@@ -141,6 +142,11 @@ public static class LevelWorld
             solids.AddComponent<LevelNavigation>(n => n.Bounds = Bounds(level));
             LevelPickups.Build(part, level);
             LevelLights.Build(part, level);
+            List<Mesh> shadows = PropShadows.MergeLevel(level.Props);
+            for (int m = 0; m < shadows.Count; m++)
+            {
+                BlobShadow.Add(part, shadows[m], Vector3.Zero, $"Prop Shadows {m}");
+            }
         }
     }
 

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Gravemarch.Game.Autoplay;
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Content.Shadows;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Pickups;
+using Gravemarch.Game.Scenes;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
@@ -53,6 +55,32 @@ public sealed class LevelPickupsTests
             Assert.True(Vector3.Distance(eye, item.Position) < q.User.Reach * 0.8f, $"level {level}: the kit at {item.Position} is {Vector3.Distance(eye, item.Position):0.00} m from the nearest stop's eye");
             Assert.True(q.InReachFrom(eye, item), $"level {level}: something stands between the stop's eye and the kit at {item.Position}");
         }
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(20)]
+    public void Each_kit_has_a_shadow_on_the_floor_under_it_wider_than_the_kit_that_stays_put_as_the_kit_bobs(int level)
+    {
+        using var q = new QuietLevel(level);
+        Transform item = q.Pickups.GetChild(0);
+        Transform shadow = item.Find(BlobShadow.ObjectName)!;
+        Transform model = item.Find(HealthItem.ModelName)!;
+        Vector3 placed = shadow.Position;
+
+        Assert.InRange(Vector3.Distance(new Vector3(item.Position.X, BlobShadow.Lift, item.Position.Z), placed), 0f, 1e-3f);
+        Assert.InRange(shadow.LossyScale.X, FirstAidKit.Size.X * 0.5f, 1f);
+        Assert.Equal(shadow.LossyScale.X, shadow.LossyScale.Z);
+        Assert.Equal(BlendMode.Alpha, shadow.GameObject.GetComponent<MeshRenderer>()!.Blend);
+        Assert.Null(shadow.GameObject.GetComponent<Collider>());
+        Vector3 rest = model.Position;
+        q.Seconds(0.5f);
+        Assert.NotEqual(rest, model.Position);
+        Assert.Equal(placed, shadow.Position);
+        // A shot down past the kit's box, through its shadow, meets the ground.
+        Vector3 edge = shadow.TransformPoint(new Vector3(0.9f, 0f, 0f));
+        Assert.True(q.World.Physics.Raycast(edge + new Vector3(0f, 0.1f, 0f), -Directions.Up, 5f, LayerMask.Raycastable, out RaycastHit hit));
+        Assert.Equal(LevelWorld.GroundName, hit.Collider.GameObject.Name);
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public static class ZombieBodies
         List<AnimationClip> made = clips.Build(profile.HasDeath);
         clips.Rest.ApplyTo(root.Transform);
         ZombieBodyBuilder.Fit(root);
+        ZombieShadow.Attach(root);
 
         root.AddComponent<Animation>(anim =>
         {
