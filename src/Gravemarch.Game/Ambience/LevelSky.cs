@@ -13,7 +13,7 @@ public static class LevelSky
     /// <summary>Where the moon hangs, seen from the rig: ahead and to the left, well above the roofs.</summary>
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.32f, 0.3f, 0.9f));
 
-    /// <summary>Dusk light and fog by theme.</summary>
+    /// <summary>Dusk light, fog and colour grade by theme.</summary>
     public static void Light(Scene scene, LevelTheme theme)
     {
         SceneEnvironment env = scene.Environment;
@@ -32,6 +32,7 @@ public static class LevelSky
         env.FogStart = fogEnd * 0.3f;
         env.FogEnd = fogEnd;
         env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
+        env.Grade = LevelGrade.For(theme);
     }
 
     public static GameObject Build(Scene scene, LevelTheme theme)
