@@ -19,6 +19,7 @@ public sealed class FireFlicker : Script
 
     /// <summary>How fast the waves run, the fire's own pace being 1.</summary>
     public float Pace = 1f;
+
     [NotCopied] public Light? FireLight;
     [NotCopied] public Transform? Flame;
 
