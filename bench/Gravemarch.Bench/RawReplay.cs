@@ -11,7 +11,7 @@ namespace Gravemarch.Bench;
 /// game's shader, from plain lists made once (instance matrices uploaded once too): no scene walk,
 /// no culling, no grouping, no engine at all. The shader keeps the frame's lights and fog from the
 /// game frame before, the GL is flushed where the game flushed it, and the picture goes through
-/// the same edge smoothing.
+/// the same post pass.
 /// </summary>
 internal sealed class RawReplay : IDisposable
 {
@@ -24,11 +24,12 @@ internal sealed class RawReplay : IDisposable
     private readonly Matrix4x4 _modelView;
     private readonly int[] _flushes;
     private readonly Raylib_cs.Color _sky;
+    private readonly ColorGrade _grade;
     private readonly LitShader _shader;
     private readonly EdgeSmoothing? _smoothing;
     private readonly InstanceBuffer _instances = new();
 
-    public RawReplay(DrawRecording recording, LitShader shader, EdgeSmoothing? smoothing, Gravemarch.Platform.Engine.Color sky)
+    public RawReplay(DrawRecording recording, LitShader shader, EdgeSmoothing? smoothing, SceneEnvironment environment)
     {
         var opaque = new List<(RecordedDraw, int)>();
         var alpha = new List<(RecordedDraw, int)>();
@@ -55,7 +56,9 @@ internal sealed class RawReplay : IDisposable
         _modelView = recording.ModelView;
         // Only solid draws come before the game's flushes.
         _flushes = [.. recording.Flushes];
+        Gravemarch.Platform.Engine.Color sky = environment.SkyColor;
         _sky = new Raylib_cs.Color(sky.R, sky.G, sky.B, sky.A);
+        _grade = environment.Grade;
         _shader = shader;
         _smoothing = smoothing;
     }
@@ -87,7 +90,7 @@ internal sealed class RawReplay : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
-        _smoothing?.End();
+        _smoothing?.End(_grade);
     }
 
     private void Issue((RecordedDraw Draw, int First)[] draws, int[]? flushes = null)

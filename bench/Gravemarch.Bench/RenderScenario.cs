@@ -5,6 +5,7 @@ using Gravemarch.Desktop.Rendering;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
@@ -16,8 +17,8 @@ using Transform = Gravemarch.Platform.Engine.Transform;
 namespace Gravemarch.Bench;
 
 /// <summary>
-/// Frames a second of the whole program on level 5 at 1280×720 (simulation, scene, HUD and
-/// present) with 40 zombies chasing in view, beside the same frame's draws played back straight
+/// Frames a second of the whole program on level 5 at 1280×720, or 1920×1080 (simulation, scene,
+/// HUD and present, the 3D picture at the automatic render scale) with 40 zombies chasing in view, beside the same frame's draws played back straight
 /// through raylib. The two alternate in one-second blocks, the playback re-recorded from the game's
 /// latest frame each time, so both draw the crowd at the same distance. Needs a display (Xvfb).
 /// </summary>
@@ -25,8 +26,6 @@ internal static class RenderScenario
 {
     private const int Level = 5;
     private const int Zombies = 40;
-    private const int Width = 1280;
-    private const int Height = 720;
     private const double WarmUpSeconds = 2.0;
     // At least 3 s of play too, so the level's own start-up (the weapon rig readies itself 2 s
     // in, once) stays out of the measured frames however slowly the warm-up's frames go.
@@ -38,6 +37,9 @@ internal static class RenderScenario
     /// <summary>The game's default edge smoothing.</summary>
     public static ScenarioResult Run() => Run("render", HostOptions.DefaultAntialias);
 
+    /// <summary>The default, on a 1920×1080 screen.</summary>
+    public static ScenarioResult RunFullHd() => Run("render-1080", HostOptions.DefaultAntialias, 1920, 1080);
+
     /// <summary>The one-pass smoothing of the finished picture, the game's <c>--antialias smooth</c>.</summary>
     public static ScenarioResult RunSmooth() => Run("render-smooth", AntialiasMode.Smooth);
 
@@ -47,14 +49,14 @@ internal static class RenderScenario
     /// <summary>Hard edges, the game's <c>--antialias off</c> (or <c>--no-msaa</c>).</summary>
     public static ScenarioResult RunWithoutMsaa() => Run("render-no-msaa", AntialiasMode.Off);
 
-    private static ScenarioResult Run(string name, AntialiasMode antialias)
+    private static ScenarioResult Run(string name, AntialiasMode antialias, int width = 1280, int height = 720)
     {
         ProcessState.Reset();
         string data = Path.Combine(Path.GetTempPath(), "gravemarch-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var log = new Log();
         // Frames set: the fixed clock and no frame-rate cap, so neither side waits for anything.
-        var options = new HostOptions(int.MaxValue, null, data, Width, Height, false, 1, Level, true, Antialias: antialias);
+        var options = new HostOptions(int.MaxValue, null, data, width, height, false, 1, Level, true, Antialias: antialias);
         Console.WriteLine(antialias switch
         {
             AntialiasMode.Smooth => "edges smoothed in one pass over the picture, as with the game's --antialias smooth",
@@ -107,14 +109,15 @@ internal static class RenderScenario
             renderer.Recording = recording;
             game.Step();
             renderer.Recording = null;
-            using var replay = new RawReplay(recording, renderer.Shader, renderer.Smoothing, world.ActiveScene.Environment.SkyColor);
+            using var replay = new RawReplay(recording, renderer.Shader, renderer.Smoothing, world.ActiveScene.Environment);
             rawDraws = replay.DrawCount;
             recording.Clear();
             RunRaw(replay, raw, BlockSeconds);
         }
 
         RenderStats s = renderer.Stats;
-        Console.WriteLine($"level {Level} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {crowd.Count} zombies chasing, {InView(crowd, world)} of them in view at the end; " +
+        (int pictureWidth, int pictureHeight) = EdgeSmoothing.PictureSize(GameSettings.RenderScale(store), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Console.WriteLine($"level {Level} at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, the 3D picture at {pictureWidth}x{pictureHeight}: {crowd.Count} zombies chasing, {InView(crowd, world, options)} of them in view at the end; " +
             $"{s.Renderers} renderers gathered, {s.Culled} culled; {s.DrawCalls} draws: {s.StaticDrawn} of {s.StaticBatches} static cells, " +
             $"{s.InstancedDraws} instanced for {s.Instances} instances, {s.SingleDraws} single; {s.LightsUsed} point lights of {s.LightsInView} in view");
         Stats g = game.Frames;
@@ -185,11 +188,11 @@ internal static class RenderScenario
     }
 
     /// <summary>Zombies whose middle is on screen.</summary>
-    private static int InView(List<NavAgent> crowd, World world)
+    private static int InView(List<NavAgent> crowd, World world, HostOptions options)
     {
         Transform eye = Eye(world);
         Gravemarch.Platform.Rendering.Camera camera = eye.GameObject.GetComponent<Gravemarch.Platform.Rendering.Camera>()!;
-        ViewFrustum view = ViewFrustum.Of(eye.Position, eye.Rotation, ViewMath.Projection(camera.FieldOfView, Width / (float)Height, camera.NearClip, camera.FarClip));
+        ViewFrustum view = ViewFrustum.Of(eye.Position, eye.Rotation, ViewMath.Projection(camera.FieldOfView, options.Width / (float)options.Height, camera.NearClip, camera.FarClip));
         int seen = 0;
         foreach (NavAgent agent in crowd)
         {

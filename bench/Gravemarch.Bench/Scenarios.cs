@@ -12,6 +12,7 @@ internal static class Scenarios
         ["zombies-1000"] = ZombiesScenario.RunThousand,
         ["weapons"] = WeaponsScenario.Run,
         ["render"] = RenderScenario.Run,
+        ["render-1080"] = RenderScenario.RunFullHd,
         ["render-smooth"] = RenderScenario.RunSmooth,
         ["render-msaa"] = RenderScenario.RunMultisample,
         ["render-no-msaa"] = RenderScenario.RunWithoutMsaa,

@@ -29,8 +29,9 @@ internal static class GameStart
     public static void PrepareAhead() => _ = GameSounds.MakeAhead();
 
     /// <summary>
-    /// The scene renderer, with the edge smoothing asked for; null when the lighting shader does not
-    /// compile on this GL. A smoothing pass that does not compile leaves hard edges, with a warning.
+    /// The scene renderer, with the post pass for the edge smoothing asked for; null when the
+    /// lighting shader does not compile on this GL. A post pass that does not compile leaves hard
+    /// edges, no colour grade and full resolution, with a warning.
     /// </summary>
     public static SceneRenderer? CreateRenderer(HostOptions options, Log log)
     {
@@ -41,9 +42,9 @@ internal static class GameStart
         }
         AntialiasMode mode = options.Antialias ?? HostOptions.DefaultAntialias;
         EdgeSmoothing? smoothing = EdgeSmoothing.For(mode);
-        if (smoothing is null && mode == AntialiasMode.Smooth)
+        if (smoothing is null && mode != AntialiasMode.Multisample)
         {
-            log.Warning("The edge smoothing pass does not compile on this OpenGL; edges are drawn hard.");
+            log.Warning("The post pass does not compile on this OpenGL; edges are drawn hard, without colour grade, at full resolution.");
         }
         return new SceneRenderer(shader, smoothing);
     }

@@ -19,8 +19,8 @@ namespace Gravemarch.Desktop.Rendering;
 /// instanced), then hit effects and weather, then see-through meshes far to near (repeated ones
 /// instanced too), then added light. Meshes out of view, or lost in fog the colour of the sky, are
 /// skipped. Lit meshes take the sun (a directional light, else the scene's) and the point lights
-/// nearest the eye. With edge smoothing the scene is drawn into its picture and smoothed onto the
-/// screen. Call between BeginDrawing and EndDrawing.
+/// nearest the eye. Through the post pass the scene is drawn into its picture, at the render scale,
+/// and finished onto the screen. Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -58,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
     private RenderStats _stats;
     private Matrix4x4 _viewProjection;
 
-    /// <param name="smoothing">The edge smoothing the scene goes through, owned from now on; null draws straight to the screen.</param>
+    /// <param name="smoothing">The post pass the scene goes through, owned from now on; null draws straight to the screen.</param>
     public SceneRenderer(LitShader shader, EdgeSmoothing? smoothing = null)
     {
         _shader = shader;
@@ -70,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The lighting shader every mesh is drawn with.</summary>
     public LitShader Shader => _shader;
 
-    /// <summary>The edge smoothing the scene goes through; null when it is drawn straight to the screen.</summary>
+    /// <summary>The post pass the scene goes through; null when it is drawn straight to the screen.</summary>
     public EdgeSmoothing? Smoothing => _smoothing;
 
     /// <summary>What the last frame drew.</summary>
@@ -93,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         SceneEnvironment environment = world.ActiveScene.Environment;
+        _smoothing?.Follow(world);
         _smoothing?.Begin();
         Raylib.ClearBackground(ToRaylib(environment.SkyColor));
         int width = Raylib.GetScreenWidth();
@@ -101,7 +102,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             DrawScene(camera, environment, width / (float)height, world.Effects, world.ParticleFields);
         }
-        _smoothing?.End();
+        _smoothing?.End(environment.Grade);
 
         _renderers.Clear();
         _lights.Clear();

@@ -7,8 +7,8 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Ambience;
 
 /// <summary>
-/// The level's own lights: a warm pool under every street lamp and a fire in every third barrel,
-/// so the dark between them is where the zombies come from.
+/// The level's own lights: a warm pool under every street lamp, wavering a little, and a fire in
+/// every third barrel, so the dark between them is where the zombies come from.
 /// </summary>
 public static class LevelLights
 {
@@ -18,6 +18,11 @@ public static class LevelLights
     public static readonly Vector3 LampHead = new(0f, 3.9f, 0.85f);
 
     public static readonly Color LampColor = new(255, 186, 112);
+
+    public const float LampIntensity = 2.2f;
+
+    /// <summary>How far a lamp's light wavers each way, as a share of its intensity: a little, never a blink.</summary>
+    public const float LampFlicker = 0.06f;
     public static readonly Color FireColor = new(255, 130, 50);
 
     public static GameObject Build(GameObject parent, LevelData level)
@@ -39,11 +44,21 @@ public static class LevelLights
                     r.Mesh = glass;
                     r.Unlit = true;
                 });
-                lamp.AddComponent<Light>(l =>
+                Light light = lamp.AddComponent<Light>(l =>
                 {
                     l.Color = LampColor;
-                    l.Intensity = 2.2f;
+                    l.Intensity = LampIntensity;
                     l.Range = 12f * prop.Scale;
+                });
+                // Each lamp out of step with the next, from where it stands.
+                float phase = lamp.Transform.Position.X * 0.37f + lamp.Transform.Position.Z * 0.61f;
+                lamp.AddComponent<FireFlicker>(f =>
+                {
+                    f.FireLight = light;
+                    f.BaseIntensity = LampIntensity;
+                    f.Depth = LampFlicker;
+                    f.Pace = 0.45f;
+                    f.Phase = phase;
                 });
             }
             else if (prop.Kind == PropKind.Barrel && barrels++ % 3 == 0)

@@ -27,7 +27,7 @@ public static class LevelSky
     /// <summary>Night light and fog by theme, under a clear sky.</summary>
     public static void Light(Scene scene, LevelTheme theme) => Light(scene, theme, WeatherData.Clear);
 
-    /// <summary>Light and fog by theme, with the weather's fog and dusk.</summary>
+    /// <summary>Light, fog and colour grade by theme, with the weather's fog and dusk.</summary>
     public static void Light(Scene scene, LevelTheme theme, WeatherData weather)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -57,6 +57,7 @@ public static class LevelSky
         env.FogStart = fogEnd * 0.3f;
         env.FogEnd = fogEnd;
         env.LightDirection = direction;
+        env.Grade = LevelGrade.For(theme);
     }
 
     /// <summary>The dome, stars and moon of a clear night.</summary>

@@ -29,6 +29,10 @@ public static class GameSettings
     /// <summary>How the window asks for its edges to be smoothed when it opens.</summary>
     public static AntialiasMode Antialias(KeyValueStore store) => (AntialiasMode)Read(store, SettingCatalog.Antialias);
 
+    public static bool PostEffects(KeyValueStore store) => Read(store, SettingCatalog.PostEffects) == 1;
+
+    public static RenderScaleMode RenderScale(KeyValueStore store) => (RenderScaleMode)Read(store, SettingCatalog.RenderScale);
+
     public static TouchControlsMode TouchControls(KeyValueStore store) => (TouchControlsMode)Read(store, SettingCatalog.TouchControls);
 
     /// <summary>Stores a setting, clamped to what <paramref name="key"/> allows; a change made in play is then marked with <see cref="GameSession.SettingsChanged"/>.</summary>

@@ -6,7 +6,8 @@ namespace Gravemarch.Game.Settings;
 /// <summary>
 /// Every setting of the settings panel, in the panel's order. The reads, the writes' clamping and
 /// the rows all come from here; what a setting does is <see cref="SettingsApplier"/>'s (or the
-/// window's, for fullscreen, vertical sync and smooth edges).
+/// window's, for fullscreen, vertical sync and smooth edges, and the renderer's, for post effects
+/// and render scale).
 /// </summary>
 public static class SettingCatalog
 {
@@ -36,13 +37,20 @@ public static class SettingCatalog
     public static readonly SettingDefinition Antialias = new(
         "settings.antialias", "SMOOTH EDGES", SettingKind.Choice, (int)AntialiasMode.Smooth, (int)AntialiasMode.Off, (int)AntialiasMode.Smooth, 0, ShowAntialias);
 
+    /// <summary>On: the picture is graded to the level's colours, darkened towards its corners and lightly grained.</summary>
+    public static readonly SettingDefinition PostEffects = new("settings.postEffects", "POST EFFECTS", SettingKind.Switch, 0, 1, 1, 0, OnOff);
+
+    /// <summary>How much of the screen's resolution the 3D picture is drawn at (see <see cref="RenderScaleMode"/>); the HUD is always at full.</summary>
+    public static readonly SettingDefinition RenderScale = new(
+        "settings.renderScale", "RENDER SCALE", SettingKind.Choice, (int)RenderScaleMode.Automatic, (int)RenderScaleMode.Half, (int)RenderScaleMode.Automatic, 0, ShowRenderScale);
+
     /// <summary>How the on-screen touch buttons are drawn (see <see cref="TouchControlsMode"/>).</summary>
     public static readonly SettingDefinition TouchControls = new(
         "settings.touchControls", "TOUCH BUTTONS", SettingKind.Choice, (int)TouchControlsMode.Off, (int)TouchControlsMode.Automatic, (int)TouchControlsMode.Off, 0, ShowTouchControls);
 
     /// <summary>The panel's rows, top first.</summary>
     public static readonly IReadOnlyList<SettingDefinition> All =
-        [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView, Fullscreen, VerticalSync, Antialias, TouchControls];
+        [MasterVolume, MusicVolume, EffectsVolume, MouseSensitivity, InvertY, FieldOfView, Fullscreen, VerticalSync, Antialias, PostEffects, RenderScale, TouchControls];
 
     /// <summary>The setting stored under the key; a key that is no setting's is an error.</summary>
     public static SettingDefinition Find(string key)
@@ -70,6 +78,14 @@ public static class SettingCatalog
         AntialiasMode.Multisample => "4X MSAA",
         AntialiasMode.Off => "OFF",
         _ => "SMOOTH",
+    };
+
+    private static string ShowRenderScale(int value) => (RenderScaleMode)value switch
+    {
+        RenderScaleMode.Full => "100%",
+        RenderScaleMode.ThreeQuarters => "75%",
+        RenderScaleMode.Half => "50%",
+        _ => "AUTO",
     };
 
     private static string ShowTouchControls(int value) => (TouchControlsMode)value switch

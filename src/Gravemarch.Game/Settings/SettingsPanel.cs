@@ -11,14 +11,14 @@ public static class SettingsPanel
     public const string Name = "Settings";
 
     /// <summary>Rows are this far apart, from the top of the list; each is a little taller.</summary>
-    private const float RowPitch = 46f;
+    private const float RowPitch = 42f;
 
-    private const float RowHeight = 48f;
+    private const float RowHeight = 44f;
 
     private const float ListTop = 118f;
 
-    /// <summary>The list's box: exactly ten rows tall, so a scroll by whole rows shows no sliver of the next; more rows scroll.</summary>
-    private static readonly Vector2 ListSize = new(680f, 9f * RowPitch + RowHeight);
+    /// <summary>The list's box: exactly twelve rows tall, so a scroll by whole rows shows no sliver of the next; more rows scroll.</summary>
+    private static readonly Vector2 ListSize = new(680f, 11f * RowPitch + RowHeight);
 
     /// <summary>The panel, hidden, on the canvas; its BACK button and the back key close it.</summary>
     public static GameObject Build(GameObject canvas) => Build(canvas, SettingCatalog.All);
@@ -40,12 +40,12 @@ public static class SettingsPanel
             Label value = UiKit.Text(row, "Value", "", UIRect.Right, new Vector2(-150f, 0f), new Vector2(170f, 30f), 24f, TextAlign.Center);
             if (setting.Kind == SettingKind.Slider)
             {
-                UiKit.Button(row, "Less", "-", UIRect.Right, new Vector2(-270f, 0f), new Vector2(48f, 44f), () => menu.Step(setting, -1));
-                UiKit.Button(row, "More", "+", UIRect.Right, new Vector2(-30f, 0f), new Vector2(48f, 44f), () => menu.Step(setting, 1));
+                UiKit.Button(row, "Less", "-", UIRect.Right, new Vector2(-270f, 0f), new Vector2(48f, 40f), () => menu.Step(setting, -1));
+                UiKit.Button(row, "More", "+", UIRect.Right, new Vector2(-30f, 0f), new Vector2(48f, 40f), () => menu.Step(setting, 1));
             }
             else
             {
-                UiKit.Button(row, "Change", "CHANGE", UIRect.Right, new Vector2(-30f, 0f), new Vector2(110f, 44f), () => menu.Step(setting, 0));
+                UiKit.Button(row, "Change", "CHANGE", UIRect.Right, new Vector2(-30f, 0f), new Vector2(110f, 40f), () => menu.Step(setting, 0));
             }
             menu.Rows.Add((setting, value));
         }

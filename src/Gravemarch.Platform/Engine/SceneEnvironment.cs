@@ -20,4 +20,7 @@ public sealed class SceneEnvironment
     public float FogEnd { get; set; } = 90f;
 
     public Color SkyColor { get; set; } = new(90, 96, 110);
+
+    /// <summary>How the finished picture's colours are turned, where the renderer's post pass runs.</summary>
+    public ColorGrade Grade { get; set; } = ColorGrade.None;
 }

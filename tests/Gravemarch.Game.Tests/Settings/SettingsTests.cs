@@ -26,6 +26,10 @@ public sealed class SettingsTests
     [InlineData("settings.antialias", null, 0)]
     [InlineData("settings.antialias", 7, 2)]
     [InlineData("settings.antialias", -3, 0)]
+    [InlineData("settings.postEffects", null, 1)]
+    [InlineData("settings.postEffects", 4, 1)]
+    [InlineData("settings.renderScale", null, 0)]
+    [InlineData("settings.renderScale", 9, 3)]
     public void Stored_values_read_back_within_their_range(string key, int? stored, int read)
     {
         using var world = new World();
