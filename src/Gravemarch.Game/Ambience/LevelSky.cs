@@ -13,8 +13,8 @@ public static class LevelSky
     /// <summary>Where the moon hangs, seen from the rig: ahead and to the left, well above the roofs.</summary>
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.32f, 0.3f, 0.9f));
 
-    /// <summary>Dusk light and fog by theme.</summary>
-    public static void Light(Scene scene, LevelTheme theme)
+    /// <summary>Dusk light and fog by theme, in the level's own colours where its palette gives them.</summary>
+    public static void Light(Scene scene, LevelTheme theme, LevelPalette? palette = null)
     {
         SceneEnvironment env = scene.Environment;
         (Color sky, Color ambient, Color light, float fogEnd) = theme switch
@@ -25,20 +25,21 @@ public static class LevelSky
             LevelTheme.Forest => (new Color(30, 42, 38), new Color(52, 66, 58), new Color(200, 230, 200), 65f),
             _ => (new Color(66, 62, 52), new Color(78, 76, 66), new Color(255, 232, 190), 120f),
         };
+        sky = palette?.Sky ?? sky;
         env.SkyColor = sky;
         env.FogColor = sky;
         env.AmbientColor = ambient;
-        env.LightColor = light;
+        env.LightColor = palette?.Light ?? light;
         env.FogStart = fogEnd * 0.3f;
         env.FogEnd = fogEnd;
         env.LightDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
     }
 
-    public static GameObject Build(Scene scene, LevelTheme theme)
+    public static GameObject Build(Scene scene, LevelTheme theme, LevelPalette? palette = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Color horizon = scene.Environment.FogColor;
-        Color zenith = Zenith(theme);
+        Color zenith = palette?.Zenith ?? Zenith(theme);
         GameObject sky = scene.CreateObject(SkyName);
         sky.AddComponent<SkyFollow>();
         Mesh dome = SkyDome.Dome(horizon, zenith, (int)theme + 1);

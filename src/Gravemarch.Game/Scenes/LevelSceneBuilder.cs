@@ -22,8 +22,8 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         int current = Math.Clamp(gameManager.pathNumber, 0, levels.Count - 1);
         LevelData? level = levels[current];
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
-        LevelSky.Light(scene, theme);
-        LevelSky.Build(scene, theme);
+        LevelSky.Light(scene, theme, level?.Palette);
+        LevelSky.Build(scene, theme, level?.Palette);
 
         HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();

@@ -15,6 +15,9 @@ public sealed record LevelData(
     /// <summary>Items for the player to use, from the file's optional "pickups" list.</summary>
     public IReadOnlyList<PickupData> Pickups { get; init; } = [];
 
+    /// <summary>The level's own colours over its theme's, from the file's optional "palette".</summary>
+    public LevelPalette Palette { get; init; } = LevelPalette.Theme;
+
     /// <summary>The zombies counted at the level's start; killing them all wins it.</summary>
     public int ZombieCount
     {
