@@ -24,11 +24,11 @@ public static class LevelSky
     /// <summary>Where the moon hangs, seen from the rig: ahead and to the left, well above the roofs.</summary>
     public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.32f, 0.3f, 0.9f));
 
-    /// <summary>Night light and fog by theme, under a clear sky.</summary>
-    public static void Light(Scene scene, LevelTheme theme) => Light(scene, theme, WeatherData.Clear);
+    /// <summary>Night light and fog by theme, under a clear sky, in the level's own colours where its palette gives them.</summary>
+    public static void Light(Scene scene, LevelTheme theme, LevelPalette? palette = null) => Light(scene, theme, WeatherData.Clear, palette);
 
-    /// <summary>Light, fog and colour grade by theme, with the weather's fog and dusk.</summary>
-    public static void Light(Scene scene, LevelTheme theme, WeatherData weather)
+    /// <summary>Light, fog and colour grade by theme and the level's palette, with the weather's fog and dusk.</summary>
+    public static void Light(Scene scene, LevelTheme theme, WeatherData weather, LevelPalette? palette = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(weather);
@@ -41,6 +41,8 @@ public static class LevelSky
             LevelTheme.Forest => (new Color(30, 42, 38), new Color(52, 66, 58), new Color(200, 230, 200), 65f),
             _ => (new Color(66, 62, 52), new Color(78, 76, 66), new Color(255, 232, 190), 120f),
         };
+        sky = palette?.Sky ?? sky;
+        light = palette?.Light ?? light;
         Vector3 direction = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.35f));
         if (weather.Dusk)
         {
@@ -60,16 +62,17 @@ public static class LevelSky
         env.Grade = LevelGrade.For(theme);
     }
 
-    /// <summary>The dome, stars and moon of a clear night.</summary>
-    public static GameObject Build(Scene scene, LevelTheme theme) => Build(scene, theme, WeatherData.Clear);
+    /// <summary>The dome, stars and moon of a clear night, in the level's own colours where its palette gives them.</summary>
+    public static GameObject Build(Scene scene, LevelTheme theme, LevelPalette? palette = null) => Build(scene, theme, WeatherData.Clear, palette);
 
     /// <summary>The dome, stars and moon, with the weather's clouds and, at dusk, the sun's afterglow.</summary>
-    public static GameObject Build(Scene scene, LevelTheme theme, WeatherData weather)
+    public static GameObject Build(Scene scene, LevelTheme theme, WeatherData weather, LevelPalette? palette = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(weather);
         Color horizon = scene.Environment.FogColor;
-        Color zenith = weather.Dusk ? Zenith(theme).Lerp(new Color(54, 40, 84), 0.7f) : Zenith(theme);
+        Color zenith = palette?.Zenith ?? Zenith(theme);
+        zenith = weather.Dusk ? zenith.Lerp(new Color(54, 40, 84), 0.7f) : zenith;
         GameObject sky = scene.CreateObject(SkyName);
         sky.AddComponent<SkyFollow>();
         // Few stars are out yet while the dusk still lights the sky.

@@ -30,8 +30,8 @@ public static class MenuBackdrop
     {
         LevelData? level = levels.Count > SceneryLevel ? levels[SceneryLevel] : null;
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
-        LevelSky.Light(scene, theme);
-        LevelSky.Build(scene, theme);
+        LevelSky.Light(scene, theme, level?.Palette);
+        LevelSky.Build(scene, theme, level?.Palette);
         if (level is null || level.Path.Waypoints.Count < 2)
         {
             // Without its level file the menu still stands, over the plain night sky.
@@ -44,7 +44,7 @@ public static class MenuBackdrop
             track.Add(w.Position);
         }
         GameObject props = scene.CreateObject("Scenery");
-        foreach (Mesh mesh in PropMeshes.MergeLevel(level.Props, level.Theme, track))
+        foreach (Mesh mesh in PropMeshes.MergeLevel(level.Props, level.Theme, track, level.Palette))
         {
             props.CreateChild(mesh.Name).AddComponent<MeshRenderer>(r =>
             {

@@ -23,8 +23,8 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         LevelData? level = levels[current];
         LevelTheme theme = level?.Theme ?? LevelTheme.Graveyard;
         WeatherData weather = level?.Weather ?? WeatherData.Clear;
-        LevelSky.Light(scene, theme, weather);
-        LevelSky.Build(scene, theme, weather);
+        LevelSky.Light(scene, theme, weather, level?.Palette);
+        LevelSky.Build(scene, theme, weather, level?.Palette);
 
         HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();

@@ -109,7 +109,7 @@ public static class LevelWorld
                 part.SetActive(false);
                 continue;
             }
-            Mesh[] meshes = PropMeshes.MergeLevel(level.Props, level.Theme, track);
+            Mesh[] meshes = PropMeshes.MergeLevel(level.Props, level.Theme, track, level.Palette);
             for (int m = 0; m < meshes.Length; m++)
             {
                 Mesh mesh = meshes[m];
@@ -131,6 +131,10 @@ public static class LevelWorld
             GameObject solids = part.CreateChild(SolidsName);
             foreach (PropData prop in level.Props)
             {
+                if (!PropMeshes.IsSolid(prop.Kind))
+                {
+                    continue;
+                }
                 float radius = PropMeshes.Radius(prop.Kind) * prop.Scale;
                 solids.CreateChild(prop.Kind.ToString(), prop.Position).AddComponent<CapsuleCollider>(c =>
                 {

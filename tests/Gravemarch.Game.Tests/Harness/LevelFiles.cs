@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Tests.Harness;
 
@@ -37,6 +38,7 @@ internal static class LevelFiles
             w.WriteNumber("level", level.Level);
             w.WriteString("name", level.Name);
             w.WriteString("theme", Name(level.Theme));
+            WritePalette(w, level.Palette);
             WritePath(w, level.Path);
             w.WriteStartArray("zones");
             foreach (ZoneData zone in level.Zones)
@@ -67,6 +69,27 @@ internal static class LevelFiles
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WritePalette(Utf8JsonWriter w, LevelPalette palette)
+    {
+        if (palette == LevelPalette.Theme)
+        {
+            return;
+        }
+        w.WriteStartObject("palette");
+        foreach ((string name, Color? color) in (ReadOnlySpan<(string, Color?)>)[("ground", palette.Ground), ("track", palette.Track), ("sky", palette.Sky), ("zenith", palette.Zenith), ("light", palette.Light)])
+        {
+            if (color is { } c)
+            {
+                w.WriteStartArray(name);
+                w.WriteNumberValue(c.R);
+                w.WriteNumberValue(c.G);
+                w.WriteNumberValue(c.B);
+                w.WriteEndArray();
+            }
+        }
+        w.WriteEndObject();
     }
 
     private static LevelLoadResult LoadFiles(string[] files)

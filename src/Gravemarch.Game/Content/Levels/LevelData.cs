@@ -18,6 +18,9 @@ public sealed record LevelData(
     /// <summary>Fog, rain or snow, mist, clouds and dusk, from the file's optional "weather".</summary>
     public WeatherData Weather { get; init; } = WeatherData.Clear;
 
+    /// <summary>The level's own colours over its theme's, from the file's optional "palette".</summary>
+    public LevelPalette Palette { get; init; } = LevelPalette.Theme;
+
     /// <summary>The zombies counted at the level's start; killing them all wins it.</summary>
     public int ZombieCount
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Tweening;
 using Fields = System.Collections.Generic.Dictionary<string, System.Text.Json.JsonElement>;
 
@@ -15,9 +16,10 @@ namespace Gravemarch.Game.Content.Levels;
 internal sealed class LevelReader(string fileName, int? fileLevel)
 {
     private static readonly string[] Tags = [SceneTags.None, SceneTags.Stop, SceneTags.ReachingEnd];
+    private static readonly string[] PaletteFields = ["ground", "track", "sky", "zenith", "light"];
 
     // Fields a level file may leave out; the older files have none of them.
-    private static readonly string[] OptionalLevelFields = ["pickups", "weather"];
+    private static readonly string[] OptionalLevelFields = ["palette", "pickups", "weather"];
 
     private readonly List<(string? Field, string Message)> _faults = [];
     private int? _level;
@@ -72,6 +74,7 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         }
         string name = ReadName(f, "");
         TryEnum(f, "", "theme", out LevelTheme theme);
+        LevelPalette palette = ReadPalette(f);
 
         int before = _faults.Count;
         PathData? path = TryObject(f, "", "path", out Fields p, "speed", "pathType", "loopType", "sizeToAdd", "orientToPath", "lookAhead", "waypoints")
@@ -94,13 +97,57 @@ internal sealed class LevelReader(string fileName, int? fileLevel)
         {
             return null;
         }
-        var data = new LevelData(level, name, theme, path, zones, props) { Pickups = pickups, Weather = weather };
+        var data = new LevelData(level, name, theme, path, zones, props) { Pickups = pickups, Palette = palette, Weather = weather };
         // As with the path's rules, the spread is only worth measuring once everything it covers read cleanly.
         if (_faults.Count == before)
         {
             LevelRules.CheckSpread(data, Fail);
         }
         return data;
+    }
+
+    private LevelPalette ReadPalette(Fields f)
+    {
+        if (!f.TryGetValue("palette", out JsonElement e) || !IsObject(e, "palette", out Fields p, PaletteFields, []))
+        {
+            return LevelPalette.Theme;
+        }
+        Color? Read(string name) => p.TryGetValue(name, out JsonElement c) && IsColor(c, Join("palette", name), out Color color) ? color : null;
+        return new LevelPalette(Read("ground"), Read("track"), Read("sky"), Read("zenith"), Read("light"));
+    }
+
+    /// <summary>A colour as three whole numbers, red, green and blue, each 0 to 255.</summary>
+    private bool IsColor(JsonElement e, string at, out Color color)
+    {
+        color = default;
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Fail(at, $"expected an array of 3 whole numbers (red, green, blue), found {Describe(e)}");
+            return false;
+        }
+        int count = e.GetArrayLength();
+        if (count != 3)
+        {
+            Fail(at, $"expected 3 whole numbers (red, green, blue), found {count}");
+            return false;
+        }
+        Span<byte> rgb = stackalloc byte[3];
+        bool ok = true;
+        for (int i = 0; i < 3; i++)
+        {
+            JsonElement channel = e[i];
+            if (channel.ValueKind == JsonValueKind.Number && channel.TryGetInt32(out int value) && value is >= 0 and <= 255)
+            {
+                rgb[i] = (byte)value;
+            }
+            else
+            {
+                Fail($"{at}[{i}]", $"expected a whole number from 0 to 255, found {(channel.ValueKind == JsonValueKind.Number ? channel.GetRawText() : Describe(channel))}");
+                ok = false;
+            }
+        }
+        color = new Color(rgb[0], rgb[1], rgb[2]);
+        return ok;
     }
 
     private PathData? ReadPath(Fields f, string at)

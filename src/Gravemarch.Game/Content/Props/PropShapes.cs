@@ -5,8 +5,8 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Content.Props;
 
 /// <summary>
-/// Faceted solids the props need beside the engine's shapes: cones and gable prisms. Like those
-/// they sit centred on the origin, one colour each, wound clockwise seen from outside.
+/// Faceted solids the props need beside the engine's shapes: cones, gable prisms and domes. Like
+/// those they sit centred on the origin (a dome on it), one colour each, wound clockwise seen from outside.
 /// </summary>
 public static class PropShapes
 {
@@ -61,6 +61,50 @@ public static class PropShapes
         b.AddFace(Vector3.UnitX, new(x, -y, -z), new(x, y, 0f), new(x, -y, z));
         b.AddFace(-Vector3.UnitX, new(-x, -y, -z), new(-x, -y, z), new(-x, y, 0f));
         return b.Build("Gable", color);
+    }
+
+    /// <summary>
+    /// Half a sphere standing on its flat base at y = 0, <paramref name="height"/> tall; scale it
+    /// unevenly for a hill or a mound. Faceted like the cone.
+    /// </summary>
+    public static Mesh Dome(float radius, float height, int segments, int rings, Color color)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 1);
+        Vector3 Point(int ring, int s)
+        {
+            float up = MathF.PI / 2f * ring / rings;
+            float angle = MathF.Tau * (s % segments) / segments;
+            float r = MathF.Cos(up) * radius;
+            return new Vector3(MathF.Sin(angle) * r, MathF.Sin(up) * height, MathF.Cos(angle) * r);
+        }
+        var b = new FaceBuilder();
+        var apex = new Vector3(0f, height, 0f);
+        for (int ring = 0; ring < rings; ring++)
+        {
+            for (int s = 0; s < segments; s++)
+            {
+                Vector3 a = Point(ring, s), c = Point(ring, s + 1);
+                if (ring == rings - 1)
+                {
+                    b.AddFace(Vector3.Cross(c - a, apex - a), a, c, apex);
+                }
+                else
+                {
+                    Vector3 d = Point(ring + 1, s + 1), e = Point(ring + 1, s);
+                    b.AddFace(Vector3.Cross(c - a, e - a), a, c, d, e);
+                }
+            }
+        }
+        var cap = new Vector3[segments];
+        for (int s = 0; s < segments; s++)
+        {
+            cap[s] = Point(0, segments - 1 - s);
+        }
+        b.AddFace(-Directions.Up, cap);
+        return b.Build("Dome", color);
     }
 
     /// <summary>Flat faces, each with its own vertices so the edges stay sharp.</summary>

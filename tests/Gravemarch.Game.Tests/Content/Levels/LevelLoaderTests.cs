@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Shared;
+using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Tweening;
 
 namespace Gravemarch.Game.Tests.Content.Levels;
@@ -80,7 +81,14 @@ public class LevelLoaderTests
         { [$"\"tag\": \"{SceneTags.ReachingEnd}\"", "\"tag\": \"halt\""], [$"path.waypoints[2].tag: \"halt\" is not one of \"\", \"{SceneTags.Stop}\", \"{SceneTags.ReachingEnd}\""] },
         { ["\"loopType\": \"none\"", "\"loopType\": \"bounce\""], ["path.loopType: \"bounce\" is not one of \"none\", \"loop\", \"pingPong\", \"random\""] },
         { ["\"theme\": \"graveyard\"", "\"theme\": \"desert\""], ["theme: \"desert\" is not one of \"graveyard\", \"streets\", \"houses\", \"forest\", \"military\""] },
-        { ["\"kind\": \"lampPost\"", "\"kind\": \"castle\""], ["props[0].kind: \"castle\" is not one of \"house\", \"fence\", \"grave\", \"headstone\", \"cross\", \"pineTree\", \"deadTree\", \"rock\", \"lampPost\", \"car\", \"crate\", \"barrel\", \"wall\", \"sandbags\", \"watchTower\", \"tent\", \"fuelTank\""] },
+        { ["\"kind\": \"lampPost\"", "\"kind\": \"castle\""], ["props[0].kind: \"castle\" is not one of \"house\", \"fence\", \"grave\", \"headstone\", \"cross\", \"pineTree\", \"deadTree\", \"rock\", \"lampPost\", \"car\", \"crate\", \"barrel\", \"wall\", \"sandbags\", \"watchTower\", \"tent\", \"fuelTank\", \"chapel\", \"lantern\", \"ossuaryGate\", \"bonePile\", \"hill\", \"widowHouse\", \"marketStall\", \"tram\", \"water\", \"trafficLight\", \"elmTree\", \"barn\", \"hayBale\", \"fruitTree\", \"cabin\", \"campfire\", \"blackFir\", \"logPile\", \"barrier\", \"truck\", \"storageTank\", \"radioMast\", \"bunker\""] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"ground\": [256, 0, 0] }"], ["palette.ground[0]: expected a whole number from 0 to 255, found 256"] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"track\": [10, 20, 1.5] }"], ["palette.track[2]: expected a whole number from 0 to 255, found 1.5"] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"sky\": [-1, \"blue\", 0] }"], ["palette.sky[0]: expected a whole number from 0 to 255, found -1", "palette.sky[1]: expected a whole number from 0 to 255, found a string"] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"light\": [200, 200] }"], ["palette.light: expected 3 whole numbers (red, green, blue), found 2"] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"zenith\": \"#102030\" }"], ["palette.zenith: expected an array of 3 whole numbers (red, green, blue), found a string"] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"fog\": [1, 2, 3] }"], ["palette.fog: unknown field"] },
+        { ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": [1, 2, 3]"], ["palette: expected an object, found an array"] },
         { ["\"level\": 3", "\"level\": 4"], ["level: 4 does not match the file name level03.json"] },
         { ["\"level\": 3", "\"level\": 21"], ["level: must be between 1 and 20, found 21", "level: 21 does not match the file name level03.json"] },
         { ["\"spawnAreas\": [{ \"corners\": [[-4, 0, 42], [4, 0, 46]] }]", "\"spawnAreas\": []"], ["zones[1].spawnAreas: a zone needs at least one spawn area"] },
@@ -312,8 +320,20 @@ public class LevelLoaderTests
             Prefix + $"path.waypoints[4].tag: \"end\" is not one of \"\", \"{SceneTags.Stop}\", \"{SceneTags.ReachingEnd}\"",
             Prefix + "path.waypoints[4].delay: must be at least 0 seconds, found -2",
             Prefix + "zones[0].spawnAreas[0].corners: expected exactly 2 corners, found 1",
-            Prefix + "props[0].kind: \"castle\" is not one of \"house\", \"fence\", \"grave\", \"headstone\", \"cross\", \"pineTree\", \"deadTree\", \"rock\", \"lampPost\", \"car\", \"crate\", \"barrel\", \"wall\", \"sandbags\", \"watchTower\", \"tent\", \"fuelTank\"",
+            Prefix + "props[0].kind: \"castle\" is not one of \"house\", \"fence\", \"grave\", \"headstone\", \"cross\", \"pineTree\", \"deadTree\", \"rock\", \"lampPost\", \"car\", \"crate\", \"barrel\", \"wall\", \"sandbags\", \"watchTower\", \"tent\", \"fuelTank\", \"chapel\", \"lantern\", \"ossuaryGate\", \"bonePile\", \"hill\", \"widowHouse\", \"marketStall\", \"tram\", \"water\", \"trafficLight\", \"elmTree\", \"barn\", \"hayBale\", \"fruitTree\", \"cabin\", \"campfire\", \"blackFir\", \"logPile\", \"barrier\", \"truck\", \"storageTank\", \"radioMast\", \"bunker\"",
         ], error.Errors);
+    }
+
+    [Fact]
+    public void A_palette_gives_the_level_its_own_colours_and_leaves_the_rest_to_the_theme()
+    {
+        LevelData plain = LevelLoader.Parse(Valid, "level03.json");
+        LevelData tinted = LevelLoader.Parse(Edit(Valid, ["\"theme\": \"graveyard\"", "\"theme\": \"graveyard\", \"palette\": { \"ground\": [1, 2, 3], \"sky\": [40, 50, 255] }"]), "level03.json");
+
+        Assert.Same(LevelPalette.Theme, plain.Palette);
+        Assert.Equal(new LevelPalette(Ground: new Color(1, 2, 3), Sky: new Color(40, 50, 255)), tinted.Palette);
+        // Written back out as a level file, the level keeps its colours.
+        Assert.Equal(tinted.Palette, LevelLoader.Parse(LevelFiles.Json(tinted), "level03.json").Palette);
     }
 
     [Fact]

@@ -22,6 +22,25 @@ public class ShippedLevelTests
     }
 
     [Fact]
+    public void No_two_levels_share_their_ground_colours_and_the_graveyards_each_have_a_landmark_of_their_own()
+    {
+        var grounds = Levels.Select(l => (l.Level,
+            Ground: l.Palette.Ground ?? PropMeshes.GroundColor(l.Theme),
+            Track: l.Palette.Track ?? PropMeshes.TrackColor(l.Theme))).ToList();
+        foreach (var a in grounds)
+        {
+            Assert.DoesNotContain(grounds, b => b.Level > a.Level && b.Ground == a.Ground && b.Track == a.Track);
+        }
+
+        // The four graveyards were once one: each now has a kind of prop found in no other level.
+        foreach (LevelData level in Levels.Take(4))
+        {
+            IEnumerable<PropKind> elsewhere = Levels.Where(l => l != level).SelectMany(l => l.Props).Select(p => p.Kind);
+            Assert.True(level.Props.Select(p => p.Kind).Except(elsewhere).Any(), $"level {level.Level} has nothing of its own");
+        }
+    }
+
+    [Fact]
     public void The_levels_grow_harder()
     {
         Assert.True(Levels[^1].ZombieCount > Levels[0].ZombieCount);

@@ -70,6 +70,35 @@ public class PropMeshesTests
     }
 
     [Fact]
+    public void A_level_palette_colours_its_ground_and_track_and_a_colour_it_leaves_out_stays_the_theme_s()
+    {
+        PropData[] props = [new(PropKind.Chapel, new Vector3(20f, 0f, 30f), 250f, 1f)];
+        Vector3[] track = [new(0f, 0f, 0f), new(0f, 0f, 20f), new(4f, 0f, 45f)];
+        var ground = new Color(90, 30, 160);
+        var path = new Color(200, 180, 20);
+
+        Mesh both = Assert.Single(PropMeshes.MergeLevel(props, LevelTheme.Graveyard, track, new LevelPalette(Ground: ground, Track: path)));
+        Mesh trackOnly = Assert.Single(PropMeshes.MergeLevel(props, LevelTheme.Graveyard, track, new LevelPalette(Track: path)));
+
+        int n = GroundVertices(both);
+        Assert.All(both.Colors.Take(n), c => AssertShadeOf(ground, c));
+        Assert.All(both.Colors.Skip(n).Take(2 * track.Length), c => AssertShadeOf(path, c));
+        Assert.All(trackOnly.Colors.Take(n), c => AssertShadeOf(PropMeshes.GroundColor(LevelTheme.Graveyard), c));
+        Assert.All(trackOnly.Colors.Skip(n).Take(2 * track.Length), c => AssertShadeOf(path, c));
+    }
+
+    [Fact]
+    public void A_hill_rises_from_the_ground_to_a_crown_a_house_can_stand_on()
+    {
+        Mesh hill = PropMeshes.For(PropKind.Hill);
+
+        Assert.Equal(0f, hill.Bounds.Min.Y, 3);
+        Assert.InRange(hill.Bounds.Max.Y, 3.4f, 3.8f);
+        // Broad and low: many times wider than high, so its slope reads as a hill and not a pile.
+        Assert.True(hill.Bounds.Max.X - hill.Bounds.Min.X > 5f * hill.Bounds.Max.Y);
+    }
+
+    [Fact]
     public void A_level_past_the_vertex_limit_splits_into_as_few_meshes_as_fit()
     {
         Mesh tower = PropMeshes.For(PropKind.WatchTower);
