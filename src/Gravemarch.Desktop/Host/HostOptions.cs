@@ -17,6 +17,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Antialias">How edges are smoothed this run; null follows the stored setting (one pass over the picture unless changed).</param>
 /// <param name="Verbose">Information lines on standard error too, not only warnings and errors.</param>
 /// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
+/// <param name="Showcase">Show this still stage of zombies instead of the game (see <c>ZombieShowcase</c>); null plays.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -32,7 +33,8 @@ internal sealed record HostOptions(
     bool Autoplay = false,
     AntialiasMode? Antialias = null,
     bool Verbose = false,
-    bool NoAds = false)
+    bool NoAds = false,
+    string? Showcase = null)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 

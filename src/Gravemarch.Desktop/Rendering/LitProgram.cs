@@ -21,6 +21,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _additive;
     private readonly int _pointPosition;
     private readonly int _pointColor;
+    private readonly int _boneMatrices;
     private readonly Texture2D _white;
     private Material _material;
     private int _lastAdditive = -1;
@@ -43,6 +44,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _additive = Raylib.GetShaderLocation(shader, "additive");
         _pointPosition = Raylib.GetShaderLocation(shader, "pointPosition");
         _pointColor = Raylib.GetShaderLocation(shader, "pointColor");
+        _boneMatrices = Raylib.GetShaderLocation(shader, "boneMatrices");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
         // The default material starts with raylib's 1×1 white texture.
@@ -149,6 +151,13 @@ internal sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValueV(Shader, _pointPosition, p, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec4, count);
         }
+    }
+
+    /// <summary>A skinned draw's bone matrices (raylib's transposed ones), sent now to this skinned variant.</summary>
+    public void SetBones(Matrix4x4* bones, int count)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrices(_boneMatrices, bones, count);
     }
 
     /// <summary>Tint and texture go in as the material's colour and map, which raylib binds at the draw.</summary>

@@ -16,13 +16,13 @@ namespace Gravemarch.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
 /// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
-/// instanced), then hit effects, then see-through meshes far to near, then added light. Meshes
+/// instanced, skinned ones each drawn with its bones, bent on the GPU), then hit effects, then see-through meshes far to near, then added light. Meshes
 /// out of view, or lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
 /// directional light, else the scene's) and the point lights nearest the eye. With edge smoothing
 /// the scene is drawn into its picture and smoothed onto the screen. Call between BeginDrawing and
 /// EndDrawing.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     // rlgl's cull-face modes.
     private const int CullFront = 0;
@@ -53,7 +53,11 @@ internal sealed class SceneRenderer : IDisposable
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
     private int _lightCount;
-    private AlphaDraw[] _alpha = new AlphaDraw[32];
+    private OwnDraw[] _skinned = new OwnDraw[64];
+    private DepthItem[] _skinOrder = new DepthItem[64];
+    private int _skinnedCount;
+    private readonly Matrix4x4* _boneMatrices = (Matrix4x4*)NativeMemory.Alloc((nuint)(Skinning.MaxBones * sizeof(Matrix4x4)));
+    private OwnDraw[] _alpha = new OwnDraw[32];
     private DepthItem[] _alphaOrder = new DepthItem[32];
     private int _alphaCount;
     private RenderStats _stats;
@@ -113,6 +117,8 @@ internal sealed class SceneRenderer : IDisposable
         _additive.Clear(world.ActiveScene);
         Array.Clear(_alpha, 0, _alphaCount);
         _alphaCount = 0;
+        Array.Clear(_skinned, 0, _skinnedCount);
+        _skinnedCount = 0;
         _meshes.EndFrame(world.ActiveScene);
         _textures.EndFrame(world.ActiveScene);
     }
@@ -124,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         _shader.Dispose();
         _smoothing?.Dispose();
+        NativeMemory.Free(_boneMatrices);
     }
 
     private void DrawScene(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects)
@@ -176,6 +183,11 @@ internal sealed class SceneRenderer : IDisposable
             }
             DrawGroup(_opaque[_solids[i].Index]);
         }
+        _skinOrder.AsSpan(0, _skinnedCount).Sort(NearestFirst);
+        for (int i = 0; i < _skinnedCount; i++)
+        {
+            DrawSkinned(_skinned[_skinOrder[i].Index]);
+        }
         Rlgl.EnableColorBlend();
 
         ParticleRenderer.Draw(effects, eye);
@@ -185,7 +197,7 @@ internal sealed class SceneRenderer : IDisposable
         _alphaOrder.AsSpan(0, _alphaCount).Sort(FarthestFirst);
         for (int i = 0; i < _alphaCount; i++)
         {
-            ref AlphaDraw draw = ref _alpha[_alphaOrder[i].Index];
+            ref OwnDraw draw = ref _alpha[_alphaOrder[i].Index];
             MeshRenderer renderer = draw.Renderer;
             DrawSingle(_meshes.Get(renderer.Mesh!), draw.Model, renderer.Tint, renderer.Unlit, TextureOf(renderer.Texture), PlatformBlend.Alpha, LightsTouching(draw.Centre, draw.Radius), perPixel: false);
             _stats.SingleDraws++;
@@ -245,7 +257,8 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 world = renderer.Transform.WorldMatrix;
         BoundingBox bounds = mesh.Bounds;
         Vector3 centre = Vector3.Transform(bounds.Center, world);
-        float radius = bounds.Size.Length() * 0.5f * MaxScale(world);
+        // A skin's bones may carry it anywhere within its reach (lying, arms up): its whole length round.
+        float radius = bounds.Size.Length() * (renderer.Bones is null ? 0.5f : renderer.SkinScale) * MaxScale(world);
         float distance = Vector3.Distance(centre, eye);
         if (!frustum.Touches(centre, radius) || (!renderer.Unlit && distance - radius > hiddenBeyond))
         {
@@ -253,17 +266,15 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Matrix4x4 model = ViewMath.Model(world);
+        if (renderer.Bones is not null)
+        {
+            Keep(ref _skinned, ref _skinOrder, ref _skinnedCount, new OwnDraw(renderer, model, centre, radius), distance);
+            return;
+        }
         switch (renderer.Blend)
         {
             case PlatformBlend.Alpha:
-                if (_alphaCount == _alpha.Length)
-                {
-                    Array.Resize(ref _alpha, _alphaCount * 2);
-                    Array.Resize(ref _alphaOrder, _alphaCount * 2);
-                }
-                _alpha[_alphaCount] = new AlphaDraw(renderer, model, centre, radius);
-                _alphaOrder[_alphaCount] = new DepthItem(distance, _alphaCount);
-                _alphaCount++;
+                Keep(ref _alpha, ref _alphaOrder, ref _alphaCount, new OwnDraw(renderer, model, centre, radius), distance);
                 break;
             case PlatformBlend.Additive:
                 _additive.Add(renderer, model, centre, radius, distance);
@@ -273,6 +284,19 @@ internal sealed class SceneRenderer : IDisposable
                 _opaque.Add(renderer, model, centre, radius, distance + radius);
                 break;
         }
+    }
+
+    /// <summary>A draw of its own for later, with its distance to order it by; the arrays only grow.</summary>
+    private static void Keep(ref OwnDraw[] draws, ref DepthItem[] order, ref int count, in OwnDraw draw, float distance)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        draws[count] = draw;
+        order[count] = new DepthItem(distance, count);
+        count++;
     }
 
     /// <summary>The static cells in view, nearest first, then handed to the GL.</summary>
@@ -377,6 +401,32 @@ internal sealed class SceneRenderer : IDisposable
             group.Pack(matrices);
             recording.Draws.Add(new RecordedDraw(gpu, program, matrices, _viewProjection, Color.White, texture, key.Blend, lights));
         }
+    }
+
+    /// <summary>A skinned mesh: its bone matrices go to the shader with the mesh, which bends it there.</summary>
+    private void DrawSkinned(in OwnDraw draw)
+    {
+        MeshRenderer renderer = draw.Renderer;
+        var bones = new Span<Matrix4x4>(_boneMatrices, Skinning.MaxBones);
+        Skinning.BoneMatrices(renderer, bones);
+        int count = renderer.Bones!.Length;
+        for (int i = 0; i < count; i++)
+        {
+            // Raylib sends them transposed, as it does the model matrix.
+            bones[i] = Matrix4x4.Transpose(bones[i]);
+        }
+        Raylib_cs.Mesh gpu = _meshes.Get(renderer.Mesh!);
+        int lights = LightsTouching(draw.Centre, draw.Radius);
+        LitProgram program = _shader.Skinned(lights);
+        _shader.Use(program, lights);
+        program.SetBones(_boneMatrices, count);
+        Texture2D? texture = TextureOf(renderer.Texture);
+        program.SetSurface(renderer.Tint, texture);
+        Matrix4x4 transform = Matrix4x4.Transpose(draw.Model);
+        Raylib.DrawMesh(gpu, program.Material, transform);
+        _stats.SkinnedDraws++;
+        // The playback draws it with the bones its variant was last sent: the same work, near enough the same pose.
+        Recording?.Draws.Add(new RecordedDraw(gpu, program, [transform], _viewProjection, renderer.Tint, texture, PlatformBlend.Opaque, lights));
     }
 
     private void DrawSingle(Raylib_cs.Mesh gpu, in Matrix4x4 model, Color tint, bool unlit, Texture2D? texture, PlatformBlend blend, int lights, bool perPixel)
@@ -495,5 +545,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct DepthItem(float Distance, int Index);
 
-    private readonly record struct AlphaDraw(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
+    /// <summary>A renderer drawn on its own (see-through or skinned): its GL placement and bounding sphere.</summary>
+    private readonly record struct OwnDraw(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
 }

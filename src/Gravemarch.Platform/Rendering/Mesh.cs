@@ -66,6 +66,46 @@ public sealed class Mesh
 
     public BoundingBox Bounds { get; private set; }
 
+    /// <summary>For a skinned mesh, four bone numbers a vertex (into its renderer's bones); null when rigid.</summary>
+    public byte[]? BoneIndices { get; private set; }
+
+    /// <summary>For a skinned mesh, how much each of the vertex's four bones moves it, adding up to 1.</summary>
+    public Vector4[]? BoneWeights { get; private set; }
+
+    public bool IsSkinned => BoneIndices is not null;
+
+    /// <summary>The bones that move each vertex, four a vertex, for a renderer with bones to bend it.</summary>
+    public void SetSkin(byte[] boneIndices, Vector4[] boneWeights)
+    {
+        ArgumentNullException.ThrowIfNull(boneIndices);
+        ArgumentNullException.ThrowIfNull(boneWeights);
+        if (boneIndices.Length != VertexCount * 4 || boneWeights.Length != VertexCount)
+        {
+            throw new ArgumentException($"Mesh \"{Name}\": {boneIndices.Length} bone numbers and {boneWeights.Length} weights for {VertexCount} vertices (four numbers and one weight each).");
+        }
+        for (int i = 0; i < boneWeights.Length; i++)
+        {
+            Vector4 w = boneWeights[i];
+            float sum = w.X + w.Y + w.Z + w.W;
+            if (!(MathF.Abs(sum - 1f) < 1e-3f) || w.X < 0f || w.Y < 0f || w.Z < 0f || w.W < 0f)
+            {
+                throw new ArgumentException($"Mesh \"{Name}\": vertex {i}'s bone weights {w} are not four non-negative shares adding up to 1.");
+            }
+        }
+        BoneIndices = boneIndices;
+        BoneWeights = boneWeights;
+        Version++;
+    }
+
+    /// <summary>The same shape and skin with other vertex colours; the arrays but the colours are shared.</summary>
+    public Mesh Recoloured(string name, Color[] colors)
+    {
+        var mesh = new Mesh(name, Positions, Normals, colors, TexCoords, Indices);
+        mesh.BoneIndices = BoneIndices;
+        mesh.BoneWeights = BoneWeights;
+        return mesh;
+    }
+
     public int VertexCount => Positions.Length;
 
     public int TriangleCount => Indices.Length / 3;

@@ -36,6 +36,8 @@ public class CommandLineTests
     [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias", "--no-msaa")]
     [InlineData("--no-msaa cannot be used with --antialias: it is --antialias off.", "--no-msaa", "--antialias", "smooth")]
     [InlineData("--no-msaa cannot be used with --antialias: it is --antialias off.", "--antialias=off", "--no-msaa")]
+    [InlineData("--showcase expects one of zombie:shambler, zombie:runner, zombie:brute, zombie:stagger, zombie:bumperfat or crowd, not 'zombie:ghoul'.", "--showcase", "zombie:ghoul")]
+    [InlineData("--showcase cannot be used with --level: it is a stage of its own.", "--showcase", "crowd", "--level", "3")]
     [InlineData("'--levle' is not an option this program takes; --help lists them.", "--levle", "3")]
     [InlineData("'3' is not an option this program takes; --help lists them.", "3")]
     [InlineData("'maybe' is not an option this program takes; --help lists them.", "--no-ads", "maybe")]
