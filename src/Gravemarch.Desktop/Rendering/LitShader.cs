@@ -107,9 +107,9 @@ internal sealed class LitShader : IDisposable
         #else
         #ifdef SKINNED
             // Bent by its bones in the mesh's own space, then placed like any mesh.
+            // Two bones a vertex, as the mesh promises.
             mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
-                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
-                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z;
+                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y;
             vec4 local = skin * vec4(vertexPosition, 1.0);
             vec3 localNormal = mat3(skin) * vertexNormal;
         #else

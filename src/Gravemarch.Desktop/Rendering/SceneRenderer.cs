@@ -199,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref OwnDraw draw = ref _alpha[_alphaOrder[i].Index];
             MeshRenderer renderer = draw.Renderer;
-            DrawSingle(_meshes.Get(renderer.Mesh!), draw.Model, renderer.Tint, renderer.Unlit, TextureOf(renderer.Texture), PlatformBlend.Alpha, LightsTouching(draw.Centre, draw.Radius), perPixel: false);
+            DrawSingle(_meshes.Get(draw.Mesh), draw.Model, renderer.Tint, renderer.Unlit, TextureOf(renderer.Texture), PlatformBlend.Alpha, LightsTouching(draw.Centre, draw.Radius), perPixel: false);
             _stats.SingleDraws++;
         }
         if (_additive.Count > 0)
@@ -268,13 +268,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 model = ViewMath.Model(world);
         if (renderer.Bones is not null)
         {
-            Keep(ref _skinned, ref _skinOrder, ref _skinnedCount, new OwnDraw(renderer, model, centre, radius), distance);
+            Mesh drawn = renderer.FarMesh is { IsSkinned: true } far && distance > renderer.FarDistance ? far : mesh;
+            Keep(ref _skinned, ref _skinOrder, ref _skinnedCount, new OwnDraw(renderer, drawn, model, centre, radius), distance);
             return;
         }
         switch (renderer.Blend)
         {
             case PlatformBlend.Alpha:
-                Keep(ref _alpha, ref _alphaOrder, ref _alphaCount, new OwnDraw(renderer, model, centre, radius), distance);
+                Keep(ref _alpha, ref _alphaOrder, ref _alphaCount, new OwnDraw(renderer, mesh, model, centre, radius), distance);
                 break;
             case PlatformBlend.Additive:
                 _additive.Add(renderer, model, centre, radius, distance);
@@ -415,7 +416,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Raylib sends them transposed, as it does the model matrix.
             bones[i] = Matrix4x4.Transpose(bones[i]);
         }
-        Raylib_cs.Mesh gpu = _meshes.Get(renderer.Mesh!);
+        Raylib_cs.Mesh gpu = _meshes.Get(draw.Mesh);
+        if (renderer.FarMesh is { } far && far != draw.Mesh)
+        {
+            // Both stay uploaded, so a zombie crossing the distance never uploads in the middle of play.
+            _meshes.Get(far);
+        }
+        else if (draw.Mesh != renderer.Mesh)
+        {
+            _meshes.Get(renderer.Mesh!);
+        }
         int lights = LightsTouching(draw.Centre, draw.Radius);
         LitProgram program = _shader.Skinned(lights);
         _shader.Use(program, lights);
@@ -545,6 +555,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct DepthItem(float Distance, int Index);
 
-    /// <summary>A renderer drawn on its own (see-through or skinned): its GL placement and bounding sphere.</summary>
-    private readonly record struct OwnDraw(MeshRenderer Renderer, Matrix4x4 Model, Vector3 Centre, float Radius);
+    /// <summary>A renderer drawn on its own (see-through or skinned): the mesh it draws, its GL placement and bounding sphere.</summary>
+    private readonly record struct OwnDraw(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius);
 }

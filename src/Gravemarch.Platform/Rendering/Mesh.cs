@@ -66,15 +66,22 @@ public sealed class Mesh
 
     public BoundingBox Bounds { get; private set; }
 
-    /// <summary>For a skinned mesh, four bone numbers a vertex (into its renderer's bones); null when rigid.</summary>
+    /// <summary>
+    /// For a skinned mesh, four bone numbers a vertex (into its renderer's bones), as the GPU takes
+    /// them; only the first two move it. Null when rigid.
+    /// </summary>
     public byte[]? BoneIndices { get; private set; }
 
-    /// <summary>For a skinned mesh, how much each of the vertex's four bones moves it, adding up to 1.</summary>
+    /// <summary>For a skinned mesh, how much each of the vertex's bones moves it: the first two add up to 1, the last two are 0.</summary>
     public Vector4[]? BoneWeights { get; private set; }
 
     public bool IsSkinned => BoneIndices is not null;
 
-    /// <summary>The bones that move each vertex, four a vertex, for a renderer with bones to bend it.</summary>
+    /// <summary>
+    /// The bones that move each vertex, for a renderer with bones to bend it: four numbers and
+    /// weights a vertex, of which only the first two may weigh anything (two bones are all a joint
+    /// needs, and each one more costs every vertex on software GL).
+    /// </summary>
     public void SetSkin(byte[] boneIndices, Vector4[] boneWeights)
     {
         ArgumentNullException.ThrowIfNull(boneIndices);
@@ -86,10 +93,9 @@ public sealed class Mesh
         for (int i = 0; i < boneWeights.Length; i++)
         {
             Vector4 w = boneWeights[i];
-            float sum = w.X + w.Y + w.Z + w.W;
-            if (!(MathF.Abs(sum - 1f) < 1e-3f) || w.X < 0f || w.Y < 0f || w.Z < 0f || w.W < 0f)
+            if (!(MathF.Abs(w.X + w.Y - 1f) < 1e-3f) || w.X < 0f || w.Y < 0f || w.Z != 0f || w.W != 0f)
             {
-                throw new ArgumentException($"Mesh \"{Name}\": vertex {i}'s bone weights {w} are not four non-negative shares adding up to 1.");
+                throw new ArgumentException($"Mesh \"{Name}\": vertex {i}'s bone weights {w} are not two non-negative shares adding up to 1 (and two zeros).");
             }
         }
         BoneIndices = boneIndices;

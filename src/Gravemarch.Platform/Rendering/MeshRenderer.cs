@@ -45,6 +45,14 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float SkinScale { get; set; } = 1f;
 
+    /// <summary>
+    /// A coarser skinned mesh on the same bones, drawn instead of <see cref="Mesh"/> when the renderer
+    /// is farther than <see cref="FarDistance"/> from the eye; null draws the one mesh at any distance.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>Binds the skinned mesh to the bones as they stand now; its vertices are where they are drawn at this pose.</summary>
     public void BindSkin(Transform[] bones)
     {

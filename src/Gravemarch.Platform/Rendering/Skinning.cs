@@ -5,7 +5,7 @@ namespace Gravemarch.Platform.Rendering;
 
 /// <summary>
 /// The bending of a skinned mesh by its renderer's bones, as the host's shader does it: each
-/// vertex is carried by its bones' moves since binding, mixed by its weights.
+/// vertex is carried by its two bones' moves since binding, mixed by their weights.
 /// </summary>
 public static class Skinning
 {
@@ -39,14 +39,6 @@ public static class Skinning
         if (w.Y > 0f)
         {
             result += Vector3.Transform(p, bones[index[at + 1]]) * w.Y;
-        }
-        if (w.Z > 0f)
-        {
-            result += Vector3.Transform(p, bones[index[at + 2]]) * w.Z;
-        }
-        if (w.W > 0f)
-        {
-            result += Vector3.Transform(p, bones[index[at + 3]]) * w.W;
         }
         return result;
     }

@@ -122,4 +122,24 @@ public class ZombieLookTests
         });
         Assert.All(Enumerable.Range(0, mesh.VertexCount).Except(glowing), i => Assert.Equal(255, mesh.Colors[i].A));
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Far_off_a_zombie_is_a_coarser_body_on_the_same_bones_painted_the_same(ZombieKind kind)
+    {
+        using Stage t = Stage.Empty();
+        GameObject zombie = t.World.Instantiate(ZombieBodies.BuildTemplate(t.World, kind));
+        MeshRenderer body = zombie.GetComponent<MeshRenderer>()!;
+        Mesh near = body.Mesh!;
+        Mesh far = Assert.IsType<Mesh>(body.FarMesh);
+
+        Assert.True(far.IsSkinned);
+        Assert.InRange(far.VertexCount, 1, near.VertexCount * 2 / 3);
+        Assert.True(far.BoneIndices!.All(b => b < body.Bones!.Length));
+        Assert.Contains(far.Colors, c => c.A == 0);
+        // The zombie's own shirt, not its kind's, on both.
+        ZombiePalette painted = zombie.GetComponent<ZombieLook>()!.Painted!;
+        Assert.Contains(near.Colors, c => c with { A = 255 } == painted.Shirt);
+        Assert.Contains(far.Colors, c => c with { A = 255 } == painted.Shirt);
+    }
 }

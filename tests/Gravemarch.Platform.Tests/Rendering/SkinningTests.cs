@@ -66,6 +66,7 @@ public class SkinningTests
         { "too few weights", new byte[16], [Vector4.UnitX, Vector4.UnitX, Vector4.UnitX] },
         { "weights short of 1", new byte[16], [Vector4.UnitX, new(0.5f, 0.2f, 0f, 0f), Vector4.UnitX, Vector4.UnitX] },
         { "a negative weight", new byte[16], [Vector4.UnitX, new(1.5f, -0.5f, 0f, 0f), Vector4.UnitX, Vector4.UnitX] },
+        { "a third bone", new byte[16], [Vector4.UnitX, new(0.5f, 0.3f, 0.2f, 0f), Vector4.UnitX, Vector4.UnitX] },
     };
 
     [Theory]

@@ -21,6 +21,10 @@ internal static class ZombieBodyBuilder
     private const int Torso = 1;
     private const int Head = 2;
 
+    /// <summary>Past this many metres a zombie is drawn with the coarse body, built with this share of the segments.</summary>
+    private const float FarDistance = 11f;
+    private const float FarDetail = 0.5f;
+
     private static readonly ZombieTone Skin = new(ZombieSlot.Skin);
     private static readonly ZombieTone Shirt = new(ZombieSlot.Shirt);
     private static readonly ZombieTone Jacket = new(ZombieSlot.Jacket);
@@ -62,12 +66,19 @@ internal static class ZombieBodyBuilder
             leg.CreateChild("Shin" + suffix, new Vector3(0f, -s.ThighLength, 0f));
         }
 
-        (Mesh body, ZombiePaint paint) = Body(profile).Build(profile.Name, profile.Palette);
-        MeshRenderer skin = root.AddComponent<MeshRenderer>(r => r.Mesh = body);
+        (Mesh body, ZombiePaint paint) = Body(profile, new ZombieMeshParts()).Build(profile.Name, profile.Palette);
+        (Mesh far, ZombiePaint farPaint) = Body(profile, new ZombieMeshParts(FarDetail)).Build(profile.Name + " far", profile.Palette);
+        MeshRenderer skin = root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = body;
+            r.FarMesh = far;
+            r.FarDistance = FarDistance;
+        });
         skin.BindSkin([.. ZombieBones.Animated.Select(path => root.Transform.Find(path)!)]);
         root.AddComponent<ZombieLook>(look =>
         {
             look.Paint = paint;
+            look.FarPaint = farPaint;
             look.Palette = profile.Palette;
         });
 
@@ -116,11 +127,10 @@ internal static class ZombieBodyBuilder
     private static float ShoulderX(ZombieShape s) => s.ShoulderWidth * 0.5f + s.ArmThickness * 0.4f;
 
     /// <summary>The whole body as built: standing straight, arms down, in the root's space.</summary>
-    private static ZombieMeshParts Body(ZombieProfile profile)
+    private static ZombieMeshParts Body(ZombieProfile profile, ZombieMeshParts parts)
     {
         ZombieShape s = profile.Shape;
         ZombieOutfit outfit = profile.Outfit;
-        var parts = new ZombieMeshParts();
         float hipsY = s.HipHeight;
         float waist = hipsY + WaistRise;
         float t = s.TorsoLength;
@@ -132,26 +142,26 @@ internal static class ZombieBodyBuilder
 
         // Pelvis and trunk: the trunk bends at the waist, half with the hips there.
         parts.Blob(new Vector3(0f, hipsY - 0.03f, 0f), new Vector3(pelvis, 0.13f, d * 0.46f), Trousers, Hips, other: Torso, share: 0.15f);
-        parts.Tube(new Vector3(0f, hipsY, 0f), new Vector3(0f, waist + t * 0.9f, 0f), w * 0.5f, sh * 0.42f, top, Torso, startBone: Hips, squash: new Vector2(1f, d / w * 0.95f), segments: 14);
-        parts.Blob(new Vector3(0f, waist + t * 0.76f, -d * 0.02f), new Vector3(sh * 0.5f, t * 0.22f, d * 0.5f), top, Torso, segments: 14);
+        parts.Tube(new Vector3(0f, hipsY, 0f), new Vector3(0f, waist + t * 0.9f, 0f), w * 0.5f, sh * 0.42f, top, Torso, startBone: Hips, squash: new Vector2(1f, d / w * 0.95f), segments: 10);
+        parts.Blob(new Vector3(0f, waist + t * 0.76f, -d * 0.02f), new Vector3(sh * 0.5f, t * 0.22f, d * 0.5f), top, Torso, segments: 10);
         // Belt line.
-        parts.Blob(new Vector3(0f, hipsY + 0.05f, 0f), new Vector3(pelvis * 1.04f, 0.025f, d * 0.48f), outfit == ZombieOutfit.Vest ? Leather : Trousers.Darker(0.2f), Hips, segments: 14, rings: 4);
+        parts.Blob(new Vector3(0f, hipsY + 0.05f, 0f), new Vector3(pelvis * 1.04f, 0.025f, d * 0.48f), outfit == ZombieOutfit.Vest ? Leather : Trousers.Darker(0.2f), Hips, segments: 10, rings: 3);
         if (s.Belly > 0f)
         {
             float b = s.Belly;
             var centre = new Vector3(0f, waist + t * 0.3f, d * 0.5f - b * 0.42f);
-            parts.Blob(centre, new Vector3(b, b * 0.92f, b * 0.86f), Skin, Torso, other: Hips, share: 0.3f, segments: 14, rings: 10);
+            parts.Blob(centre, new Vector3(b, b * 0.92f, b * 0.86f), Skin, Torso, other: Hips, share: 0.3f, segments: 10, rings: 7);
             foreach (Vector3 at in (Vector3[])[new(0.35f, 0.3f, 0.88f), new(-0.5f, -0.1f, 0.85f), new(0.1f, -0.45f, 0.86f), new(0.7f, 0.05f, 0.7f)])
             {
                 Vector3 n = Vector3.Normalize(at);
-                parts.Blob(centre + new Vector3(n.X * b, n.Y * b * 0.92f, n.Z * b * 0.86f), new Vector3(b * 0.11f), Wound, Torso, segments: 6, rings: 4);
+                parts.Blob(centre + new Vector3(n.X * b, n.Y * b * 0.92f, n.Z * b * 0.86f), new Vector3(b * 0.11f), Wound, Torso, segments: 5, rings: 3);
             }
         }
         Dress(parts, s, outfit, waist, hipsY);
 
         // Neck and head.
         float headY = waist + t + s.NeckLength;
-        parts.Tube(new Vector3(0f, waist + t - 0.05f, -0.01f), new Vector3(0f, headY + 0.04f, 0f), 0.05f + s.HeadSize * 0.07f, 0.045f + s.HeadSize * 0.06f, Skin.Darker(0.05f), Torso, endBone: Head, segments: 8);
+        parts.Tube(new Vector3(0f, waist + t - 0.05f, -0.01f), new Vector3(0f, headY + 0.04f, 0f), 0.05f + s.HeadSize * 0.07f, 0.045f + s.HeadSize * 0.06f, Skin.Darker(0.05f), Torso, endBone: Head, segments: 7);
         HeadParts(parts, s, new Vector3(0f, headY, 0f));
 
         foreach (int side in (int[])[-1, 1])
@@ -174,29 +184,29 @@ internal static class ZombieBodyBuilder
             case ZombieOutfit.TornShirt:
                 // Grey belly through the rotted shirt, and its torn hem hanging over it.
                 parts.Blob(new Vector3(0f, waist + t * 0.18f, d * 0.34f), new Vector3(w * 0.3f, t * 0.15f, d * 0.18f), Skin.Darker(0.12f), Torso);
-                parts.Blob(new Vector3(-w * 0.22f, waist + t * 0.33f, d * 0.45f), new Vector3(w * 0.13f, t * 0.1f, 0.02f), Shirt.Darker(0.15f), Torso, tilt: new Vector3(0f, 0f, 12f), segments: 6, rings: 4);
-                parts.Blob(new Vector3(sh * 0.18f, waist + t * 0.7f, d * 0.44f), new Vector3(sh * 0.1f, t * 0.07f, 0.025f), Wound, Torso, segments: 6, rings: 4);
+                parts.Blob(new Vector3(-w * 0.22f, waist + t * 0.33f, d * 0.45f), new Vector3(w * 0.13f, t * 0.1f, 0.02f), Shirt.Darker(0.15f), Torso, tilt: new Vector3(0f, 0f, 12f), segments: 5, rings: 3);
+                parts.Blob(new Vector3(sh * 0.18f, waist + t * 0.7f, d * 0.44f), new Vector3(sh * 0.1f, t * 0.07f, 0.025f), Wound, Torso, segments: 5, rings: 3);
                 break;
             case ZombieOutfit.Jacket:
                 // The shirt shows down the open front; a hood lies bunched behind the neck.
-                parts.Blob(new Vector3(0f, waist + t * 0.5f, d * 0.4f), new Vector3(w * 0.16f, t * 0.42f, d * 0.14f), Shirt, Torso, segments: 8);
-                parts.Blob(new Vector3(0f, waist + t * 0.98f, -d * 0.36f), new Vector3(sh * 0.26f, t * 0.12f, d * 0.24f), Jacket.Darker(0.12f), Torso, segments: 10, rings: 6);
-                parts.Tube(new Vector3(0f, hipsY - 0.06f, 0f), new Vector3(0f, hipsY + 0.02f, 0f), w * 0.54f, w * 0.53f, Jacket.Darker(0.05f), Torso, startBone: Hips, squash: new Vector2(1f, d / w), segments: 14);
+                parts.Blob(new Vector3(0f, waist + t * 0.5f, d * 0.4f), new Vector3(w * 0.16f, t * 0.42f, d * 0.14f), Shirt, Torso, segments: 7);
+                parts.Blob(new Vector3(0f, waist + t * 0.98f, -d * 0.36f), new Vector3(sh * 0.26f, t * 0.12f, d * 0.24f), Jacket.Darker(0.12f), Torso, segments: 7, rings: 4);
+                parts.Tube(new Vector3(0f, hipsY - 0.06f, 0f), new Vector3(0f, hipsY + 0.02f, 0f), w * 0.54f, w * 0.53f, Jacket.Darker(0.05f), Torso, startBone: Hips, squash: new Vector2(1f, d / w), segments: 10);
                 break;
             case ZombieOutfit.Vest:
                 // Broad, bare shoulders and a buckled belt.
-                parts.Blob(new Vector3(0f, waist + t * 0.92f, -d * 0.05f), new Vector3(sh * 0.36f, t * 0.12f, d * 0.38f), Skin, Torso, segments: 12);
+                parts.Blob(new Vector3(0f, waist + t * 0.92f, -d * 0.05f), new Vector3(sh * 0.36f, t * 0.12f, d * 0.38f), Skin, Torso, segments: 9);
                 parts.Block(new Vector3(0.07f, 0.05f, 0.02f), new Vector3(0f, hipsY + 0.05f, d * 0.48f), Buckle, Hips);
-                parts.Blob(new Vector3(-sh * 0.2f, waist + t * 0.55f, d * 0.47f), new Vector3(sh * 0.09f, t * 0.1f, 0.02f), Wound, Torso, segments: 6, rings: 4);
+                parts.Blob(new Vector3(-sh * 0.2f, waist + t * 0.55f, d * 0.47f), new Vector3(sh * 0.09f, t * 0.1f, 0.02f), Wound, Torso, segments: 5, rings: 3);
                 break;
             case ZombieOutfit.Smock:
                 // Hanging from the hips to the thighs, so it swings with the body, not the legs.
-                parts.Tube(new Vector3(0f, hipsY + 0.02f, 0f), new Vector3(0f, hipsY - s.ThighLength * 0.45f, 0f), w * 0.55f, (s.HipWidth + s.LegThickness) * 0.62f, Shirt, Hips, startBone: Torso, squash: new Vector2(1f, d / w), segments: 14);
-                parts.Blob(new Vector3(w * 0.2f, waist + t * 0.3f, d * 0.44f), new Vector3(w * 0.12f, t * 0.12f, 0.025f), Wound, Torso, segments: 6, rings: 4);
+                parts.Tube(new Vector3(0f, hipsY + 0.02f, 0f), new Vector3(0f, hipsY - s.ThighLength * 0.45f, 0f), w * 0.55f, (s.HipWidth + s.LegThickness) * 0.62f, Shirt, Hips, startBone: Torso, squash: new Vector2(1f, d / w), segments: 10);
+                parts.Blob(new Vector3(w * 0.2f, waist + t * 0.3f, d * 0.44f), new Vector3(w * 0.12f, t * 0.12f, 0.025f), Wound, Torso, segments: 5, rings: 3);
                 break;
             case ZombieOutfit.TankTop:
                 // Straps over the shoulders; the belly hangs out beneath.
-                parts.Blob(new Vector3(0f, waist + t * 0.86f, 0f), new Vector3(sh * 0.46f, t * 0.16f, d * 0.5f), Shirt.Darker(0.08f), Torso, segments: 12);
+                parts.Blob(new Vector3(0f, waist + t * 0.86f, 0f), new Vector3(sh * 0.46f, t * 0.16f, d * 0.5f), Shirt.Darker(0.08f), Torso, segments: 9);
                 break;
         }
     }
@@ -204,25 +214,25 @@ internal static class ZombieBodyBuilder
     private static void HeadParts(ZombieMeshParts parts, ZombieShape s, Vector3 at)
     {
         float h = s.HeadSize;
-        parts.Blob(at + new Vector3(0f, h * 0.54f, -h * 0.02f), new Vector3(h * 0.43f, h * 0.47f, h * 0.47f), Skin, Head, segments: 14, rings: 10);
+        parts.Blob(at + new Vector3(0f, h * 0.54f, -h * 0.02f), new Vector3(h * 0.43f, h * 0.47f, h * 0.47f), Skin, Head, segments: 10, rings: 7);
         // Matted hair flattened over the crown, as square as the hull's, so a fallen head lies on the
         // ground where the hull does; a raw scalp wound through it.
-        parts.Blob(at + new Vector3(0f, h * 0.68f, -h * 0.08f), new Vector3(h * 0.455f, h * 0.36f, h * 0.45f), Hair, Head, segments: 14, rings: 8);
+        parts.Blob(at + new Vector3(0f, h * 0.68f, -h * 0.08f), new Vector3(h * 0.455f, h * 0.36f, h * 0.45f), Hair, Head, segments: 7, rings: 4);
         parts.Block(new Vector3(h * 0.92f, h * 0.16f, h * 0.96f), at + new Vector3(0f, h * 0.94f, -0.005f), Hair.Darker(0.05f), Head);
-        parts.Blob(at + new Vector3(0f, h * 0.72f, -h * 0.42f), new Vector3(h * 0.44f, h * 0.32f, h * 0.14f), Hair.Darker(0.08f), Head, segments: 12, rings: 6);
-        parts.Blob(at + new Vector3(h * 0.2f, h * 0.98f, h * 0.06f), new Vector3(h * 0.13f, h * 0.05f, h * 0.12f), Wound, Head, segments: 6, rings: 4);
+        parts.Blob(at + new Vector3(0f, h * 0.72f, -h * 0.42f), new Vector3(h * 0.44f, h * 0.32f, h * 0.14f), Hair.Darker(0.08f), Head, segments: 7, rings: 4);
+        parts.Blob(at + new Vector3(h * 0.2f, h * 0.98f, h * 0.06f), new Vector3(h * 0.13f, h * 0.05f, h * 0.12f), Wound, Head, segments: 5, rings: 3);
         // A slack jaw hanging open over a dark mouth and a row of teeth.
-        parts.Blob(at + new Vector3(0f, h * 0.2f, h * 0.14f), new Vector3(h * 0.31f, h * 0.13f, h * 0.3f), Skin.Darker(0.18f), Head, tilt: new Vector3(16f, 0f, 0f), segments: 10, rings: 6);
-        parts.Blob(at + new Vector3(0f, h * 0.3f, h * 0.38f), new Vector3(h * 0.2f, h * 0.075f, h * 0.08f), Mouth, Head, segments: 8, rings: 4);
+        parts.Blob(at + new Vector3(0f, h * 0.2f, h * 0.14f), new Vector3(h * 0.31f, h * 0.13f, h * 0.3f), Skin.Darker(0.18f), Head, tilt: new Vector3(16f, 0f, 0f), segments: 7, rings: 4);
+        parts.Blob(at + new Vector3(0f, h * 0.3f, h * 0.38f), new Vector3(h * 0.2f, h * 0.075f, h * 0.08f), Mouth, Head, segments: 6, rings: 3);
         parts.Block(new Vector3(h * 0.3f, h * 0.04f, h * 0.03f), at + new Vector3(0f, h * 0.355f, h * 0.43f), Teeth, Head);
-        parts.Blob(at + new Vector3(0f, h * 0.46f, h * 0.46f), new Vector3(h * 0.055f, h * 0.085f, h * 0.06f), Skin.Darker(0.15f), Head, segments: 6, rings: 4);
-        parts.Blob(at + new Vector3(0f, h * 0.66f, h * 0.38f), new Vector3(h * 0.37f, h * 0.055f, h * 0.09f), Skin.Darker(0.22f), Head, segments: 10, rings: 4);
+        parts.Blob(at + new Vector3(0f, h * 0.46f, h * 0.46f), new Vector3(h * 0.055f, h * 0.085f, h * 0.06f), Skin.Darker(0.15f), Head, segments: 5, rings: 3);
+        parts.Blob(at + new Vector3(0f, h * 0.66f, h * 0.38f), new Vector3(h * 0.37f, h * 0.055f, h * 0.09f), Skin.Darker(0.22f), Head, segments: 8, rings: 3);
         foreach (float side in (float[])[-1f, 1f])
         {
             // Deep sockets, the red eyes glowing in them.
-            parts.Blob(at + new Vector3(side * h * 0.17f, h * 0.56f, h * 0.4f), new Vector3(h * 0.11f, h * 0.075f, h * 0.07f), Socket, Head, segments: 8, rings: 5);
-            parts.Blob(at + new Vector3(side * h * 0.17f, h * 0.555f, h * 0.445f), new Vector3(h * 0.045f), Eyes, Head, segments: 6, rings: 4);
-            parts.Blob(at + new Vector3(side * h * 0.43f, h * 0.5f, -h * 0.02f), new Vector3(h * 0.05f, h * 0.1f, h * 0.07f), Skin.Darker(0.1f), Head, segments: 6, rings: 4);
+            parts.Blob(at + new Vector3(side * h * 0.17f, h * 0.56f, h * 0.4f), new Vector3(h * 0.11f, h * 0.075f, h * 0.07f), Socket, Head, segments: 7, rings: 4);
+            parts.Blob(at + new Vector3(side * h * 0.17f, h * 0.555f, h * 0.445f), new Vector3(h * 0.045f), Eyes, Head, segments: 5, rings: 3);
+            parts.Blob(at + new Vector3(side * h * 0.43f, h * 0.5f, -h * 0.02f), new Vector3(h * 0.05f, h * 0.1f, h * 0.07f), Skin.Darker(0.1f), Head, segments: 5, rings: 3);
         }
     }
 
@@ -252,26 +262,25 @@ internal static class ZombieBodyBuilder
         }
         if (side < 0)
         {
-            parts.Blob(elbow + new Vector3(-a * 0.42f, s.UpperArmLength * 0.22f, 0f), new Vector3(0.015f, s.UpperArmLength * 0.12f, a * 0.3f), Wound, arm, segments: 6, rings: 4);
+            parts.Blob(elbow + new Vector3(-a * 0.42f, s.UpperArmLength * 0.22f, 0f), new Vector3(0.015f, s.UpperArmLength * 0.12f, a * 0.3f), Wound, arm, segments: 5, rings: 3);
         }
 
         // A hand: palm, four curled fingers and a thumb, the tips dark with blood.
         float f = s.ForearmLength;
         Vector3 palm = wrist - new Vector3(0f, f * 0.1f, -a * 0.05f);
         ZombieTone hand = Skin.Darker(0.18f);
-        parts.Blob(palm, new Vector3(a * 0.42f, f * 0.12f, a * 0.22f), hand, forearm, segments: 8, rings: 5);
-        for (int finger = 0; finger < 4; finger++)
+        parts.Blob(palm, new Vector3(a * 0.42f, f * 0.12f, a * 0.22f), hand, forearm, segments: 7, rings: 4);
+        for (int finger = 0; finger < 3; finger++)
         {
-            float x = (finger - 1.5f) * a * 0.2f;
+            float x = (finger - 1f) * a * 0.26f;
             Vector3 knuckle = palm + new Vector3(x, -f * 0.09f, a * 0.05f);
-            Vector3 tip = knuckle + new Vector3(x * 0.15f, -f * (0.12f - MathF.Abs(finger - 1.5f) * 0.02f), a * 0.2f);
-            parts.Tube(knuckle, tip, a * 0.09f, a * 0.075f, finger % 2 == 0 ? hand : hand.Darker(0.08f), forearm, segments: 5);
-            parts.Blob(tip, new Vector3(a * 0.08f), Wound.Darker(0.2f), forearm, segments: 4, rings: 3);
+            Vector3 tip = knuckle + new Vector3(x * 0.15f, -f * (0.12f - MathF.Abs(finger - 1f) * 0.02f), a * 0.2f);
+            parts.Tube(knuckle, tip, a * 0.1f, a * 0.08f, finger == 1 ? hand.Darker(0.08f) : hand, forearm, segments: 4);
         }
         // The knuckles curled under, square as the hull's claws, where a fallen arm meets the ground.
         parts.Block(new Vector3(a * 0.92f, f * 0.12f, a * 0.26f), elbow + new Vector3(0f, -f * 0.98f, a * 0.2f), hand.Darker(0.1f), forearm, tilt: new Vector3(-28f, 0f, 0f));
         Vector3 thumb = palm + new Vector3(-side * a * 0.36f, -f * 0.02f, a * 0.1f);
-        parts.Tube(thumb, thumb + new Vector3(-side * a * 0.08f, -f * 0.1f, a * 0.18f), a * 0.095f, a * 0.08f, hand, forearm, segments: 5);
+        parts.Tube(thumb, thumb + new Vector3(-side * a * 0.08f, -f * 0.1f, a * 0.18f), a * 0.095f, a * 0.08f, hand, forearm, segments: 4);
     }
 
     private static void Leg(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, int side, Vector3 hip)
@@ -289,12 +298,12 @@ internal static class ZombieBodyBuilder
         {
             // The trouser leg torn away below the knee: a ragged cuff over a bare, bitten shin.
             parts.Tube(knee, knee - new Vector3(0f, s.ShinLength * 0.35f, 0f), l * 0.52f, l * 0.5f, Trousers.Darker(0.1f), shin, startBone: leg);
-            parts.Blob(knee - new Vector3(0f, s.ShinLength * 0.62f, -l * 0.3f), new Vector3(l * 0.2f, s.ShinLength * 0.08f, 0.02f), Wound, shin, segments: 6, rings: 4);
+            parts.Blob(knee - new Vector3(0f, s.ShinLength * 0.62f, -l * 0.3f), new Vector3(l * 0.2f, s.ShinLength * 0.08f, 0.02f), Wound, shin, segments: 5, rings: 3);
         }
         else if (side < 0)
         {
             // A knee showing through a hole.
-            parts.Blob(knee + new Vector3(0f, 0.01f, l * 0.44f), new Vector3(l * 0.3f, l * 0.26f, l * 0.1f), Skin, shin, other: leg, share: 0.5f, segments: 8, rings: 5);
+            parts.Blob(knee + new Vector3(0f, 0.01f, l * 0.44f), new Vector3(l * 0.3f, l * 0.26f, l * 0.1f), Skin, shin, other: leg, share: 0.5f, segments: 7, rings: 4);
         }
 
         // The shoe is the hull's own block, so the drawn feet stand where the ground is found.

@@ -21,6 +21,9 @@ public sealed class ZombieLook : Script
 
     internal ZombiePaint? Paint;
 
+    /// <summary>The same for the coarse body drawn far off.</summary>
+    internal ZombiePaint? FarPaint;
+
     internal ZombiePalette? Palette;
 
     /// <summary>The palette this zombie was painted with, once made.</summary>
@@ -47,6 +50,11 @@ public sealed class ZombieLook : Script
             wounds[i] = (Paint.Position(vertex), random.Range(0.035f, 0.09f));
         }
         body.Mesh = mesh.Recoloured(mesh.Name, Paint.Colours(Painted, wounds[..count]));
+        if (body.FarMesh is { } far && FarPaint is not null)
+        {
+            // Wounds are places on the body, so the coarse one bleeds in the same ones.
+            body.FarMesh = far.Recoloured(far.Name, FarPaint.Colours(Painted, wounds[..count]));
+        }
         body.SkinScale = 1f + random.Range(-SizeSpread, SizeSpread);
     }
 

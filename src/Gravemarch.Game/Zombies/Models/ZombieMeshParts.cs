@@ -8,7 +8,8 @@ namespace Gravemarch.Game.Zombies.Models;
 /// Collects the rounded parts of one body, placed where they stand as built, each bound to its
 /// bone and shading into the neighbouring bones near the joints, and makes them one skinned mesh.
 /// </summary>
-internal sealed class ZombieMeshParts
+/// <param name="detail">The share of each part's segments and rings it is built with: 1 close up, less for a body seen far off.</param>
+internal sealed class ZombieMeshParts(float detail = 1f)
 {
     private const float Degrees = MathF.PI / 180f;
 
@@ -28,13 +29,13 @@ internal sealed class ZombieMeshParts
     /// <paramref name="squash"/> (across, front to back). Near each end it bends with the bone
     /// there (-1 for none), half and half at the joint itself.
     /// </summary>
-    public ZombieMeshParts Tube(Vector3 a, Vector3 b, float ra, float rb, ZombieTone tone, int bone, int startBone = -1, int endBone = -1, Vector2 squash = default, int segments = 10)
+    public ZombieMeshParts Tube(Vector3 a, Vector3 b, float ra, float rb, ZombieTone tone, int bone, int startBone = -1, int endBone = -1, Vector2 squash = default, int segments = 8)
     {
         float length = Vector3.Distance(a, b);
-        Mesh local = Lathe(length, ra, rb, segments);
+        Mesh local = Lathe(length, ra, rb, Fewer(segments, 3));
         Vector2 sq = squash == default ? Vector2.One : squash;
         Matrix4x4 place = Matrix4x4.CreateScale(sq.X, 1f, sq.Y) * Matrix4x4.CreateFromQuaternion(Align(Vector3.Normalize(b - a))) * Matrix4x4.CreateTranslation(a);
-        Add(local, place, tone, p =>
+        Add(local, place, tone, bone, p =>
         {
             float t = p.Y / length;
             float start = startBone < 0 ? 0f : Math.Clamp(0.5f - 0.5f * t / JointReach, 0f, 0.75f);
@@ -45,17 +46,17 @@ internal sealed class ZombieMeshParts
     }
 
     /// <summary>A rounded lump of the given radii, tilted by Euler degrees, sharing <paramref name="share"/> of its bending with another bone.</summary>
-    public ZombieMeshParts Blob(Vector3 centre, Vector3 radii, ZombieTone tone, int bone, Vector3 tilt = default, int other = -1, float share = 0f, int segments = 10, int rings = 7)
+    public ZombieMeshParts Blob(Vector3 centre, Vector3 radii, ZombieTone tone, int bone, Vector3 tilt = default, int other = -1, float share = 0f, int segments = 8, int rings = 5)
     {
-        Mesh local = MeshShapes.Sphere(1f, segments, rings, Color.White);
-        Add(local, Matrix4x4.CreateScale(radii) * Tilt(tilt) * Matrix4x4.CreateTranslation(centre), tone, _ => Weights(bone, other, share, -1, 0f));
+        Mesh local = MeshShapes.Sphere(1f, Fewer(segments, 4), Fewer(rings, 2), Color.White);
+        Add(local, Matrix4x4.CreateScale(radii) * Tilt(tilt) * Matrix4x4.CreateTranslation(centre), tone, bone, _ => Weights(bone, other, share, -1, 0f));
         return this;
     }
 
     /// <summary>A box, for what is square in life (shoes, pouches, buckles).</summary>
     public ZombieMeshParts Block(Vector3 size, Vector3 centre, ZombieTone tone, int bone, Vector3 tilt = default)
     {
-        Add(MeshShapes.Box(size, Color.White), Tilt(tilt) * Matrix4x4.CreateTranslation(centre), tone, _ => Weights(bone, -1, 0f, -1, 0f));
+        Add(MeshShapes.Box(size, Color.White), Tilt(tilt) * Matrix4x4.CreateTranslation(centre), tone, bone, _ => Weights(bone, -1, 0f, -1, 0f));
         return this;
     }
 
@@ -70,7 +71,7 @@ internal sealed class ZombieMeshParts
         return (mesh, paint);
     }
 
-    private void Add(Mesh local, in Matrix4x4 place, ZombieTone tone, Func<Vector3, (int A, int B, int C, Vector3 W)> weigh)
+    private void Add(Mesh local, in Matrix4x4 place, ZombieTone tone, int bone, Func<Vector3, (int Other, float Share)> weigh)
     {
         Matrix4x4.Invert(place, out Matrix4x4 inverse);
         Matrix4x4 normals = Matrix4x4.Transpose(inverse);
@@ -85,12 +86,12 @@ internal sealed class ZombieMeshParts
             _positions.Add(Vector3.Transform(p, place));
             _normals.Add(Vector3.Normalize(Vector3.TransformNormal(local.Normals[i], normals)));
             _tones.Add(tone);
-            (int ba, int bb, int bc, Vector3 w) = weigh(p);
-            _bones.Add((byte)ba);
-            _bones.Add((byte)bb);
-            _bones.Add((byte)bc);
+            (int other, float share) = weigh(p);
+            _bones.Add((byte)bone);
+            _bones.Add((byte)other);
             _bones.Add(0);
-            _weights.Add(new Vector4(w, 0f));
+            _bones.Add(0);
+            _weights.Add(new Vector4(1f - share, share, 0f, 0f));
         }
         foreach (ushort index in local.Indices)
         {
@@ -98,13 +99,18 @@ internal sealed class ZombieMeshParts
         }
     }
 
-    /// <summary>The bone's weight is what the others leave; a missing other bone takes nothing.</summary>
-    private static (int, int, int, Vector3) Weights(int bone, int other, float share, int third, float thirdShare)
+    /// <summary>
+    /// The bone's weight is what the other leaves; a missing other bone takes nothing. A vertex
+    /// bends with at most one other bone (a limb's joints are never both near it).
+    /// </summary>
+    private static (int, float) Weights(int bone, int other, float share, int third, float thirdShare)
     {
         float s = other < 0 ? 0f : share;
         float t = third < 0 ? 0f : thirdShare;
-        return (bone, Math.Max(other, 0), Math.Max(third, 0), new Vector3(1f - s - t, s, t));
+        return s > 0f ? (other, s) : t > 0f ? (third, t) : (bone, 0f);
     }
+
+    private int Fewer(int count, int least) => Math.Max(least, (int)MathF.Round(count * detail));
 
     private static Matrix4x4 Tilt(Vector3 degrees) => Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(degrees));
 
@@ -127,7 +133,7 @@ internal sealed class ZombieMeshParts
     /// <summary>A tapered capsule up +Y from 0 to the length: half-round ends, smooth sides, wound clockwise from outside.</summary>
     private static Mesh Lathe(float length, float ra, float rb, int segments)
     {
-        const int CapRings = 3;
+        const int CapRings = 2;
         var profile = new List<(float R, float Y, Vector2 N)>();
         Vector2 side = Vector2.Normalize(new Vector2(length, ra - rb));
         for (int i = 0; i <= CapRings; i++)
