@@ -72,6 +72,11 @@ internal sealed class LitShader : IDisposable
         layout(location = BONE_IDS_LOCATION) in vec4 vertexBoneIds;
         layout(location = BONE_WEIGHTS_LOCATION) in vec4 vertexBoneWeights;
         uniform mat4 boneMatrices[MAX_BONES];
+        // 0, or 1 when the vertex colours name palette slots (see MeshRenderer.Palette).
+        uniform int paletted;
+        uniform vec4 palette[PALETTE_SIZE];
+        uniform vec4 stains[MAX_STAINS];
+        uniform int stainSlot;
         #endif
         #ifdef VERTEX_LIGHTS
         #if LIGHTS > 0
@@ -120,6 +125,22 @@ internal sealed class LitShader : IDisposable
             worldNormal = vec3(matNormal * vec4(localNormal, 0.0));
             color = vertexColor * colDiffuse;
             gl_Position = mvp * local;
+        #ifdef SKINNED
+            if (paletted != 0)
+            {
+                // Red names the slot, green darkens it, blue lets stains show on it.
+                vec3 paint = palette[int(vertexColor.r * 255.0 + 0.5)].rgb * (1.0 - vertexColor.g);
+                vec3 stain = palette[stainSlot].rgb;
+                for (int i = 0; i < MAX_STAINS; i++)
+                {
+                    vec3 off = vertexPosition - stains[i].xyz;
+                    float d2 = dot(off, off) / max(stains[i].w * stains[i].w, 1e-8);
+                    float take = stains[i].w > 0.0 ? max(1.0 - d2, 0.0) * vertexColor.b : 0.0;
+                    paint = mix(paint, stain * (1.0 - 0.4 * sqrt(min(d2, 1.0))), take);
+                }
+                color = vec4(paint, vertexColor.a) * colDiffuse;
+            }
+        #endif
         #endif
         #ifdef VERTEX_LIGHTS
             vec3 n = normalize(worldNormal);
@@ -289,6 +310,7 @@ internal sealed class LitShader : IDisposable
         var header = new StringBuilder("#version 330\n");
         header.Append(CultureInfo.InvariantCulture, $"#define MAX_LIGHTS {PointLightPicker.MaxLights}\n#define LIGHTS {lights}\n#define INSTANCE_LOCATION {InstanceLocation}\n");
         header.Append(CultureInfo.InvariantCulture, $"#define MAX_BONES {Skinning.MaxBones}\n#define BONE_IDS_LOCATION {BoneIdsLocation}\n#define BONE_WEIGHTS_LOCATION {BoneWeightsLocation}\n");
+        header.Append(CultureInfo.InvariantCulture, $"#define PALETTE_SIZE {MeshRenderer.PaletteSize}\n#define MAX_STAINS {MeshRenderer.MaxStains}\n");
         header.Append(instanced ? "#define INSTANCED\n" : "");
         header.Append(skinned ? "#define SKINNED\n" : "");
         header.Append(mode switch

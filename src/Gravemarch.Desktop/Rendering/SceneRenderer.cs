@@ -429,7 +429,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int lights = LightsTouching(draw.Centre, draw.Radius);
         LitProgram program = _shader.Skinned(lights);
         _shader.Use(program, lights);
-        program.SetBones(_boneMatrices, count);
+        program.SetSkin(_boneMatrices, count, renderer);
         Texture2D? texture = TextureOf(renderer.Texture);
         program.SetSurface(renderer.Tint, texture);
         Matrix4x4 transform = Matrix4x4.Transpose(draw.Model);

@@ -49,7 +49,7 @@ public static class ZombieShowcase
             throw new ArgumentException($"No showcase \"{name}\"; there are {string.Join(", ", Names)}.", nameof(name));
         }
         Place(world, ZombieBodies.Kinds[index], Vector3.Zero, 200f);
-        Aim(eye, new Vector3(0.5f, 1.45f, -3.1f), new Vector3(0f, 1.05f, 0f));
+        Aim(eye, new Vector3(0.6f, 1.5f, -3.6f), new Vector3(0f, 1.05f, 0f));
     }
 
     private static void Place(World world, ZombieKind kind, Vector3 at, float heading)

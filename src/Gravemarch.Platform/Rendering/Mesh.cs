@@ -103,14 +103,6 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>The same shape and skin with other vertex colours; the arrays but the colours are shared.</summary>
-    public Mesh Recoloured(string name, Color[] colors)
-    {
-        var mesh = new Mesh(name, Positions, Normals, colors, TexCoords, Indices);
-        mesh.BoneIndices = BoneIndices;
-        mesh.BoneWeights = BoneWeights;
-        return mesh;
-    }
 
     public int VertexCount => Positions.Length;
 

@@ -45,6 +45,34 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float SkinScale { get; set; } = 1f;
 
+    /// <summary>The most colours a <see cref="Palette"/> holds, and the most <see cref="Stains"/>.</summary>
+    public const int PaletteSize = 16;
+    public const int MaxStains = 4;
+
+    /// <summary>
+    /// When set, a skinned mesh's vertex colours name colours of this palette instead of being
+    /// colours: red is the slot, green how much darker (0 to 255), blue 255 where a stain can
+    /// show and alpha 0 for a vertex that glows. So every copy of a body shares its mesh, each in
+    /// its own colours.
+    /// </summary>
+    public Color[]? Palette
+    {
+        get;
+        set => field = value is { Length: > PaletteSize }
+            ? throw new ArgumentException($"Mesh renderer \"{Name}\": a palette holds at most {PaletteSize} colours, not {value.Length}.", nameof(value))
+            : value;
+    }
+
+    /// <summary>
+    /// Up to <see cref="MaxStains"/> spheres in the mesh's own space (centre, and radius as W; 0
+    /// for none) within which a paletted skin darkens to its stain colour, the palette's
+    /// <see cref="StainSlot"/>, most at the middle.
+    /// </summary>
+    public Vector4[] Stains { get; } = new Vector4[MaxStains];
+
+    /// <summary>The palette slot the stains are coloured by.</summary>
+    public int StainSlot { get; set; }
+
     /// <summary>
     /// A coarser skinned mesh on the same bones, drawn instead of <see cref="Mesh"/> when the renderer
     /// is farther than <see cref="FarDistance"/> from the eye; null draws the one mesh at any distance.

@@ -20,15 +20,17 @@ public class ZombieLookTests
         List<GameObject> crowd = [.. Enumerable.Range(0, 20).Select(_ => t.World.Instantiate(template))];
 
         MeshRenderer[] bodies = [.. crowd.Select(z => z.GetComponent<MeshRenderer>()!)];
-        Assert.Equal(20, bodies.Select(b => b.Mesh).Distinct().Count());
         Assert.Equal(20, crowd.Select(z => z.GetComponent<ZombieLook>()!.Painted).Distinct().Count());
-        Assert.Equal(20, bodies.Select(b => string.Join(",", b.Mesh!.Colors)).Distinct().Count());
+        Assert.Equal(20, bodies.Select(b => string.Join(",", b.Palette!)).Distinct().Count());
+        Assert.Equal(20, bodies.Select(b => string.Join(",", b.Stains)).Distinct().Count());
+        Assert.All(bodies, b => Assert.Contains(b.Stains, w => w.W > 0f));
         Assert.All(bodies, b => Assert.InRange(b.SkinScale, 1f - ZombieLook.SizeSpread, 1f + ZombieLook.SizeSpread));
         Assert.True(bodies.Select(b => b.SkinScale).Distinct().Count() > 10, "sizes hardly vary");
-        // Only the colours are a zombie's own; the shape and its skin are the kind's.
-        Mesh kindMesh = template.GetComponent<MeshRenderer>()!.Mesh!;
-        Assert.All(bodies, b => Assert.Same(kindMesh.Positions, b.Mesh!.Positions));
-        Assert.All(bodies, b => Assert.Same(kindMesh.BoneWeights, b.Mesh!.BoneWeights));
+        // The meshes are the kind's, shared; only the colours, wounds and size are a zombie's own.
+        MeshRenderer kindsBody = template.GetComponent<MeshRenderer>()!;
+        Assert.All(bodies, b => Assert.Same(kindsBody.Mesh, b.Mesh));
+        Assert.All(bodies, b => Assert.Same(kindsBody.FarMesh, b.FarMesh));
+        Assert.Equal(ZombieBodies.Profile(kind).Palette.Skin, kindsBody.Palette![0]);
     }
 
     [Theory]
@@ -111,11 +113,14 @@ public class ZombieLookTests
         int[] glowing = [.. Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Colors[i].A == 0)];
 
         Assert.NotEmpty(glowing);
+        Color eyes = body.Palette![mesh.Colors[glowing[0]].R];
+        Assert.True(eyes.R > 200 && eyes.G < 80, $"eye colour {eyes}");
         Assert.All(glowing, i =>
         {
             Assert.Equal((byte)headBone, mesh.BoneIndices![i * 4]);
             Assert.Equal(1f, mesh.BoneWeights![i].X);
-            Assert.True(mesh.Colors[i].R > 200 && mesh.Colors[i].G < 80, $"eye colour {mesh.Colors[i]}");
+            // No wound shows on an eye.
+            Assert.Equal(0, mesh.Colors[i].B);
             // In front of the face, both sides of the nose.
             Vector3 local = head.InverseTransformPoint(drawn[i]);
             Assert.True(local.Z > h * 0.38f && MathF.Abs(local.X) > h * 0.08f, $"an eye vertex at {local}");
@@ -137,9 +142,8 @@ public class ZombieLookTests
         Assert.InRange(far.VertexCount, 1, near.VertexCount * 2 / 3);
         Assert.True(far.BoneIndices!.All(b => b < body.Bones!.Length));
         Assert.Contains(far.Colors, c => c.A == 0);
-        // The zombie's own shirt, not its kind's, on both.
-        ZombiePalette painted = zombie.GetComponent<ZombieLook>()!.Painted!;
-        Assert.Contains(near.Colors, c => c with { A = 255 } == painted.Shirt);
-        Assert.Contains(far.Colors, c => c with { A = 255 } == painted.Shirt);
+        // Both name the same slots of the zombie's own palette.
+        Assert.Equal(near.Colors.Select(c => c.R).Distinct().Order(), far.Colors.Select(c => c.R).Distinct().Order());
+        Assert.Equal(zombie.GetComponent<ZombieLook>()!.Painted!.Shirt, body.Palette![near.Colors.First(c => c.R == 1).R]);
     }
 }

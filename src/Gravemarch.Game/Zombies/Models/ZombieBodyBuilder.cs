@@ -33,11 +33,11 @@ internal static class ZombieBodyBuilder
     private static readonly ZombieTone Hair = new(ZombieSlot.Hair);
     private static readonly ZombieTone Wound = new(ZombieSlot.Wound);
     private static readonly ZombieTone Eyes = new(ZombieSlot.Eyes);
-    private static readonly ZombieTone Mouth = ZombieTone.Fixed(new Color(30, 14, 14));
-    private static readonly ZombieTone Teeth = ZombieTone.Fixed(new Color(176, 166, 132));
-    private static readonly ZombieTone Socket = ZombieTone.Fixed(new Color(22, 16, 16));
-    private static readonly ZombieTone Leather = ZombieTone.Fixed(new Color(52, 38, 28));
-    private static readonly ZombieTone Buckle = ZombieTone.Fixed(new Color(150, 140, 110));
+    private static readonly ZombieTone Mouth = new(ZombieSlot.Mouth);
+    private static readonly ZombieTone Teeth = new(ZombieSlot.Teeth);
+    private static readonly ZombieTone Socket = new(ZombieSlot.Socket);
+    private static readonly ZombieTone Leather = new(ZombieSlot.Leather);
+    private static readonly ZombieTone Buckle = new(ZombieSlot.Buckle);
     private static readonly Color HealthGreen = new(84, 200, 70);
 
     /// <summary>The template's tree with its body, standing straight; the caller poses it.</summary>
@@ -66,21 +66,18 @@ internal static class ZombieBodyBuilder
             leg.CreateChild("Shin" + suffix, new Vector3(0f, -s.ThighLength, 0f));
         }
 
-        (Mesh body, ZombiePaint paint) = Body(profile, new ZombieMeshParts()).Build(profile.Name, profile.Palette);
-        (Mesh far, ZombiePaint farPaint) = Body(profile, new ZombieMeshParts(FarDetail)).Build(profile.Name + " far", profile.Palette);
+        Mesh body = Body(profile, new ZombieMeshParts()).Build(profile.Name);
+        Mesh far = Body(profile, new ZombieMeshParts(FarDetail)).Build(profile.Name + " far");
         MeshRenderer skin = root.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = body;
             r.FarMesh = far;
             r.FarDistance = FarDistance;
+            r.Palette = profile.Palette.ToSlots();
+            r.StainSlot = (int)ZombieSlot.Wound;
         });
         skin.BindSkin([.. ZombieBones.Animated.Select(path => root.Transform.Find(path)!)]);
-        root.AddComponent<ZombieLook>(look =>
-        {
-            look.Paint = paint;
-            look.FarPaint = farPaint;
-            look.Palette = profile.Palette;
-        });
+        root.AddComponent<ZombieLook>(look => look.Palette = profile.Palette);
 
         GameObject bar = root.CreateChild(ZombieBones.HealthBar);
         bar.AddComponent<MeshRenderer>(r =>
@@ -142,7 +139,9 @@ internal static class ZombieBodyBuilder
 
         // Pelvis and trunk: the trunk bends at the waist, half with the hips there.
         parts.Blob(new Vector3(0f, hipsY - 0.03f, 0f), new Vector3(pelvis, 0.13f, d * 0.46f), Trousers, Hips, other: Torso, share: 0.15f);
-        parts.Tube(new Vector3(0f, hipsY, 0f), new Vector3(0f, waist + t * 0.9f, 0f), w * 0.5f, sh * 0.42f, top, Torso, startBone: Hips, squash: new Vector2(1f, d / w * 0.95f), segments: 10);
+        // The trunk's round top ends at the shoulders, under the neck, however broad they are.
+        float chest = sh * 0.42f;
+        parts.Tube(new Vector3(0f, hipsY, 0f), new Vector3(0f, waist + t * 0.97f - chest * 0.6f, 0f), w * 0.5f, chest, top, Torso, startBone: Hips, squash: new Vector2(1f, d / w * 0.95f), segments: 10);
         parts.Blob(new Vector3(0f, waist + t * 0.76f, -d * 0.02f), new Vector3(sh * 0.5f, t * 0.22f, d * 0.5f), top, Torso, segments: 10);
         // Belt line.
         parts.Blob(new Vector3(0f, hipsY + 0.05f, 0f), new Vector3(pelvis * 1.04f, 0.025f, d * 0.48f), outfit == ZombieOutfit.Vest ? Leather : Trousers.Darker(0.2f), Hips, segments: 10, rings: 3);

@@ -19,11 +19,6 @@ public sealed class ZombieLook : Script
     private static readonly Color[] Denims = [new(52, 62, 92), new(34, 34, 36), new(82, 64, 46), new(82, 82, 86)];
     private static readonly Color[] Hairs = [new(22, 20, 18), new(70, 50, 34), new(128, 126, 120), new(120, 64, 34)];
 
-    internal ZombiePaint? Paint;
-
-    /// <summary>The same for the coarse body drawn far off.</summary>
-    internal ZombiePaint? FarPaint;
-
     internal ZombiePalette? Palette;
 
     /// <summary>The palette this zombie was painted with, once made.</summary>
@@ -31,31 +26,31 @@ public sealed class ZombieLook : Script
 
     protected override void OnCreate()
     {
-        if (Paint is null || Palette is null || GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } body)
+        if (Palette is null || GameObject.GetComponent<MeshRenderer>() is not { Mesh: { } mesh } body)
         {
             return;
         }
         RandomSource random = World.LooksRandom;
         Painted = Vary(Palette, random);
-        Span<(Vector3, float)> wounds = stackalloc (Vector3, float)[4];
-        int count = random.Range(1, 5);
-        for (int i = 0; i < count; i++)
+        // Copies share the kind's meshes (near and far); only the renderer's colours are this zombie's.
+        body.Palette = Painted.ToSlots();
+        int wounds = random.Range(1, MeshRenderer.MaxStains + 1);
+        for (int i = 0; i < MeshRenderer.MaxStains; i++)
         {
-            int vertex = random.Range(0, Paint.VertexCount);
-            // Eyes and fixed parts take no wound; the nearest skin or cloth does instead.
-            while (Paint.SlotOf(vertex) is ZombieSlot.Eyes or ZombieSlot.Fixed)
-            {
-                vertex = (vertex + 1) % Paint.VertexCount;
-            }
-            wounds[i] = (Paint.Position(vertex), random.Range(0.035f, 0.09f));
-        }
-        body.Mesh = mesh.Recoloured(mesh.Name, Paint.Colours(Painted, wounds[..count]));
-        if (body.FarMesh is { } far && FarPaint is not null)
-        {
-            // Wounds are places on the body, so the coarse one bleeds in the same ones.
-            body.FarMesh = far.Recoloured(far.Name, FarPaint.Colours(Painted, wounds[..count]));
+            body.Stains[i] = i < wounds ? new Vector4(WoundPlace(mesh, random), random.Range(0.035f, 0.09f)) : Vector4.Zero;
         }
         body.SkinScale = 1f + random.Range(-SizeSpread, SizeSpread);
+    }
+
+    /// <summary>A point of skin or cloth on the body as built (the vertex colour's blue says a stain can show there).</summary>
+    private static Vector3 WoundPlace(Mesh mesh, RandomSource random)
+    {
+        int vertex = random.Range(0, mesh.VertexCount);
+        for (int tried = 0; tried < mesh.VertexCount && mesh.Colors[vertex].B == 0; tried++)
+        {
+            vertex = (vertex + 1) % mesh.VertexCount;
+        }
+        return mesh.Positions[vertex];
     }
 
     private static ZombiePalette Vary(ZombiePalette p, RandomSource random)

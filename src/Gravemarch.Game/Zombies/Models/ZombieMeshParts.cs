@@ -60,15 +60,22 @@ internal sealed class ZombieMeshParts(float detail = 1f)
         return this;
     }
 
-    /// <summary>The one skinned mesh, and what colours each of its vertices.</summary>
-    public (Mesh Mesh, ZombiePaint Paint) Build(string name, ZombiePalette palette)
+    /// <summary>The one skinned mesh, its vertex colours naming palette slots (see <c>MeshRenderer.Palette</c>).</summary>
+    public Mesh Build(string name)
     {
-        Vector3[] positions = [.. _positions];
-        ZombieTone[] tones = [.. _tones];
-        var paint = new ZombiePaint(tones, positions);
-        var mesh = new Mesh(name, positions, [.. _normals], paint.Colours(palette, []), [.. _indices]);
+        var colors = new Color[_tones.Count];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            ZombieTone tone = _tones[i];
+            colors[i] = new Color(
+                (byte)tone.Slot,
+                (byte)(Math.Clamp(tone.Shade, 0f, 1f) * 255f),
+                tone.Stains ? (byte)255 : (byte)0,
+                tone.Slot == ZombieSlot.Eyes ? (byte)0 : (byte)255);
+        }
+        var mesh = new Mesh(name, [.. _positions], [.. _normals], colors, [.. _indices]);
         mesh.SetSkin([.. _bones], [.. _weights]);
-        return (mesh, paint);
+        return mesh;
     }
 
     private void Add(Mesh local, in Matrix4x4 place, ZombieTone tone, int bone, Func<Vector3, (int Other, float Share)> weigh)

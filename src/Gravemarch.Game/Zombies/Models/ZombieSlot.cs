@@ -1,6 +1,9 @@
 namespace Gravemarch.Game.Zombies.Models;
 
-/// <summary>Which of a zombie's colours a vertex of its body takes, so each zombie can be painted its own way.</summary>
+/// <summary>
+/// Which of a zombie's colours a vertex of its body takes, so each zombie can be painted its own
+/// way on the one mesh of its kind; the numbers are the slots of its renderer's palette.
+/// </summary>
 internal enum ZombieSlot : byte
 {
     Skin,
@@ -14,6 +17,10 @@ internal enum ZombieSlot : byte
     /// <summary>Glows: drawn at full brightness through dusk and fog.</summary>
     Eyes,
 
-    /// <summary>Its own colour whoever wears it (mouth, teeth, sockets, buckles).</summary>
-    Fixed,
+    // The rest are the same colour on everyone.
+    Mouth,
+    Teeth,
+    Socket,
+    Leather,
+    Buckle,
 }
