@@ -136,7 +136,7 @@ internal sealed class LitShader : IDisposable
                     vec3 off = vertexPosition - stains[i].xyz;
                     float d2 = dot(off, off) / max(stains[i].w * stains[i].w, 1e-8);
                     float take = stains[i].w > 0.0 ? max(1.0 - d2, 0.0) * vertexColor.b : 0.0;
-                    paint = mix(paint, stain * (1.0 - 0.4 * sqrt(min(d2, 1.0))), take);
+                    paint = mix(paint, stain * (1.0 - 0.4 * min(d2, 1.0)), take);
                 }
                 color = vec4(paint, vertexColor.a) * colDiffuse;
             }

@@ -16,8 +16,9 @@ namespace Gravemarch.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
 /// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
-/// instanced, skinned ones each drawn with its bones, bent on the GPU), then hit effects, then see-through meshes far to near, then added light. Meshes
-/// out of view, or lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
+/// instanced, skinned ones one a draw with their bones and palette, bent and painted on the GPU),
+/// then hit effects, then see-through meshes far to near, then added light. Meshes out of view, or
+/// lost in fog the colour of the sky, are skipped. Lit meshes take the sun (a
 /// directional light, else the scene's) and the point lights nearest the eye. With edge smoothing
 /// the scene is drawn into its picture and smoothed onto the screen. Call between BeginDrawing and
 /// EndDrawing.

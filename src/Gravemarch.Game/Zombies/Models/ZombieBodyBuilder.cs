@@ -22,8 +22,8 @@ internal static class ZombieBodyBuilder
     private const int Head = 2;
 
     /// <summary>Past this many metres a zombie is drawn with the coarse body, built with this share of the segments.</summary>
-    private const float FarDistance = 11f;
-    private const float FarDetail = 0.5f;
+    private const float FarDistance = 7f;
+    private const float FarDetail = 0.4f;
 
     private static readonly ZombieTone Skin = new(ZombieSlot.Skin);
     private static readonly ZombieTone Shirt = new(ZombieSlot.Shirt);
