@@ -2,6 +2,7 @@ using System.CommandLine;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
 
 var frames = ValueOptions.WholeNumber("--frames", "Run this many frames on a fixed 1/60 s clock, then exit with code 0", min: 1);
 var screenshot = ValueOptions.File("--screenshot", "Write a PNG of the last frame to this file", ".png");
@@ -55,12 +56,20 @@ var scene = ValueOptions.Choice<int?>("--scene",
     "Start in this screen instead of the start card: the main menu, or the gun selection showing the gun last chosen",
     null, ("menu", SceneNames.MenuIndex), ("gun-selection", SceneNames.GunSelectionIndex));
 
+var showcase = ValueOptions.Choice<string?>("--showcase",
+    "Show a still stage of zombies instead of the game: one kind close up (zombie:shambler, zombie:runner, zombie:brute, zombie:stagger, zombie:bumperfat) or a crowd of every kind",
+    null, [.. ZombieShowcase.Names.Select(n => (n, (string?)n))]);
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase,
 };
 root.Validators.Add(r =>
 {
+    if (r.GetResult(showcase) is { Implicit: false, Tokens.Count: > 0 } && r.GetResult(level) is not null)
+    {
+        r.AddError("--showcase cannot be used with --level: it is a stage of its own.");
+    }
     // Only whether a value option was given: reading a value that failed to parse would throw.
     if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
     {
@@ -73,6 +82,10 @@ root.Validators.Add(r =>
     if (r.GetResult(scene) is { Implicit: false, Tokens.Count: > 0 } && r.GetResult(level) is not null)
     {
         r.AddError("--scene cannot be used with --level: a level is a scene of its own.");
+    }
+    if (r.GetResult(scene) is { Implicit: false, Tokens.Count: > 0 } && r.GetResult(showcase) is { Implicit: false, Tokens.Count: > 0 })
+    {
+        r.AddError("--scene cannot be used with --showcase: the showcase is a stage of its own.");
     }
     if (r.GetValue(noMsaa) && r.GetResult(antialias) is { Implicit: false, Tokens.Count: > 0 })
     {
@@ -95,7 +108,8 @@ root.SetAction(run => GameHost.Run(new HostOptions(
     run.GetValue(noMsaa) ? AntialiasMode.Off : run.GetValue(antialias),
     run.GetValue(verbose),
     run.GetValue(noAds),
-    run.GetValue(scene))));
+    run.GetValue(scene),
+    run.GetValue(showcase))));
 ParseResult parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

@@ -5,6 +5,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Host;
@@ -72,7 +73,11 @@ internal static class GameStart
         {
             log.Warning(fault);
         }
-        if (options.Level is { } level)
+        if (options.Showcase is { } showcase)
+        {
+            ZombieShowcase.Build(world, showcase);
+        }
+        else if (options.Level is { } level)
         {
             LevelLaunch.Launch(world, level);
         }

@@ -18,6 +18,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Verbose">Information lines on standard error too, not only warnings and errors.</param>
 /// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
 /// <param name="Scene">Start in this scene of the list instead of the start scene (the menu or the gun selection); null starts as a player does.</param>
+/// <param name="Showcase">Show this still stage of zombies instead of the game (see <c>ZombieShowcase</c>); null plays.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -34,7 +35,8 @@ internal sealed record HostOptions(
     AntialiasMode? Antialias = null,
     bool Verbose = false,
     bool NoAds = false,
-    int? Scene = null)
+    int? Scene = null,
+    string? Showcase = null)
 {
     public const float FixedFrameSeconds = 1f / 60f;
 

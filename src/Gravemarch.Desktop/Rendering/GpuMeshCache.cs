@@ -37,12 +37,24 @@ internal sealed unsafe class GpuMeshCache : GpuCache<Mesh, Raylib_cs.Mesh>
             colors[i * 4 + 3] = c.A;
         }
         mesh.Indices.AsSpan().CopyTo(new Span<ushort>(gpu.Indices, mesh.Indices.Length));
+        if (mesh.IsSkinned)
+        {
+            // Raylib puts these at the skinned shader's bone attribute locations.
+            gpu.BoneIds = (byte*)Raylib.MemAlloc((uint)(count * 4));
+            gpu.BoneWeights = (float*)Raylib.MemAlloc((uint)(count * sizeof(Vector4)));
+            mesh.BoneIndices.AsSpan().CopyTo(new Span<byte>(gpu.BoneIds, count * 4));
+            mesh.BoneWeights.AsSpan().CopyTo(new Span<Vector4>(gpu.BoneWeights, count));
+        }
         Raylib.UploadMesh(ref gpu, false);
         // The GPU has the vertices now. The indices stay: raylib draws indexed only while they are set.
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.Colors);
         Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.BoneIds);
+        Raylib.MemFree(gpu.BoneWeights);
+        gpu.BoneIds = null;
+        gpu.BoneWeights = null;
         gpu.Vertices = null;
         gpu.TexCoords = null;
         gpu.Normals = null;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Platform.Rendering;
 using Raylib_cs;
 using Color = Gravemarch.Platform.Engine.Color;
 
@@ -21,6 +22,11 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int _additive;
     private readonly int _pointPosition;
     private readonly int _pointColor;
+    private readonly int _boneMatrices;
+    private readonly int _paletted;
+    private readonly int _palette;
+    private readonly int _stains;
+    private readonly int _stainSlot;
     private readonly Texture2D _white;
     private Material _material;
     private int _lastAdditive = -1;
@@ -43,6 +49,11 @@ internal sealed unsafe class LitProgram : IDisposable
         _additive = Raylib.GetShaderLocation(shader, "additive");
         _pointPosition = Raylib.GetShaderLocation(shader, "pointPosition");
         _pointColor = Raylib.GetShaderLocation(shader, "pointColor");
+        _boneMatrices = Raylib.GetShaderLocation(shader, "boneMatrices");
+        _paletted = Raylib.GetShaderLocation(shader, "paletted");
+        _palette = Raylib.GetShaderLocation(shader, "palette");
+        _stains = Raylib.GetShaderLocation(shader, "stains");
+        _stainSlot = Raylib.GetShaderLocation(shader, "stainSlot");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
         // The default material starts with raylib's 1×1 white texture.
@@ -149,6 +160,30 @@ internal sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValueV(Shader, _pointPosition, p, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, _pointColor, c, ShaderUniformDataType.Vec4, count);
         }
+    }
+
+    /// <summary>
+    /// A skinned draw's bone matrices (raylib's transposed ones) and its palette and stains (see
+    /// <see cref="MeshRenderer.Palette"/>), sent now to this skinned variant.
+    /// </summary>
+    public void SetSkin(Matrix4x4* bones, int count, MeshRenderer renderer)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrices(_boneMatrices, bones, count);
+        Color[]? palette = renderer.Palette;
+        Raylib.SetShaderValue(Shader, _paletted, palette is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (palette is null)
+        {
+            return;
+        }
+        Span<Vector4> colours = stackalloc Vector4[MeshRenderer.PaletteSize];
+        for (int i = 0; i < palette.Length; i++)
+        {
+            colours[i] = new Vector4(ToVector(palette[i]), 1f);
+        }
+        Raylib.SetShaderValueV(Shader, _palette, colours[..palette.Length], ShaderUniformDataType.Vec4, palette.Length);
+        Raylib.SetShaderValueV(Shader, _stains, renderer.Stains.AsSpan(), ShaderUniformDataType.Vec4, MeshRenderer.MaxStains);
+        Raylib.SetShaderValue(Shader, _stainSlot, renderer.StainSlot, ShaderUniformDataType.Int);
     }
 
     /// <summary>Tint and texture go in as the material's colour and map, which raylib binds at the draw.</summary>

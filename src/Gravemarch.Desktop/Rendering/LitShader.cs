@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Gravemarch.Platform.Engine;
+using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Desktop.Rendering;
 
@@ -23,9 +24,15 @@ internal sealed class LitShader : IDisposable
     /// <summary>The instance matrix's first attribute location (it takes four).</summary>
     public const int InstanceLocation = 12;
 
-    // Unlit single and instanced, then per vertex single and instanced for each light count, then per pixel.
+    /// <summary>Where a skinned mesh's bone numbers and weights come in, as raylib uploads them (6 is its index buffer's slot).</summary>
+    public const int BoneIdsLocation = 7;
+    public const int BoneWeightsLocation = 8;
+
+    // Unlit single and instanced, then per vertex single and instanced for each light count, then
+    // per pixel, then skinned (per vertex) for each light count.
     private const int PerVertexFirst = 2;
     private const int PerPixelFirst = PerVertexFirst + 2 * (PointLightPicker.MaxLights + 1);
+    private const int SkinnedFirst = PerPixelFirst + PointLightPicker.MaxLights + 1;
 
     // Both stages: one point light's share.
     private const string CommonSource = """
@@ -61,6 +68,16 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
+        #ifdef SKINNED
+        layout(location = BONE_IDS_LOCATION) in vec4 vertexBoneIds;
+        layout(location = BONE_WEIGHTS_LOCATION) in vec4 vertexBoneWeights;
+        uniform mat4 boneMatrices[MAX_BONES];
+        // 0, or 1 when the vertex colours name palette slots (see MeshRenderer.Palette).
+        uniform int paletted;
+        uniform vec4 palette[PALETTE_SIZE];
+        uniform vec4 stains[MAX_STAINS];
+        uniform int stainSlot;
+        #endif
         #ifdef VERTEX_LIGHTS
         #if LIGHTS > 0
         uniform vec4 pointPosition[LIGHTS];
@@ -93,10 +110,37 @@ internal sealed class LitShader : IDisposable
             color = vertexColor * tint;
             gl_Position = mvp * world;
         #else
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #ifdef SKINNED
+            // Bent by its bones in the mesh's own space, then placed like any mesh.
+            // Two bones a vertex, as the mesh promises.
+            mat4 skin = boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x
+                + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y;
+            vec4 local = skin * vec4(vertexPosition, 1.0);
+            vec3 localNormal = mat3(skin) * vertexNormal;
+        #else
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 localNormal = vertexNormal;
+        #endif
+            worldPosition = vec3(matModel * local);
+            worldNormal = vec3(matNormal * vec4(localNormal, 0.0));
             color = vertexColor * colDiffuse;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * local;
+        #ifdef SKINNED
+            if (paletted != 0)
+            {
+                // Red names the slot, green darkens it, blue lets stains show on it.
+                vec3 paint = palette[int(vertexColor.r * 255.0 + 0.5)].rgb * (1.0 - vertexColor.g);
+                vec3 stain = palette[stainSlot].rgb;
+                for (int i = 0; i < MAX_STAINS; i++)
+                {
+                    vec3 off = vertexPosition - stains[i].xyz;
+                    float d2 = dot(off, off) / max(stains[i].w * stains[i].w, 1e-8);
+                    float take = stains[i].w > 0.0 ? max(1.0 - d2, 0.0) * vertexColor.b : 0.0;
+                    paint = mix(paint, stain * (1.0 - 0.4 * min(d2, 1.0)), take);
+                }
+                color = vec4(paint, vertexColor.a) * colDiffuse;
+            }
+        #endif
         #endif
         #ifdef VERTEX_LIGHTS
             vec3 n = normalize(worldNormal);
@@ -149,6 +193,10 @@ internal sealed class LitShader : IDisposable
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             // Added light fades away in fog; anything else takes on the fog's colour.
             finalColor = additive != 0 ? vec4(lit * (1.0 - fog), base.a) : vec4(mix(lit, fogColor, fog), base.a);
+        #ifdef SKINNED
+            // A skin's clear vertices glow (eyes): full colour through dark and fog.
+            finalColor = vec4(mix(finalColor.rgb, base.rgb, 1.0 - color.a), 1.0);
+        #endif
         }
         #endif
         """;
@@ -177,21 +225,25 @@ internal sealed class LitShader : IDisposable
         return _programs[variant + (instanced && variant < PerPixelFirst ? 1 : 0)];
     }
 
+    /// <summary>The variant for a skinned mesh (see <see cref="Skinning"/>), lit per vertex by the frame's lights whose bits are set.</summary>
+    public LitProgram Skinned(int lights) => _programs[SkinnedFirst + BitOperations.PopCount((uint)lights)];
+
     /// <summary>Compiles every variant; null when this GL cannot (raylib logs the compiler's words).</summary>
     public static LitShader? Load()
     {
-        var programs = new LitProgram[PerPixelFirst + PointLightPicker.MaxLights + 1];
+        var programs = new LitProgram[SkinnedFirst + PointLightPicker.MaxLights + 1];
         for (int i = 0; i < programs.Length; i++)
         {
+            bool skinned = i >= SkinnedFirst;
             bool instanced = i < PerPixelFirst && (i & 1) != 0;
-            LightingMode mode = i < PerVertexFirst ? LightingMode.Unlit : i < PerPixelFirst ? LightingMode.PerVertex : LightingMode.PerPixel;
-            int lights = mode switch
+            LightingMode mode = i < PerVertexFirst ? LightingMode.Unlit : i < PerPixelFirst || skinned ? LightingMode.PerVertex : LightingMode.PerPixel;
+            int lights = skinned ? i - SkinnedFirst : mode switch
             {
                 LightingMode.PerVertex => (i - PerVertexFirst) / 2,
                 LightingMode.PerPixel => i - PerPixelFirst,
                 _ => 0,
             };
-            string header = Header(instanced, mode, lights);
+            string header = Header(instanced, mode, lights, skinned);
             LitProgram? program = LitProgram.Load(header + VertexSource, header + FragmentSource, mode, lights, instanced ? InstanceAttribute : null);
             if (program is null)
             {
@@ -253,11 +305,14 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private static string Header(bool instanced, LightingMode mode, int lights)
+    private static string Header(bool instanced, LightingMode mode, int lights, bool skinned)
     {
         var header = new StringBuilder("#version 330\n");
         header.Append(CultureInfo.InvariantCulture, $"#define MAX_LIGHTS {PointLightPicker.MaxLights}\n#define LIGHTS {lights}\n#define INSTANCE_LOCATION {InstanceLocation}\n");
+        header.Append(CultureInfo.InvariantCulture, $"#define MAX_BONES {Skinning.MaxBones}\n#define BONE_IDS_LOCATION {BoneIdsLocation}\n#define BONE_WEIGHTS_LOCATION {BoneWeightsLocation}\n");
+        header.Append(CultureInfo.InvariantCulture, $"#define PALETTE_SIZE {MeshRenderer.PaletteSize}\n#define MAX_STAINS {MeshRenderer.MaxStains}\n");
         header.Append(instanced ? "#define INSTANCED\n" : "");
+        header.Append(skinned ? "#define SKINNED\n" : "");
         header.Append(mode switch
         {
             LightingMode.Unlit => "#define UNLIT\n",

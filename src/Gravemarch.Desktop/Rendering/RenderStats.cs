@@ -14,6 +14,9 @@ internal struct RenderStats
     /// <summary>Meshes drawn one to a draw: opaque or added meshes seen once, and every see-through one.</summary>
     public int SingleDraws;
 
+    /// <summary>Skinned meshes, each its own draw with its bones.</summary>
+    public int SkinnedDraws;
+
     /// <summary>Renderers gathered before culling, and those the view or the fog left out.</summary>
     public int Renderers;
     public int Culled;
@@ -22,5 +25,5 @@ internal struct RenderStats
     public int LightsInView;
     public int LightsUsed;
 
-    public readonly int DrawCalls => StaticDrawn + InstancedDraws + SingleDraws;
+    public readonly int DrawCalls => StaticDrawn + InstancedDraws + SingleDraws + SkinnedDraws;
 }

@@ -16,13 +16,14 @@ namespace Gravemarch.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene and the kept scene from the enabled camera of highest depth: solid
 /// meshes first (the static ones merged into cells and drawn before the rest, repeated meshes
-/// instanced), then hit effects and weather, then see-through meshes far to near (repeated ones
-/// instanced too), then added light. Meshes out of view, or lost in fog the colour of the sky, are
-/// skipped. Lit meshes take the sun (a directional light, else the scene's) and the point lights
-/// nearest the eye. Through the post pass the scene is drawn into its picture, at the render scale,
-/// and finished onto the screen. Call between BeginDrawing and EndDrawing.
+/// instanced, skinned ones one a draw with their bones and palette, bent and painted on the GPU),
+/// then hit effects and weather, then see-through meshes far to near (repeated ones instanced too),
+/// then added light. Meshes out of view, or lost in fog the colour of the sky, are skipped. Lit
+/// meshes take the sun (a directional light, else the scene's) and the point lights nearest the
+/// eye. Through the post pass the scene is drawn into its picture, at the render scale, and
+/// finished onto the screen. Call between BeginDrawing and EndDrawing.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed unsafe class SceneRenderer : IDisposable
 {
     // rlgl's cull-face modes.
     private const int CullFront = 0;
@@ -54,6 +55,10 @@ internal sealed class SceneRenderer : IDisposable
     private DepthItem[] _solids = new DepthItem[256];
     private int _solidCount;
     private int _lightCount;
+    private OwnDraw[] _skinned = new OwnDraw[64];
+    private DepthItem[] _skinOrder = new DepthItem[64];
+    private int _skinnedCount;
+    private readonly Matrix4x4* _boneMatrices = (Matrix4x4*)NativeMemory.Alloc((nuint)(Skinning.MaxBones * sizeof(Matrix4x4)));
     private DepthItem[] _alphaOrder = new DepthItem[32];
     private RenderStats _stats;
     private Matrix4x4 _viewProjection;
@@ -112,6 +117,8 @@ internal sealed class SceneRenderer : IDisposable
         _opaque.Clear(world.ActiveScene);
         _alpha.Clear(world.ActiveScene);
         _additive.Clear(world.ActiveScene);
+        Array.Clear(_skinned, 0, _skinnedCount);
+        _skinnedCount = 0;
         _meshes.EndFrame(world.ActiveScene);
         _textures.EndFrame(world.ActiveScene);
     }
@@ -123,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         _textures.Dispose();
         _shader.Dispose();
         _smoothing?.Dispose();
+        NativeMemory.Free(_boneMatrices);
     }
 
     private void DrawScene(Camera camera, SceneEnvironment environment, float aspect, ImpactEffects effects, LiveList<ParticleField> fields)
@@ -174,6 +182,11 @@ internal sealed class SceneRenderer : IDisposable
                 Flush();
             }
             DrawGroup(_opaque[_solids[i].Index]);
+        }
+        _skinOrder.AsSpan(0, _skinnedCount).Sort(NearestFirst);
+        for (int i = 0; i < _skinnedCount; i++)
+        {
+            DrawSkinned(_skinned[_skinOrder[i].Index]);
         }
         Rlgl.EnableColorBlend();
 
@@ -251,7 +264,8 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 world = renderer.Transform.WorldMatrix;
         BoundingBox bounds = mesh.Bounds;
         Vector3 centre = Vector3.Transform(bounds.Center, world);
-        float radius = bounds.Size.Length() * 0.5f * MaxScale(world);
+        // A skin's bones may carry it anywhere within its reach (lying, arms up): its whole length round.
+        float radius = bounds.Size.Length() * (renderer.Bones is null ? 0.5f : renderer.SkinScale) * MaxScale(world);
         float distance = Vector3.Distance(centre, eye);
         if (!frustum.Touches(centre, radius) || (!renderer.Unlit && distance - radius > hiddenBeyond))
         {
@@ -259,6 +273,12 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Matrix4x4 model = ViewMath.Model(world);
+        if (renderer.Bones is not null)
+        {
+            Mesh drawn = renderer.FarMesh is { IsSkinned: true } far && distance > renderer.FarDistance ? far : mesh;
+            Keep(ref _skinned, ref _skinOrder, ref _skinnedCount, new OwnDraw(renderer, drawn, model, centre, radius), distance);
+            return;
+        }
         switch (renderer.Blend)
         {
             case PlatformBlend.Alpha:
@@ -272,6 +292,19 @@ internal sealed class SceneRenderer : IDisposable
                 _opaque.Add(renderer, model, centre, radius, distance + radius);
                 break;
         }
+    }
+
+    /// <summary>A draw of its own for later, with its distance to order it by; the arrays only grow.</summary>
+    private static void Keep(ref OwnDraw[] draws, ref DepthItem[] order, ref int count, in OwnDraw draw, float distance)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+        draws[count] = draw;
+        order[count] = new DepthItem(distance, count);
+        count++;
     }
 
     /// <summary>The static cells in view, nearest first, then handed to the GL.</summary>
@@ -379,6 +412,41 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A skinned mesh: its bone matrices go to the shader with the mesh, which bends it there.</summary>
+    private void DrawSkinned(in OwnDraw draw)
+    {
+        MeshRenderer renderer = draw.Renderer;
+        var bones = new Span<Matrix4x4>(_boneMatrices, Skinning.MaxBones);
+        Skinning.BoneMatrices(renderer, bones);
+        int count = renderer.Bones!.Length;
+        for (int i = 0; i < count; i++)
+        {
+            // Raylib sends them transposed, as it does the model matrix.
+            bones[i] = Matrix4x4.Transpose(bones[i]);
+        }
+        Raylib_cs.Mesh gpu = _meshes.Get(draw.Mesh);
+        if (renderer.FarMesh is { } far && far != draw.Mesh)
+        {
+            // Both stay uploaded, so a zombie crossing the distance never uploads in the middle of play.
+            _meshes.Get(far);
+        }
+        else if (draw.Mesh != renderer.Mesh)
+        {
+            _meshes.Get(renderer.Mesh!);
+        }
+        int lights = LightsTouching(draw.Centre, draw.Radius);
+        LitProgram program = _shader.Skinned(lights);
+        _shader.Use(program, lights);
+        program.SetSkin(_boneMatrices, count, renderer);
+        Texture2D? texture = TextureOf(renderer.Texture);
+        program.SetSurface(renderer.Tint, texture);
+        Matrix4x4 transform = Matrix4x4.Transpose(draw.Model);
+        Raylib.DrawMesh(gpu, program.Material, transform);
+        _stats.SkinnedDraws++;
+        // The playback draws it with the bones its variant was last sent: the same work, near enough the same pose.
+        Recording?.Draws.Add(new RecordedDraw(gpu, program, [transform], _viewProjection, renderer.Tint, texture, PlatformBlend.Opaque, lights));
+    }
+
     private void DrawSingle(Raylib_cs.Mesh gpu, in Matrix4x4 model, Color tint, bool unlit, Texture2D? texture, PlatformBlend blend, int lights, bool perPixel)
     {
         LitProgram program = _shader.For(instanced: false, unlit, lights, perPixel);
@@ -387,6 +455,21 @@ internal sealed class SceneRenderer : IDisposable
         Matrix4x4 transform = Matrix4x4.Transpose(model);
         Raylib.DrawMesh(gpu, program.Material, transform);
         Recording?.Draws.Add(new RecordedDraw(gpu, program, [transform], _viewProjection, tint, texture, blend, lights));
+    }
+
+    /// <summary>The frame's lights (as bits) whose reach meets the sphere.</summary>
+    private int LightsTouching(Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            float reach = radius + _chosenLights[i].Range;
+            if (Vector3.DistanceSquared(centre, _chosenLights[i].Position) < reach * reach)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
     }
 
     /// <summary>The frame's lights (as bits) whose reach meets the box; the shader loops over no others.</summary>
@@ -479,4 +562,7 @@ internal sealed class SceneRenderer : IDisposable
     private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
 
     private readonly record struct DepthItem(float Distance, int Index);
+
+    /// <summary>A renderer drawn on its own (see-through or skinned): the mesh it draws, its GL placement and bounding sphere.</summary>
+    private readonly record struct OwnDraw(MeshRenderer Renderer, Mesh Mesh, Matrix4x4 Model, Vector3 Centre, float Radius);
 }

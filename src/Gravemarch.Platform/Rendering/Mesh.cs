@@ -66,6 +66,44 @@ public sealed class Mesh
 
     public BoundingBox Bounds { get; private set; }
 
+    /// <summary>
+    /// For a skinned mesh, four bone numbers a vertex (into its renderer's bones), as the GPU takes
+    /// them; only the first two move it. Null when rigid.
+    /// </summary>
+    public byte[]? BoneIndices { get; private set; }
+
+    /// <summary>For a skinned mesh, how much each of the vertex's bones moves it: the first two add up to 1, the last two are 0.</summary>
+    public Vector4[]? BoneWeights { get; private set; }
+
+    public bool IsSkinned => BoneIndices is not null;
+
+    /// <summary>
+    /// The bones that move each vertex, for a renderer with bones to bend it: four numbers and
+    /// weights a vertex, of which only the first two may weigh anything (two bones are all a joint
+    /// needs, and each one more costs every vertex on software GL).
+    /// </summary>
+    public void SetSkin(byte[] boneIndices, Vector4[] boneWeights)
+    {
+        ArgumentNullException.ThrowIfNull(boneIndices);
+        ArgumentNullException.ThrowIfNull(boneWeights);
+        if (boneIndices.Length != VertexCount * 4 || boneWeights.Length != VertexCount)
+        {
+            throw new ArgumentException($"Mesh \"{Name}\": {boneIndices.Length} bone numbers and {boneWeights.Length} weights for {VertexCount} vertices (four numbers and one weight each).");
+        }
+        for (int i = 0; i < boneWeights.Length; i++)
+        {
+            Vector4 w = boneWeights[i];
+            if (!(MathF.Abs(w.X + w.Y - 1f) < 1e-3f) || w.X < 0f || w.Y < 0f || w.Z != 0f || w.W != 0f)
+            {
+                throw new ArgumentException($"Mesh \"{Name}\": vertex {i}'s bone weights {w} are not two non-negative shares adding up to 1 (and two zeros).");
+            }
+        }
+        BoneIndices = boneIndices;
+        BoneWeights = boneWeights;
+        Version++;
+    }
+
+
     public int VertexCount => Positions.Length;
 
     public int TriangleCount => Indices.Length / 3;

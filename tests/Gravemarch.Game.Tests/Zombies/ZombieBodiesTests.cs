@@ -129,7 +129,7 @@ public class ZombieBodiesTests
         // The headshot sphere covers the middle of the head.
         Transform headShot = zombie.Transform.Find(ZombieBones.HeadCollider)!;
         float headRadius = headShot.GameObject.GetComponent<SphereCollider>()!.Radius;
-        Vector3 headMiddle = BoundsCentre(zombie.Transform.Find(ZombieBones.Head)!);
+        Vector3 headMiddle = BoundsCentre(zombie, ZombieBones.Head);
         Assert.True(Vector3.Distance(headShot.Position, headMiddle) < headRadius * 0.5f, $"head middle {headMiddle}, sphere at {headShot.Position}");
         Assert.InRange(headRadius, 0.1f, 0.2f);
 
@@ -334,30 +334,23 @@ public class ZombieBodiesTests
         }
     }
 
-    /// <summary>Every vertex of the body's meshes in world space (the health bar is not part of the body).</summary>
-    private static IEnumerable<Vector3> BodyPoints(Transform from)
-    {
-        var renderers = new List<MeshRenderer>();
-        from.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (MeshRenderer r in renderers)
-        {
-            Matrix4x4 world = r.Transform.WorldMatrix;
-            foreach (Vector3 v in r.Mesh!.Positions)
-            {
-                yield return Vector3.Transform(v, world);
-            }
-        }
-    }
+    /// <summary>Every vertex of the skinned body where it is drawn, in world space (the health bar is not part of the body).</summary>
+    private static Vector3[] BodyPoints(GameObject zombie) => Skinning.WorldPositions(zombie.GetComponent<MeshRenderer>()!);
 
     private static (float Lowest, float Highest) VerticalExtent(GameObject zombie)
     {
-        float[] ys = [.. BodyPoints(zombie.Transform.Find(ZombieBones.Hips)!).Select(p => p.Y)];
+        float[] ys = [.. BodyPoints(zombie).Select(p => p.Y)];
         return (ys.Min(), ys.Max());
     }
 
-    private static Vector3 BoundsCentre(Transform bone)
+    /// <summary>The middle of the box round the vertices the bone carries most of.</summary>
+    private static Vector3 BoundsCentre(GameObject zombie, string bone)
     {
-        Mesh mesh = bone.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
-        return Vector3.Transform((mesh.Bounds.Min + mesh.Bounds.Max) * 0.5f, bone.WorldMatrix);
+        MeshRenderer body = zombie.GetComponent<MeshRenderer>()!;
+        int index = Array.IndexOf(body.Bones!, zombie.Transform.Find(bone)!);
+        Vector3[] points = BodyPoints(zombie);
+        Mesh mesh = body.Mesh!;
+        Vector3[] carried = [.. points.Where((_, i) => mesh.BoneIndices![i * 4] == index && mesh.BoneWeights![i].X > 0.5f)];
+        return (carried.Aggregate(Vector3.Min) + carried.Aggregate(Vector3.Max)) * 0.5f;
     }
 }

@@ -5,8 +5,8 @@ using Gravemarch.Platform.Engine;
 namespace Gravemarch.Game.Zombies.Models;
 
 /// <summary>
-/// Builds the zombie templates: a jointed low-poly body per kind, standing on y = 0 and facing
-/// +Z, with its clips, a body capsule, a headshot sphere, a sound source and a health bar.
+/// Builds the zombie templates: a skinned body on its skeleton per kind, standing on y = 0 and
+/// facing +Z, with its clips, a body capsule, a headshot sphere, a sound source and a health bar.
 /// Copy one into a scene with <c>world.Instantiate</c>; it starts in its idle.
 /// </summary>
 public static class ZombieBodies
@@ -24,10 +24,10 @@ public static class ZombieBodies
         ArgumentNullException.ThrowIfNull(world);
         ZombieProfile profile = ZombieProfiles.For(kind);
         GameObject root = ZombieBodyBuilder.Build(world, profile);
-        var clips = new ZombieClipBuilder(profile, new ZombieGround(kind, root).HipsHeight);
+        var clips = new ZombieClipBuilder(profile, new ZombieGround(kind, root, profile.Shape).HipsHeight);
         List<AnimationClip> made = clips.Build(profile.HasDeath);
         clips.Rest.ApplyTo(root.Transform);
-        ZombieBodyBuilder.Fit(root);
+        ZombieBodyBuilder.Fit(root, profile.Shape);
         ZombieShadow.Attach(root);
 
         root.AddComponent<Animation>(anim =>

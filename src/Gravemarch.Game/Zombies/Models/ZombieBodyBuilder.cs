@@ -7,64 +7,77 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Zombies.Models;
 
 /// <summary>
-/// The one body every kind is made from: bones at the joints, each with a low-poly mesh hanging
-/// off it, sized and coloured by the kind's shape and palette.
+/// The one body every kind is made from: bones at the joints and one skinned mesh over them
+/// (rounded limbs bending at shoulders, elbows, hips and knees, a head with a slack jaw, sockets
+/// and glowing eyes, clawed hands), sized by the kind's shape and dressed in its outfit.
 /// </summary>
 internal static class ZombieBodyBuilder
 {
     /// <summary>How far above the hips object the torso's waist joint sits.</summary>
     private const float WaistRise = 0.06f;
 
-    private static readonly Color Mouth = new(30, 14, 14);
-    private static readonly Color Teeth = new(176, 166, 132);
-    private static readonly Color Socket = new(22, 16, 16);
+    // Bone numbers, in the order of ZombieBones.Animated.
+    private const int Hips = 0;
+    private const int Torso = 1;
+    private const int Head = 2;
+
+    /// <summary>Past this many metres a zombie is drawn with the coarse body, built with this share of the segments.</summary>
+    private const float FarDistance = 7f;
+    private const float FarDetail = 0.4f;
+
+    private static readonly ZombieTone Skin = new(ZombieSlot.Skin);
+    private static readonly ZombieTone Shirt = new(ZombieSlot.Shirt);
+    private static readonly ZombieTone Jacket = new(ZombieSlot.Jacket);
+    private static readonly ZombieTone Trousers = new(ZombieSlot.Trousers);
+    private static readonly ZombieTone Shoes = new(ZombieSlot.Shoes);
+    private static readonly ZombieTone Hair = new(ZombieSlot.Hair);
+    private static readonly ZombieTone Wound = new(ZombieSlot.Wound);
+    private static readonly ZombieTone Eyes = new(ZombieSlot.Eyes);
+    private static readonly ZombieTone Mouth = new(ZombieSlot.Mouth);
+    private static readonly ZombieTone Teeth = new(ZombieSlot.Teeth);
+    private static readonly ZombieTone Socket = new(ZombieSlot.Socket);
+    private static readonly ZombieTone Leather = new(ZombieSlot.Leather);
+    private static readonly ZombieTone Buckle = new(ZombieSlot.Buckle);
     private static readonly Color HealthGreen = new(84, 200, 70);
 
-    /// <summary>The template's tree with its meshes, standing straight; the caller poses it.</summary>
+    /// <summary>The template's tree with its body, standing straight; the caller poses it.</summary>
     public static GameObject Build(World world, ZombieProfile profile)
     {
         ZombieShape s = profile.Shape;
-        ZombiePalette c = profile.Palette;
         GameObject root = world.CreateTemplate(profile.Name);
         root.Tag = profile.Tag;
 
         GameObject hips = root.CreateChild("Hips", new Vector3(0f, s.HipHeight, 0f));
-        Draw(hips, HipsMesh(s, c));
         GameObject torso = hips.CreateChild("Torso", new Vector3(0f, WaistRise, 0f));
-        Draw(torso, TorsoMesh(s, c));
-
         GameObject head = torso.CreateChild("Head", new Vector3(0f, s.TorsoLength + s.NeckLength, 0f));
-        Draw(head, HeadMesh(s, c));
         float h = s.HeadSize;
-        // Eyes glow through dusk and fog, so they get their own unlit renderer.
-        GameObject eyes = head.CreateChild("Eyes");
-        eyes.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = new ZombieMeshParts()
-                .Box(new Vector3(h * 0.13f, h * 0.07f, 0.02f), new Vector3(-h * 0.2f, h * 0.5f, h * 0.48f), c.Eyes)
-                .Box(new Vector3(h * 0.13f, h * 0.07f, 0.02f), new Vector3(h * 0.2f, h * 0.5f, h * 0.48f), c.Eyes)
-                .Build("Eyes");
-            r.Unlit = true;
-        });
         // On a child, so its tag can differ from the body's.
         GameObject headShot = head.CreateChild("HeadCollider", new Vector3(0f, h * 0.5f, 0.01f));
         headShot.Tag = SceneTags.HeadShot;
         headShot.AddComponent<SphereCollider>(sphere => sphere.Radius = h * 0.62f);
 
-        float shoulderX = s.ShoulderWidth * 0.5f + s.ArmThickness * 0.4f;
+        float shoulderX = ShoulderX(s);
         foreach (int side in (int[])[-1, 1])
         {
             string suffix = side < 0 ? "L" : "R";
             GameObject arm = torso.CreateChild("Arm" + suffix, new Vector3(side * shoulderX, s.TorsoLength * 0.93f, 0f));
-            Draw(arm, UpperArmMesh(s, c, side));
-            GameObject forearm = arm.CreateChild("Forearm" + suffix, new Vector3(0f, -s.UpperArmLength, 0f));
-            Draw(forearm, ForearmMesh(s, c, side));
-
+            arm.CreateChild("Forearm" + suffix, new Vector3(0f, -s.UpperArmLength, 0f));
             GameObject leg = hips.CreateChild("Leg" + suffix, new Vector3(side * s.HipWidth * 0.5f, -ZombieShape.PelvisDrop, 0f));
-            Draw(leg, ThighMesh(s, c, side));
-            GameObject shin = leg.CreateChild("Shin" + suffix, new Vector3(0f, -s.ThighLength, 0f));
-            Draw(shin, ShinMesh(s, c, side));
+            leg.CreateChild("Shin" + suffix, new Vector3(0f, -s.ThighLength, 0f));
         }
+
+        Mesh body = Body(profile, new ZombieMeshParts()).Build(profile.Name);
+        Mesh far = Body(profile, new ZombieMeshParts(FarDetail)).Build(profile.Name + " far");
+        MeshRenderer skin = root.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = body;
+            r.FarMesh = far;
+            r.FarDistance = FarDistance;
+            r.Palette = profile.Palette.ToSlots();
+            r.StainSlot = (int)ZombieSlot.Wound;
+        });
+        skin.BindSkin([.. ZombieBones.Animated.Select(path => root.Transform.Find(path)!)]);
+        root.AddComponent<ZombieLook>(look => look.Palette = profile.Palette);
 
         GameObject bar = root.CreateChild(ZombieBones.HealthBar);
         bar.AddComponent<MeshRenderer>(r =>
@@ -76,22 +89,26 @@ internal static class ZombieBodyBuilder
     }
 
     /// <summary>
-    /// Sizes the body collider to the posed body, sets the health bar over its head, and adds the
-    /// body capsule. Call once the template stands in its rest pose.
+    /// Sizes the body collider to the kind's hull (see <see cref="ZombieHull"/>) as posed, sets the health bar over its head,
+    /// and adds the body capsule. Call once the template stands in its rest pose.
     /// </summary>
-    public static void Fit(GameObject root)
+    public static void Fit(GameObject root, ZombieShape shape)
     {
-        Transform hips = root.Transform.Find(ZombieBones.Hips)!;
-        Transform torso = root.Transform.Find(ZombieBones.Torso)!;
+        Matrix4x4.Invert(root.Transform.WorldMatrix, out Matrix4x4 toRoot);
         float top = 0f;
         float radius = 0f;
-        foreach ((Transform bone, Vector3 p) in Points(root.Transform, hips))
+        foreach ((string bone, Vector3[] corners) in ZombieHull.Of(shape))
         {
-            top = MathF.Max(top, p.Y);
-            // Arms held out are left outside, as they are on anyone's collider.
-            if (bone == hips || bone == torso)
+            Matrix4x4 m = root.Transform.Find(bone)!.WorldMatrix * toRoot;
+            foreach (Vector3 corner in corners)
             {
-                radius = MathF.Max(radius, new Vector2(p.X, p.Z).Length());
+                Vector3 p = Vector3.Transform(corner, m);
+                top = MathF.Max(top, p.Y);
+                // Arms held out are left outside, as they are on anyone's collider.
+                if (bone is ZombieBones.Hips or ZombieBones.Torso)
+                {
+                    radius = MathF.Max(radius, new Vector2(p.X, p.Z).Length());
+                }
             }
         }
         radius = MathF.Min(radius * 0.92f, top * 0.5f);
@@ -104,154 +121,193 @@ internal static class ZombieBodyBuilder
         root.Transform.Find(ZombieBones.HealthBar)!.LocalPosition = new Vector3(0f, top + 0.28f, 0f);
     }
 
-    /// <summary>Every vertex of the meshes at and below <paramref name="from"/>, in the root's space, with its bone.</summary>
-    private static IEnumerable<(Transform Bone, Vector3 Point)> Points(Transform root, Transform from)
+    private static float ShoulderX(ZombieShape s) => s.ShoulderWidth * 0.5f + s.ArmThickness * 0.4f;
+
+    /// <summary>The whole body as built: standing straight, arms down, in the root's space.</summary>
+    private static ZombieMeshParts Body(ZombieProfile profile, ZombieMeshParts parts)
     {
-        Matrix4x4.Invert(root.WorldMatrix, out Matrix4x4 toRoot);
-        var renderers = new List<MeshRenderer>();
-        from.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (MeshRenderer r in renderers)
+        ZombieShape s = profile.Shape;
+        ZombieOutfit outfit = profile.Outfit;
+        float hipsY = s.HipHeight;
+        float waist = hipsY + WaistRise;
+        float t = s.TorsoLength;
+        float w = s.WaistWidth;
+        float d = s.ChestDepth;
+        float sh = s.ShoulderWidth;
+        float pelvis = MathF.Max(w, s.HipWidth + s.LegThickness) * 0.5f;
+        ZombieTone top = outfit == ZombieOutfit.Jacket ? Jacket : Shirt;
+
+        // Pelvis and trunk: the trunk bends at the waist, half with the hips there.
+        parts.Blob(new Vector3(0f, hipsY - 0.03f, 0f), new Vector3(pelvis, 0.13f, d * 0.46f), Trousers, Hips, other: Torso, share: 0.15f);
+        // The trunk's round top ends at the shoulders, under the neck, however broad they are.
+        float chest = sh * 0.42f;
+        parts.Tube(new Vector3(0f, hipsY, 0f), new Vector3(0f, waist + t * 0.97f - chest * 0.6f, 0f), w * 0.5f, chest, top, Torso, startBone: Hips, squash: new Vector2(1f, d / w * 0.95f), segments: 10);
+        parts.Blob(new Vector3(0f, waist + t * 0.76f, -d * 0.02f), new Vector3(sh * 0.5f, t * 0.22f, d * 0.5f), top, Torso, segments: 10);
+        // Belt line.
+        parts.Blob(new Vector3(0f, hipsY + 0.05f, 0f), new Vector3(pelvis * 1.04f, 0.025f, d * 0.48f), outfit == ZombieOutfit.Vest ? Leather : Trousers.Darker(0.2f), Hips, segments: 10, rings: 3);
+        if (s.Belly > 0f)
         {
-            Matrix4x4 m = r.Transform.WorldMatrix * toRoot;
-            foreach (Vector3 v in r.Mesh!.Positions)
+            float b = s.Belly;
+            var centre = new Vector3(0f, waist + t * 0.3f, d * 0.5f - b * 0.42f);
+            parts.Blob(centre, new Vector3(b, b * 0.92f, b * 0.86f), Skin, Torso, other: Hips, share: 0.3f, segments: 10, rings: 7);
+            foreach (Vector3 at in (Vector3[])[new(0.35f, 0.3f, 0.88f), new(-0.5f, -0.1f, 0.85f), new(0.1f, -0.45f, 0.86f), new(0.7f, 0.05f, 0.7f)])
             {
-                yield return (r.Transform, Vector3.Transform(v, m));
+                Vector3 n = Vector3.Normalize(at);
+                parts.Blob(centre + new Vector3(n.X * b, n.Y * b * 0.92f, n.Z * b * 0.86f), new Vector3(b * 0.11f), Wound, Torso, segments: 5, rings: 3);
             }
         }
+        Dress(parts, s, outfit, waist, hipsY);
+
+        // Neck and head.
+        float headY = waist + t + s.NeckLength;
+        parts.Tube(new Vector3(0f, waist + t - 0.05f, -0.01f), new Vector3(0f, headY + 0.04f, 0f), 0.05f + s.HeadSize * 0.07f, 0.045f + s.HeadSize * 0.06f, Skin.Darker(0.05f), Torso, endBone: Head, segments: 7);
+        HeadParts(parts, s, new Vector3(0f, headY, 0f));
+
+        foreach (int side in (int[])[-1, 1])
+        {
+            Arm(parts, s, outfit, side, new Vector3(side * ShoulderX(s), waist + t * 0.93f, 0f));
+            Leg(parts, s, outfit, side, new Vector3(side * s.HipWidth * 0.5f, hipsY - ZombieShape.PelvisDrop, 0f));
+        }
+        return parts;
     }
 
-    private static void Draw(GameObject bone, Mesh mesh) => bone.AddComponent<MeshRenderer>(r => r.Mesh = mesh);
-
-    private static Color Shade(Color color, float amount) => color.Lerp(Color.Black, amount);
-
-    private static Mesh HipsMesh(ZombieShape s, ZombiePalette c)
-    {
-        float width = MathF.Max(s.WaistWidth, s.HipWidth + s.LegThickness) * 0.98f;
-        return new ZombieMeshParts()
-            .Box(new Vector3(width, 0.2f, s.ChestDepth * 0.9f), new Vector3(0f, -0.03f, 0f), c.Trousers)
-            .Box(new Vector3(width * 1.03f, 0.045f, s.ChestDepth * 0.94f), new Vector3(0f, 0.06f, 0f), Shade(c.Shoes, 0.2f))
-            .Build("Hips");
-    }
-
-    private static Mesh TorsoMesh(ZombieShape s, ZombiePalette c)
+    /// <summary>What sets the outfit apart on the trunk.</summary>
+    private static void Dress(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, float waist, float hipsY)
     {
         float t = s.TorsoLength;
         float w = s.WaistWidth;
         float d = s.ChestDepth;
         float sh = s.ShoulderWidth;
-        float mid = (w + sh) * 0.5f;
-        var parts = new ZombieMeshParts()
-            // Bare, grey belly where the shirt has rotted away.
-            .Box(new Vector3(w * 0.92f, t * 0.42f, d * 0.86f), new Vector3(0f, t * 0.2f, 0f), Shade(c.Skin, 0.12f))
-            .Box(new Vector3(mid, t * 0.22f, d * 0.98f), new Vector3(0f, t * 0.48f, 0f), c.Shirt)
-            .Box(new Vector3(sh, t * 0.42f, d), new Vector3(0f, t * 0.76f, 0f), c.Shirt)
-            .Box(new Vector3(sh * 0.62f, 0.09f, d * 0.72f), new Vector3(0f, t * 0.99f, -d * 0.05f), Shade(c.Shirt, 0.1f))
-            // Torn hem flaps hanging over the belly.
-            .Box(new Vector3(mid * 0.22f, t * 0.18f, 0.02f), new Vector3(-mid * 0.24f, t * 0.33f, d * 0.48f), c.Shirt, new Vector3(0f, 0f, 12f))
-            .Box(new Vector3(mid * 0.16f, t * 0.13f, 0.02f), new Vector3(mid * 0.2f, t * 0.34f, d * 0.48f), Shade(c.Shirt, 0.15f), new Vector3(0f, 0f, -9f))
-            .Box(new Vector3(sh * 0.22f, t * 0.14f, 0.02f), new Vector3(sh * 0.18f, t * 0.7f, d * 0.5f), c.Wound)
-            .Box(new Vector3(0.02f, t * 0.12f, d * 0.32f), new Vector3(-w * 0.46f, t * 0.22f, 0.02f), c.Wound)
-            .Box(new Vector3(0.1f + s.HeadSize * 0.12f, s.NeckLength + 0.08f, 0.11f), new Vector3(0f, t + s.NeckLength * 0.5f - 0.02f, -0.01f), Shade(c.Skin, 0.05f));
-        if (s.Belly > 0f)
+        switch (outfit)
         {
-            float b = s.Belly;
-            var centre = new Vector3(0f, t * 0.3f, d * 0.5f - b * 0.42f);
-            parts.Sphere(b, centre, c.Skin, new Vector3(1f, 0.92f, 0.86f), segments: 10, rings: 7);
-            // Boils on the swollen belly.
-            foreach (Vector3 at in (Vector3[])[new(0.35f, 0.3f, 0.88f), new(-0.5f, -0.1f, 0.85f), new(0.1f, -0.45f, 0.86f), new(0.7f, 0.05f, 0.7f)])
-            {
-                Vector3 n = Vector3.Normalize(at);
-                parts.Sphere(b * 0.13f, centre + new Vector3(n.X * b, n.Y * b * 0.92f, n.Z * b * 0.86f), c.Wound, Vector3.One, segments: 5, rings: 3);
-            }
+            case ZombieOutfit.TornShirt:
+                // Grey belly through the rotted shirt, and its torn hem hanging over it.
+                parts.Blob(new Vector3(0f, waist + t * 0.18f, d * 0.34f), new Vector3(w * 0.3f, t * 0.15f, d * 0.18f), Skin.Darker(0.12f), Torso);
+                parts.Blob(new Vector3(-w * 0.22f, waist + t * 0.33f, d * 0.45f), new Vector3(w * 0.13f, t * 0.1f, 0.02f), Shirt.Darker(0.15f), Torso, tilt: new Vector3(0f, 0f, 12f), segments: 5, rings: 3);
+                parts.Blob(new Vector3(sh * 0.18f, waist + t * 0.7f, d * 0.44f), new Vector3(sh * 0.1f, t * 0.07f, 0.025f), Wound, Torso, segments: 5, rings: 3);
+                break;
+            case ZombieOutfit.Jacket:
+                // The shirt shows down the open front; a hood lies bunched behind the neck.
+                parts.Blob(new Vector3(0f, waist + t * 0.5f, d * 0.4f), new Vector3(w * 0.16f, t * 0.42f, d * 0.14f), Shirt, Torso, segments: 7);
+                parts.Blob(new Vector3(0f, waist + t * 0.98f, -d * 0.36f), new Vector3(sh * 0.26f, t * 0.12f, d * 0.24f), Jacket.Darker(0.12f), Torso, segments: 7, rings: 4);
+                parts.Tube(new Vector3(0f, hipsY - 0.06f, 0f), new Vector3(0f, hipsY + 0.02f, 0f), w * 0.54f, w * 0.53f, Jacket.Darker(0.05f), Torso, startBone: Hips, squash: new Vector2(1f, d / w), segments: 10);
+                break;
+            case ZombieOutfit.Vest:
+                // Broad, bare shoulders and a buckled belt.
+                parts.Blob(new Vector3(0f, waist + t * 0.92f, -d * 0.05f), new Vector3(sh * 0.36f, t * 0.12f, d * 0.38f), Skin, Torso, segments: 9);
+                parts.Block(new Vector3(0.07f, 0.05f, 0.02f), new Vector3(0f, hipsY + 0.05f, d * 0.48f), Buckle, Hips);
+                parts.Blob(new Vector3(-sh * 0.2f, waist + t * 0.55f, d * 0.47f), new Vector3(sh * 0.09f, t * 0.1f, 0.02f), Wound, Torso, segments: 5, rings: 3);
+                break;
+            case ZombieOutfit.Smock:
+                // Hanging from the hips to the thighs, so it swings with the body, not the legs.
+                parts.Tube(new Vector3(0f, hipsY + 0.02f, 0f), new Vector3(0f, hipsY - s.ThighLength * 0.45f, 0f), w * 0.55f, (s.HipWidth + s.LegThickness) * 0.62f, Shirt, Hips, startBone: Torso, squash: new Vector2(1f, d / w), segments: 10);
+                parts.Blob(new Vector3(w * 0.2f, waist + t * 0.3f, d * 0.44f), new Vector3(w * 0.12f, t * 0.12f, 0.025f), Wound, Torso, segments: 5, rings: 3);
+                break;
+            case ZombieOutfit.TankTop:
+                // Straps over the shoulders; the belly hangs out beneath.
+                parts.Blob(new Vector3(0f, waist + t * 0.86f, 0f), new Vector3(sh * 0.46f, t * 0.16f, d * 0.5f), Shirt.Darker(0.08f), Torso, segments: 9);
+                break;
         }
-        return parts.Build("Torso");
     }
 
-    private static Mesh HeadMesh(ZombieShape s, ZombiePalette c)
+    private static void HeadParts(ZombieMeshParts parts, ZombieShape s, Vector3 at)
     {
         float h = s.HeadSize;
-        Color dark = Shade(c.Skin, 0.22f);
-        return new ZombieMeshParts()
-            .Box(new Vector3(h * 0.88f, h * 0.95f, h * 0.92f), new Vector3(0f, h * 0.5f, 0.01f), c.Skin)
-            // A slack jaw hanging open.
-            .Box(new Vector3(h * 0.7f, h * 0.24f, h * 0.62f), new Vector3(0f, h * 0.06f, h * 0.15f), dark, new Vector3(14f, 0f, 0f))
-            .Box(new Vector3(h * 0.46f, h * 0.12f, 0.02f), new Vector3(0f, h * 0.2f, h * 0.47f), Mouth)
-            .Box(new Vector3(h * 0.36f, h * 0.035f, 0.022f), new Vector3(0f, h * 0.245f, h * 0.47f), Teeth)
-            .Box(new Vector3(h * 0.12f, h * 0.14f, h * 0.1f), new Vector3(0f, h * 0.38f, h * 0.5f), dark)
-            .Box(new Vector3(h * 0.8f, h * 0.07f, h * 0.08f), new Vector3(0f, h * 0.61f, h * 0.46f), dark)
-            .Box(new Vector3(h * 0.22f, h * 0.1f, 0.02f), new Vector3(-h * 0.2f, h * 0.5f, h * 0.465f), Socket)
-            .Box(new Vector3(h * 0.22f, h * 0.1f, 0.02f), new Vector3(h * 0.2f, h * 0.5f, h * 0.465f), Socket)
-            .Box(new Vector3(h * 0.92f, h * 0.16f, h * 0.96f), new Vector3(0f, h * 0.94f, -0.005f), c.Hair)
-            .Box(new Vector3(h * 0.92f, h * 0.5f, h * 0.1f), new Vector3(0f, h * 0.7f, -h * 0.45f), c.Hair)
-            .Box(new Vector3(h * 0.3f, 0.02f, h * 0.32f), new Vector3(h * 0.2f, h * 1.02f, h * 0.1f), c.Wound)
-            .Build("Head");
+        parts.Blob(at + new Vector3(0f, h * 0.54f, -h * 0.02f), new Vector3(h * 0.43f, h * 0.47f, h * 0.47f), Skin, Head, segments: 10, rings: 7);
+        // Matted hair flattened over the crown, as square as the hull's, so a fallen head lies on the
+        // ground where the hull does; a raw scalp wound through it.
+        parts.Blob(at + new Vector3(0f, h * 0.68f, -h * 0.08f), new Vector3(h * 0.455f, h * 0.36f, h * 0.45f), Hair, Head, segments: 7, rings: 4);
+        parts.Block(new Vector3(h * 0.92f, h * 0.16f, h * 0.96f), at + new Vector3(0f, h * 0.94f, -0.005f), Hair.Darker(0.05f), Head);
+        parts.Blob(at + new Vector3(0f, h * 0.72f, -h * 0.42f), new Vector3(h * 0.44f, h * 0.32f, h * 0.14f), Hair.Darker(0.08f), Head, segments: 7, rings: 4);
+        parts.Blob(at + new Vector3(h * 0.2f, h * 0.98f, h * 0.06f), new Vector3(h * 0.13f, h * 0.05f, h * 0.12f), Wound, Head, segments: 5, rings: 3);
+        // A slack jaw hanging open over a dark mouth and a row of teeth.
+        parts.Blob(at + new Vector3(0f, h * 0.2f, h * 0.14f), new Vector3(h * 0.31f, h * 0.13f, h * 0.3f), Skin.Darker(0.18f), Head, tilt: new Vector3(16f, 0f, 0f), segments: 7, rings: 4);
+        parts.Blob(at + new Vector3(0f, h * 0.3f, h * 0.38f), new Vector3(h * 0.2f, h * 0.075f, h * 0.08f), Mouth, Head, segments: 6, rings: 3);
+        parts.Block(new Vector3(h * 0.3f, h * 0.04f, h * 0.03f), at + new Vector3(0f, h * 0.355f, h * 0.43f), Teeth, Head);
+        parts.Blob(at + new Vector3(0f, h * 0.46f, h * 0.46f), new Vector3(h * 0.055f, h * 0.085f, h * 0.06f), Skin.Darker(0.15f), Head, segments: 5, rings: 3);
+        parts.Blob(at + new Vector3(0f, h * 0.66f, h * 0.38f), new Vector3(h * 0.37f, h * 0.055f, h * 0.09f), Skin.Darker(0.22f), Head, segments: 8, rings: 3);
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            // Deep sockets, the red eyes glowing in them.
+            parts.Blob(at + new Vector3(side * h * 0.17f, h * 0.56f, h * 0.4f), new Vector3(h * 0.11f, h * 0.075f, h * 0.07f), Socket, Head, segments: 7, rings: 4);
+            parts.Blob(at + new Vector3(side * h * 0.17f, h * 0.555f, h * 0.445f), new Vector3(h * 0.045f), Eyes, Head, segments: 5, rings: 3);
+            parts.Blob(at + new Vector3(side * h * 0.43f, h * 0.5f, -h * 0.02f), new Vector3(h * 0.05f, h * 0.1f, h * 0.07f), Skin.Darker(0.1f), Head, segments: 5, rings: 3);
+        }
     }
 
-    private static Mesh UpperArmMesh(ZombieShape s, ZombiePalette c, int side)
+    private static void Arm(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, int side, Vector3 shoulder)
     {
-        float u = s.UpperArmLength;
+        int arm = side < 0 ? 3 : 5;
+        int forearm = arm + 1;
         float a = s.ArmThickness;
-        var parts = new ZombieMeshParts()
-            .Box(new Vector3(a * 1.14f, u * 0.55f, a * 1.14f), new Vector3(0f, -u * 0.24f, 0f), c.Shirt)
-            .Box(new Vector3(a * 0.92f, u * 0.62f, a * 0.92f), new Vector3(0f, -u * 0.68f, 0f), c.Skin)
-            .Box(new Vector3(a * 0.5f, u * 0.16f, 0.02f), new Vector3(side * a * 0.2f, -u * 0.56f, a * 0.57f), c.Shirt, new Vector3(0f, 0f, side * 14f));
+        Vector3 elbow = shoulder - new Vector3(0f, s.UpperArmLength, 0f);
+        // The hand is within the forearm's length, as the hull has it.
+        Vector3 wrist = elbow - new Vector3(0f, s.ForearmLength * 0.7f, 0f);
+        bool sleeves = outfit is ZombieOutfit.TornShirt or ZombieOutfit.Jacket;
+        ZombieTone sleeve = outfit == ZombieOutfit.Jacket ? Jacket : Shirt;
+
+        parts.Blob(shoulder + new Vector3(-side * a * 0.05f, 0f, 0f), new Vector3(a * 0.7f, a * 0.66f, a * 0.68f), sleeves ? sleeve : Skin, arm, other: Torso, share: 0.45f);
+        parts.Tube(shoulder, elbow, a * 0.54f, a * 0.44f, Skin, arm, startBone: Torso, endBone: forearm);
+        parts.Tube(elbow, wrist, a * 0.45f, a * 0.35f, Skin, forearm, startBone: arm);
+        if (sleeves)
+        {
+            // The sleeve over the upper arm, ragged where it ends.
+            bool jacket = outfit == ZombieOutfit.Jacket;
+            parts.Tube(shoulder, jacket ? elbow : shoulder - new Vector3(0f, s.UpperArmLength * 0.55f, 0f), a * 0.6f, a * 0.56f, sleeve, arm, startBone: Torso, endBone: jacket ? forearm : -1);
+            if (jacket)
+            {
+                parts.Tube(elbow, elbow - new Vector3(0f, s.ForearmLength * 0.5f, 0f), a * 0.53f, a * 0.47f, sleeve, forearm, startBone: arm);
+            }
+        }
         if (side < 0)
         {
-            parts.Box(new Vector3(0.02f, u * 0.2f, a * 0.6f), new Vector3(-a * 0.47f, -u * 0.72f, 0f), c.Wound);
+            parts.Blob(elbow + new Vector3(-a * 0.42f, s.UpperArmLength * 0.22f, 0f), new Vector3(0.015f, s.UpperArmLength * 0.12f, a * 0.3f), Wound, arm, segments: 5, rings: 3);
         }
-        return parts.Build("UpperArm");
-    }
 
-    private static Mesh ForearmMesh(ZombieShape s, ZombiePalette c, int side)
-    {
+        // A hand: palm, four curled fingers and a thumb, the tips dark with blood.
         float f = s.ForearmLength;
-        float a = s.ArmThickness;
-        Color hand = Shade(c.Skin, 0.18f);
-        var parts = new ZombieMeshParts()
-            .Box(new Vector3(a * 0.86f, f * 0.7f, a * 0.86f), new Vector3(0f, -f * 0.35f, 0f), c.Skin)
-            .Box(new Vector3(a * 0.98f, f * 0.26f, a * 0.58f), new Vector3(0f, -f * 0.82f, a * 0.05f), hand)
-            // Fingers curled into claws, tips dark with blood.
-            .Box(new Vector3(a * 0.92f, f * 0.12f, a * 0.26f), new Vector3(0f, -f * 0.98f, a * 0.2f), hand.Lerp(c.Wound, 0.5f), new Vector3(-28f, 0f, 0f));
-        if (side > 0)
+        Vector3 palm = wrist - new Vector3(0f, f * 0.1f, -a * 0.05f);
+        ZombieTone hand = Skin.Darker(0.18f);
+        parts.Blob(palm, new Vector3(a * 0.42f, f * 0.12f, a * 0.22f), hand, forearm, segments: 7, rings: 4);
+        for (int finger = 0; finger < 3; finger++)
         {
-            parts.Box(new Vector3(a * 0.5f, f * 0.22f, 0.02f), new Vector3(0f, -f * 0.3f, a * 0.44f), c.Wound);
+            float x = (finger - 1f) * a * 0.26f;
+            Vector3 knuckle = palm + new Vector3(x, -f * 0.09f, a * 0.05f);
+            Vector3 tip = knuckle + new Vector3(x * 0.15f, -f * (0.12f - MathF.Abs(finger - 1f) * 0.02f), a * 0.2f);
+            parts.Tube(knuckle, tip, a * 0.1f, a * 0.08f, finger == 1 ? hand.Darker(0.08f) : hand, forearm, segments: 4);
         }
-        return parts.Build("Forearm");
+        // The knuckles curled under, square as the hull's claws, where a fallen arm meets the ground.
+        parts.Block(new Vector3(a * 0.92f, f * 0.12f, a * 0.26f), elbow + new Vector3(0f, -f * 0.98f, a * 0.2f), hand.Darker(0.1f), forearm, tilt: new Vector3(-28f, 0f, 0f));
+        Vector3 thumb = palm + new Vector3(-side * a * 0.36f, -f * 0.02f, a * 0.1f);
+        parts.Tube(thumb, thumb + new Vector3(-side * a * 0.08f, -f * 0.1f, a * 0.18f), a * 0.095f, a * 0.08f, hand, forearm, segments: 4);
     }
 
-    private static Mesh ThighMesh(ZombieShape s, ZombiePalette c, int side)
+    private static void Leg(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, int side, Vector3 hip)
     {
-        float th = s.ThighLength;
+        int leg = side < 0 ? 7 : 9;
+        int shin = leg + 1;
         float l = s.LegThickness;
-        var parts = new ZombieMeshParts()
-            .Box(new Vector3(l, th + 0.05f, l * 1.05f), new Vector3(0f, -th * 0.5f + 0.025f, 0f), c.Trousers);
-        if (side < 0)
-        {
-            // Knee showing through a hole in the trousers.
-            parts.Box(new Vector3(l * 0.7f, th * 0.16f, 0.02f), new Vector3(0f, -th * 0.9f, l * 0.53f), c.Skin);
-        }
-        return parts.Build("Thigh");
-    }
+        Vector3 knee = hip - new Vector3(0f, s.ThighLength, 0f);
+        Vector3 ankle = knee - new Vector3(0f, s.ShinLength, 0f);
+        bool torn = outfit == ZombieOutfit.TornShirt ? side > 0 : outfit == ZombieOutfit.Smock && side < 0;
 
-    private static Mesh ShinMesh(ZombieShape s, ZombiePalette c, int side)
-    {
-        float sn = s.ShinLength;
-        float l = s.LegThickness;
+        parts.Tube(hip, knee, l * 0.58f, l * 0.47f, Trousers, leg, startBone: Hips, endBone: shin);
+        parts.Tube(knee, ankle, l * 0.47f, l * 0.34f, torn ? Skin : Trousers, shin, startBone: leg);
+        if (torn)
+        {
+            // The trouser leg torn away below the knee: a ragged cuff over a bare, bitten shin.
+            parts.Tube(knee, knee - new Vector3(0f, s.ShinLength * 0.35f, 0f), l * 0.52f, l * 0.5f, Trousers.Darker(0.1f), shin, startBone: leg);
+            parts.Blob(knee - new Vector3(0f, s.ShinLength * 0.62f, -l * 0.3f), new Vector3(l * 0.2f, s.ShinLength * 0.08f, 0.02f), Wound, shin, segments: 5, rings: 3);
+        }
+        else if (side < 0)
+        {
+            // A knee showing through a hole.
+            parts.Blob(knee + new Vector3(0f, 0.01f, l * 0.44f), new Vector3(l * 0.3f, l * 0.26f, l * 0.1f), Skin, shin, other: leg, share: 0.5f, segments: 7, rings: 4);
+        }
+
+        // The shoe is the hull's own block, so the drawn feet stand where the ground is found.
         float foot = l * 1.1f + 0.14f;
-        var parts = new ZombieMeshParts()
-            .Box(new Vector3(l * 0.9f, sn * 0.62f, l * 0.95f), new Vector3(0f, -sn * 0.31f, 0f), c.Trousers);
-        if (side > 0)
-        {
-            // Trouser leg torn away: bare, wounded shin.
-            parts.Box(new Vector3(l * 0.76f, sn * 0.4f, l * 0.8f), new Vector3(0f, -sn * 0.8f, 0f), c.Skin)
-                .Box(new Vector3(l * 0.4f, sn * 0.14f, 0.02f), new Vector3(0f, -sn * 0.74f, l * 0.41f), c.Wound)
-                .Box(new Vector3(l * 0.5f, sn * 0.12f, 0.02f), new Vector3(l * 0.2f, -sn * 0.65f, l * 0.48f), c.Trousers, new Vector3(0f, 0f, 18f));
-        }
-        else
-        {
-            parts.Box(new Vector3(l * 0.92f, sn * 0.4f, l * 0.97f), new Vector3(0f, -sn * 0.8f, 0f), Shade(c.Trousers, 0.15f));
-        }
-        parts.Box(new Vector3(l * 1.02f, ZombieShape.FootHeight, foot), new Vector3(0f, -sn - ZombieShape.FootHeight * 0.5f, foot * 0.5f - l * 0.42f), c.Shoes);
-        return parts.Build("Shin");
+        var sole = new Vector3(ankle.X, ankle.Y - ZombieShape.FootHeight * 0.5f, foot * 0.5f - l * 0.42f);
+        parts.Block(new Vector3(l * 1.02f, ZombieShape.FootHeight, foot), sole, Shoes, shin);
     }
 }

@@ -2,14 +2,13 @@ namespace Gravemarch.Game.Zombies.Models;
 
 /// <summary>
 /// Where the parts of a zombie body sit below its root, as paths for <c>Transform.Find</c> and clips.
-/// Each bone object sits at its joint; its mesh hangs off it.
+/// Each bone object sits at its joint; the one skinned body on the root bends with them.
 /// </summary>
 public static class ZombieBones
 {
     public const string Hips = "Hips";
     public const string Torso = "Hips/Torso";
     public const string Head = "Hips/Torso/Head";
-    public const string Eyes = "Hips/Torso/Head/Eyes";
     public const string HeadCollider = "Hips/Torso/Head/HeadCollider";
     public const string ArmL = "Hips/Torso/ArmL";
     public const string ForearmL = "Hips/Torso/ArmL/ForearmL";

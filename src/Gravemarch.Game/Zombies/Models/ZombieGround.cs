@@ -1,14 +1,13 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Gravemarch.Platform.Engine;
-using Gravemarch.Platform.Rendering;
 
 namespace Gravemarch.Game.Zombies.Models;
 
 /// <summary>
-/// The hips height that sets a posed body's lowest point on the ground, for one built body. The
-/// meshes' corners are gathered once (a box's faces share them), and the answers are kept per kind
-/// and pose for the whole run: every body of a kind is built alike, so the level's templates reuse
+/// The hips height that sets a posed body's lowest point on the ground, for one built body, found
+/// from the corners of its hull (see <see cref="ZombieHull"/>). The answers are kept per kind and
+/// pose for the whole run: every body of a kind is built alike, so the level's templates reuse
 /// what the menu's found.
 /// </summary>
 internal sealed class ZombieGround
@@ -19,17 +18,11 @@ internal sealed class ZombieGround
     private readonly Transform _root;
     private readonly (Transform Bone, Vector3[] Corners)[] _parts;
 
-    public ZombieGround(ZombieKind kind, GameObject root)
+    public ZombieGround(ZombieKind kind, GameObject root, ZombieShape shape)
     {
         _kind = kind;
         _root = root.Transform;
-        var renderers = new List<MeshRenderer>();
-        _root.Find(ZombieBones.Hips)!.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
-        _parts = new (Transform, Vector3[])[renderers.Count];
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            _parts[i] = (renderers[i].Transform, [.. new HashSet<Vector3>(renderers[i].Mesh!.Positions)]);
-        }
+        _parts = [.. ZombieHull.Of(shape).Select(p => (_root.Find(p.Bone) ?? throw new InvalidOperationException($"\"{root.Name}\" has no bone \"{p.Bone}\"."), p.Corners))];
     }
 
     /// <summary>The hips height for the pose; poses the body to find it unless it is known.</summary>

@@ -10,4 +10,5 @@ public sealed record ZombieProfile(
     ZombieShape Shape,
     ZombiePalette Palette,
     ZombieMotion Motion,
+    ZombieOutfit Outfit,
     bool HasDeath = false);
