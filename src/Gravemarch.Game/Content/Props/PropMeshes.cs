@@ -87,10 +87,15 @@ public static class PropMeshes
     }
 
     /// <summary>
-    /// False for the small clutter that stands off the walkable ground (lanterns, heaps of bones): it
-    /// gets no collider, so it neither narrows the walkable map nor stops a shot or the aim.
+    /// Whether a prop stands in the way: gets a collider, narrows the walkable map and stops a shot.
+    /// The landmarks that tell one level from another are scenery, placed off the walkable ground,
+    /// so they change how a level looks and never how it plays: a collider anywhere in a level
+    /// shifts what the bot meets, and with it every later draw of the play's random source.
     /// </summary>
-    public static bool IsSolid(PropKind kind) => kind is not (PropKind.Lantern or PropKind.BonePile or PropKind.Water or PropKind.Campfire);
+    public static bool IsSolid(PropKind kind) => kind is PropKind.House or PropKind.Fence or PropKind.Grave or PropKind.Headstone
+        or PropKind.Cross or PropKind.PineTree or PropKind.DeadTree or PropKind.Rock or PropKind.LampPost or PropKind.Car
+        or PropKind.Crate or PropKind.Barrel or PropKind.Wall or PropKind.Sandbags or PropKind.WatchTower or PropKind.Tent
+        or PropKind.FuelTank;
 
     /// <summary>Where a placed prop's mesh goes: scaled, turned by its yaw, moved to its position.</summary>
     public static Matrix4x4 Placement(PropData prop) =>
