@@ -25,7 +25,11 @@ public sealed class ZombieWounds : Script
 
     [NotCopied] private GameObject[] _marks = [];
     [NotCopied] private Transform[] _bones = [];
-    [NotCopied] private Mesh?[] _meshes = [];
+    [NotCopied] private MeshRenderer? _skin;
+    // For each of the skin's bones, its place in _bones (-1 when it is not one of them).
+    [NotCopied] private int[] _boneOfSkin = [];
+    // The skin as drawn at the last trace, in the world; made at the first hit, kept for the next.
+    [NotCopied] private Vector3[] _drawn = [];
     [NotCopied] private RandomSource? _looks;
     [NotCopied] private enemyHealthManager? _health;
     private int _next;
@@ -88,7 +92,6 @@ public sealed class ZombieWounds : Script
         _looks = new RandomSource(unchecked(BitConverter.SingleToInt32Bits(p.X) * 31 ^ BitConverter.SingleToInt32Bits(p.Z) ^ 0x5eed));
         IReadOnlyList<string> paths = ZombieBones.Animated;
         var bones = new List<Transform>(paths.Count);
-        var meshes = new List<Mesh?>(paths.Count);
         _head = -1;
         foreach (string path in paths)
         {
@@ -101,14 +104,21 @@ public sealed class ZombieWounds : Script
                 _head = bones.Count;
             }
             bones.Add(bone);
-            meshes.Add(bone.GameObject.GetComponent<MeshRenderer>()?.Mesh);
         }
         if (_head < 0)
         {
             _head = 0;
         }
         _bones = [.. bones];
-        _meshes = [.. meshes];
+        if (GameObject.GetComponent<MeshRenderer>() is { Bones: { } skinBones, Mesh.IsSkinned: true } skin)
+        {
+            _skin = skin;
+            _boneOfSkin = new int[skinBones.Length];
+            for (int i = 0; i < skinBones.Length; i++)
+            {
+                _boneOfSkin[i] = Array.IndexOf(_bones, skinBones[i]);
+            }
+        }
         _marks = new GameObject[Cap];
         for (int i = 0; i < Cap; i++)
         {
@@ -144,38 +154,63 @@ public sealed class ZombieWounds : Script
     }
 
     /// <summary>
-    /// The nearest place along the ray where it meets a bone's own mesh (only bone
-    /// <paramref name="only"/>'s when not negative), in that bone's space, its normal facing the shot.
+    /// The nearest place along the ray where it meets the body as drawn (only bone
+    /// <paramref name="only"/>'s part when not negative), in the space of the bone that carries that
+    /// part, its normal facing the shot.
     /// </summary>
     private bool Trace(Vector3 from, Vector3 dir, int only, out int bone, out Vector3 at, out Vector3 normal)
     {
         bone = -1;
         at = normal = default;
-        float nearest = float.MaxValue;
-        for (int b = 0; b < _bones.Length; b++)
+        if (_skin is not { Mesh: { } mesh })
         {
-            if ((only >= 0 && b != only) || _meshes[b] is not { } mesh)
+            return false;
+        }
+        Span<Matrix4x4> moves = stackalloc Matrix4x4[Skinning.MaxBones];
+        Skinning.BoneMatrices(_skin, moves);
+        Matrix4x4 world = _skin.Transform.WorldMatrix;
+        if (_drawn.Length < mesh.VertexCount)
+        {
+            _drawn = new Vector3[mesh.VertexCount];
+        }
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            _drawn[i] = Vector3.Transform(Skinning.Deform(mesh, i, moves), world);
+        }
+        float nearest = float.MaxValue;
+        Vector3 hit = default;
+        Vector3 hitNormal = default;
+        ushort[] ix = mesh.Indices;
+        for (int i = 0; i + 2 < ix.Length; i += 3)
+        {
+            int part = PartOf(mesh, ix[i]);
+            if (part < 0 || (only >= 0 && part != only))
             {
                 continue;
             }
-            Matrix4x4.Invert(_bones[b].WorldMatrix, out Matrix4x4 toBone);
-            // Not normalised, so distances along it stay the world's and compare across bones.
-            Vector3 o = Vector3.Transform(from, toBone);
-            Vector3 d = Vector3.TransformNormal(dir, toBone);
-            Vector3[] v = mesh.Positions;
-            ushort[] ix = mesh.Indices;
-            for (int i = 0; i + 2 < ix.Length; i += 3)
+            if (Crosses(from, dir, _drawn[ix[i]], _drawn[ix[i + 1]], _drawn[ix[i + 2]], out float t, out Vector3 n) && t < nearest)
             {
-                if (Crosses(o, d, v[ix[i]], v[ix[i + 1]], v[ix[i + 2]], out float t, out Vector3 n) && t < nearest)
-                {
-                    nearest = t;
-                    bone = b;
-                    at = o + d * t;
-                    normal = Vector3.Dot(n, d) > 0f ? -n : n;
-                }
+                nearest = t;
+                bone = part;
+                hit = from + dir * t;
+                hitNormal = Vector3.Dot(n, dir) > 0f ? -n : n;
             }
         }
-        return bone >= 0;
+        if (bone < 0)
+        {
+            return false;
+        }
+        at = _bones[bone].InverseTransformPoint(hit);
+        normal = Vector3.Normalize(_bones[bone].InverseTransformDirection(hitNormal));
+        return true;
+    }
+
+    /// <summary>Which of the bones carries the vertex most; -1 when it is none of them.</summary>
+    private int PartOf(Mesh mesh, int vertex)
+    {
+        Vector4 w = mesh.BoneWeights![vertex];
+        int skinBone = mesh.BoneIndices![vertex * 4 + (w.Y > w.X ? 1 : 0)];
+        return skinBone < _boneOfSkin.Length ? _boneOfSkin[skinBone] : -1;
     }
 
     /// <summary>Where a ray crosses a triangle, either face, ahead of its origin.</summary>
@@ -230,6 +265,23 @@ public sealed class ZombieWounds : Script
         return best;
     }
 
-    /// <summary>The middle of a bone's mesh in its own space, or its joint when it has none.</summary>
-    private Vector3 Middle(int bone) => _meshes[bone] is { } mesh ? mesh.Bounds.Center : Vector3.Zero;
+    /// <summary>The middle of a bone's part of the body as last traced, in its own space; its joint when there is none.</summary>
+    private Vector3 Middle(int bone)
+    {
+        if (_skin is not { Mesh: { } mesh } || _drawn.Length < mesh.VertexCount)
+        {
+            return Vector3.Zero;
+        }
+        Vector3 sum = Vector3.Zero;
+        int count = 0;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            if (PartOf(mesh, i) == bone)
+            {
+                sum += _drawn[i];
+                count++;
+            }
+        }
+        return count == 0 ? Vector3.Zero : _bones[bone].InverseTransformPoint(sum / count);
+    }
 }

@@ -50,11 +50,37 @@ internal sealed class ShotZombie : Stage
 
     public Transform Bone(string path) => Zombie.Transform.Find(path)!;
 
-    /// <summary>The middle of a bone's own mesh, in the world.</summary>
+    /// <summary>The middle of the bone's part of the body as drawn, in the world.</summary>
     public Vector3 Middle(string path)
     {
-        Transform bone = Bone(path);
-        return bone.TransformPoint(bone.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Center);
+        List<Vector3> part = Part(path);
+        Vector3 sum = Vector3.Zero;
+        foreach (Vector3 p in part)
+        {
+            sum += p;
+        }
+        return sum / part.Count;
+    }
+
+    /// <summary>The drawn skin's vertices that the bone carries most, in the world.</summary>
+    public List<Vector3> Part(string path)
+    {
+        MeshRenderer skin = Zombie.GetComponent<MeshRenderer>()!;
+        int index = Array.IndexOf(skin.Bones!, Bone(path));
+        Assert.True(index >= 0, $"\"{path}\" is not one of the skin's bones");
+        Mesh mesh = skin.Mesh!;
+        Vector3[] drawn = Skinning.WorldPositions(skin);
+        var part = new List<Vector3>();
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            Vector4 w = mesh.BoneWeights![i];
+            if (mesh.BoneIndices![i * 4 + (w.Y > w.X ? 1 : 0)] == index)
+            {
+                part.Add(drawn[i]);
+            }
+        }
+        Assert.NotEmpty(part);
+        return part;
     }
 
     /// <summary>Takes every hit and never falls.</summary>

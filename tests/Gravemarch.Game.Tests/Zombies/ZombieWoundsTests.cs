@@ -12,7 +12,7 @@ public sealed class ZombieWoundsTests
 {
     [Theory]
     [InlineData(ZombieBones.Torso)]
-    [InlineData(ZombieBones.Hips)]
+    [InlineData(ZombieBones.LegR)]
     [InlineData(ZombieBones.LegL)]
     [InlineData(ZombieBones.ShinR)]
     public void A_body_hit_marks_the_struck_bone_where_the_shot_met_it_and_the_mark_moves_with_it(string bonePath)
@@ -33,7 +33,7 @@ public sealed class ZombieWoundsTests
         float along = Vector3.Dot(off, d);
         Assert.True((off - d * along).Length() < 0.01f, $"mark {at} is off the shot's line");
         Assert.True(along > hit.Distance - 0.01f, $"mark {along} m out, the collider was struck at {hit.Distance} m");
-        Assert.True(OnPart(bone, mark), $"mark at {mark.Transform.LocalPosition} is off the part");
+        Assert.True(OnPart(s, bonePath, mark), $"mark at {mark.Transform.LocalPosition} is off the part");
         // It faces back at the shooter.
         Assert.True(Vector3.Dot(mark.Transform.Forward, -d) > 0.3f, $"mark faces {mark.Transform.Forward}");
         Assert.NotSame(WoundMeshes.Head, mark.GetComponent<MeshRenderer>()!.Mesh);
@@ -64,7 +64,7 @@ public sealed class ZombieWoundsTests
         Assert.Same(head, mark.Transform.Parent);
         Assert.Same(WoundMeshes.Head, mark.GetComponent<MeshRenderer>()!.Mesh);
         // On the head itself, not hanging in the air where the larger sphere was struck.
-        Assert.True(OnPart(head, mark), $"mark at {mark.Transform.LocalPosition} is off the head");
+        Assert.True(OnPart(s, ZombieBones.Head, mark), $"mark at {mark.Transform.LocalPosition} is off the head");
     }
 
     [Fact]
@@ -141,12 +141,20 @@ public sealed class ZombieWoundsTests
         Assert.Single(s.ShowingMarks());
     }
 
-    /// <summary>Whether the mark sits within a centimetre of its bone's own mesh box.</summary>
-    private static bool OnPart(Transform bone, GameObject mark)
+    /// <summary>Whether the mark sits within a centimetre of the box round its bone's part of the drawn body.</summary>
+    private static bool OnPart(ShotZombie s, string path, GameObject mark)
     {
-        BoundingBox box = bone.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
-        Vector3 local = mark.Transform.LocalPosition;
+        Transform bone = s.Bone(path);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (Vector3 p in s.Part(path))
+        {
+            Vector3 local = bone.InverseTransformPoint(p);
+            min = Vector3.Min(min, local);
+            max = Vector3.Max(max, local);
+        }
+        Vector3 at = mark.Transform.LocalPosition;
         var slack = new Vector3(0.01f);
-        return Vector3.Clamp(local, box.Min - slack, box.Max + slack) == local;
+        return Vector3.Clamp(at, min - slack, max + slack) == at;
     }
 }
