@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
@@ -28,8 +29,9 @@ public sealed class ZombieWounds : Script
     [NotCopied] private MeshRenderer? _skin;
     // For each of the skin's bones, its place in _bones (-1 when it is not one of them).
     [NotCopied] private int[] _boneOfSkin = [];
-    // The skin as drawn at the last trace, in the world; made at the first hit, kept for the next.
-    [NotCopied] private Vector3[] _drawn = [];
+    // The skin as drawn at the last trace, in the world: one for every zombie, grown to the largest
+    // body once, so a hit allocates nothing.
+    private static readonly List<Vector3> Drawn = new(4096);
     [NotCopied] private RandomSource? _looks;
     [NotCopied] private enemyHealthManager? _health;
     private int _next;
@@ -169,13 +171,11 @@ public sealed class ZombieWounds : Script
         Span<Matrix4x4> moves = stackalloc Matrix4x4[Skinning.MaxBones];
         Skinning.BoneMatrices(_skin, moves);
         Matrix4x4 world = _skin.Transform.WorldMatrix;
-        if (_drawn.Length < mesh.VertexCount)
+        CollectionsMarshal.SetCount(Drawn, mesh.VertexCount);
+        Span<Vector3> drawn = CollectionsMarshal.AsSpan(Drawn);
+        for (int i = 0; i < drawn.Length; i++)
         {
-            _drawn = new Vector3[mesh.VertexCount];
-        }
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            _drawn[i] = Vector3.Transform(Skinning.Deform(mesh, i, moves), world);
+            drawn[i] = Vector3.Transform(Skinning.Deform(mesh, i, moves), world);
         }
         float nearest = float.MaxValue;
         Vector3 hit = default;
@@ -188,7 +188,7 @@ public sealed class ZombieWounds : Script
             {
                 continue;
             }
-            if (Crosses(from, dir, _drawn[ix[i]], _drawn[ix[i + 1]], _drawn[ix[i + 2]], out float t, out Vector3 n) && t < nearest)
+            if (Crosses(from, dir, drawn[ix[i]], drawn[ix[i + 1]], drawn[ix[i + 2]], out float t, out Vector3 n) && t < nearest)
             {
                 nearest = t;
                 bone = part;
@@ -268,7 +268,8 @@ public sealed class ZombieWounds : Script
     /// <summary>The middle of a bone's part of the body as last traced, in its own space; its joint when there is none.</summary>
     private Vector3 Middle(int bone)
     {
-        if (_skin is not { Mesh: { } mesh } || _drawn.Length < mesh.VertexCount)
+        // Right after a trace of this zombie, so the shared skin is its own.
+        if (_skin is not { Mesh: { } mesh } || Drawn.Count != mesh.VertexCount)
         {
             return Vector3.Zero;
         }
@@ -278,7 +279,7 @@ public sealed class ZombieWounds : Script
         {
             if (PartOf(mesh, i) == bone)
             {
-                sum += _drawn[i];
+                sum += Drawn[i];
                 count++;
             }
         }
