@@ -57,7 +57,7 @@ var scene = ValueOptions.Choice<int?>("--scene",
     null, ("menu", SceneNames.MenuIndex), ("gun-selection", SceneNames.GunSelectionIndex));
 
 var showcase = ValueOptions.Choice<string?>("--showcase",
-    "Show a still stage of zombies instead of the game: one kind close up (zombie:shambler, zombie:runner, zombie:brute, zombie:stagger, zombie:bumperfat), a crowd of every kind, or the crowd in soldiers' kit (soldiers)",
+    "Show a still stage of zombies instead of the game: one kind close up (zombie:shambler, zombie:runner, zombie:brute, zombie:stagger, zombie:bumperfat) or a crowd of every kind",
     null, [.. ZombieShowcase.Names.Select(n => (n, (string?)n))]);
 
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")

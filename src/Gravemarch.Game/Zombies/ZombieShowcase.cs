@@ -6,16 +6,15 @@ using Gravemarch.Platform.Rendering;
 namespace Gravemarch.Game.Zombies;
 
 /// <summary>
-/// A still stage for looking at the zombies: one kind close up, or a crowd of every kind (in a
-/// camp's soldiers' kit too), idling on bare ground under a dusk sky, in the world's empty first scene. For screenshots, not play.
+/// A still stage for looking at the zombies: one kind close up, or a crowd of every kind, idling
+/// on bare ground under a dusk sky, in the world's empty first scene. For screenshots, not play.
 /// </summary>
 public static class ZombieShowcase
 {
-    /// <summary>What <c>--showcase</c> takes: a kind by name, or a crowd.</summary>
-    public static IReadOnlyList<string> Names { get; } = [.. ZombieBodies.Kinds.Select(Name), Crowd, Soldiers];
+    /// <summary>What <c>--showcase</c> takes: a kind by name, or the crowd.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. ZombieBodies.Kinds.Select(Name), Crowd];
 
     public const string Crowd = "crowd";
-    public const string Soldiers = "soldiers";
 
     public static string Name(ZombieKind kind) => "zombie:" + kind.ToString().ToLowerInvariant();
 
@@ -33,13 +32,13 @@ public static class ZombieShowcase
         world.CreateObject("Ground").AddComponent<MeshRenderer>(r => r.Mesh = MeshShapes.Plane(40f, 40f, new Color(64, 58, 48)));
         GameObject eye = world.CreateObject("Camera");
         eye.AddComponent<Camera>(c => c.FieldOfView = 40f);
-        if (name is Crowd or Soldiers)
+        if (name == Crowd)
         {
             for (int i = 0; i < 20; i++)
             {
                 ZombieKind kind = ZombieBodies.Kinds[i % ZombieBodies.Kinds.Count];
                 var at = new Vector3((i % 5 - 2) * 1.1f + (i / 5 % 2) * 0.5f, 0f, -(i / 5) * 1.6f);
-                Place(world, kind, at, i * 37 % 50 - 25, kit: name == Soldiers);
+                Place(world, kind, at, i * 37 % 50 - 25);
             }
             Aim(eye, new Vector3(0f, 2.2f, 7.5f), new Vector3(0f, 1f, -2.2f));
             return;
@@ -49,13 +48,13 @@ public static class ZombieShowcase
         {
             throw new ArgumentException($"No showcase \"{name}\"; there are {string.Join(", ", Names)}.", nameof(name));
         }
-        Place(world, ZombieBodies.Kinds[index], Vector3.Zero, 200f, kit: false);
+        Place(world, ZombieBodies.Kinds[index], Vector3.Zero, 200f);
         Aim(eye, new Vector3(0.6f, 1.5f, -3.6f), new Vector3(0f, 1.05f, 0f));
     }
 
-    private static void Place(World world, ZombieKind kind, Vector3 at, float heading, bool kit)
+    private static void Place(World world, ZombieKind kind, Vector3 at, float heading)
     {
-        GameObject template = ZombieBodies.BuildTemplate(world, kind, kit);
+        GameObject template = ZombieBodies.BuildTemplate(world, kind);
         world.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
     }
 
