@@ -29,7 +29,7 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
         LevelWorld.BuildPaths(scene, levels);
-        GameObject groups = LevelWorld.BuildGroups(scene, levels);
+        GameObject groups = LevelWorld.BuildGroups(scene, levels, theme);
         LevelWorld.BuildProps(scene, levels, current);
         GameObject rig = PlayerRig.Build(scene, level?.Path, groups.Transform);
 

@@ -41,10 +41,10 @@ public static class LevelWorld
     }
 
     /// <summary>The zombie-group parent with one group per level; a group's children are its zones in data order.</summary>
-    public static GameObject BuildGroups(Scene scene, IReadOnlyList<LevelData?> levels)
+    public static GameObject BuildGroups(Scene scene, IReadOnlyList<LevelData?> levels, LevelTheme theme = LevelTheme.Graveyard)
     {
         GameObject parent = scene.CreateObject(SceneObjects.ZombieGroups);
-        List<GameObject> templates = ZombieTemplates.For(scene.World);
+        List<GameObject> templates = ZombieTemplates.For(scene.World, theme);
         parent.AddComponent<AllZombies>(a => a.zombies = templates);
         Mesh marker = MeshShapes.Box(new Vector3(0.15f, 0.6f, 0.15f), new Color(120, 40, 40));
         for (int i = 0; i < levels.Count; i++)

@@ -1,3 +1,4 @@
+using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Zombies.Models;
@@ -11,15 +12,21 @@ namespace Gravemarch.Game.Zombies;
 /// <summary>
 /// The zombie templates with their behaviour, made once per world and kept as resources, so a
 /// reloaded level copies the same templates (and the gaits the spawners last left on them).
+/// Camp levels get their own set in soldiers' kit, kept apart.
 /// </summary>
 public static class ZombieTemplates
 {
     public const string Folder = "zombieTemplates";
+    public const string KitFolder = "soldierTemplates";
 
+    public static List<GameObject> For(World world) => For(world, LevelTheme.Graveyard);
 
-    public static List<GameObject> For(World world)
+    /// <summary>The templates for a level of the theme: in soldiers' kit on a military one.</summary>
+    public static List<GameObject> For(World world, LevelTheme theme)
     {
-        GameObject[] kept = world.Resources.LoadAll<GameObject>(Folder);
+        bool kit = theme == LevelTheme.Military;
+        string folder = kit ? KitFolder : Folder;
+        GameObject[] kept = world.Resources.LoadAll<GameObject>(folder);
         if (kept.Length > 0)
         {
             return [.. kept];
@@ -29,9 +36,9 @@ public static class ZombieTemplates
         var made = new List<GameObject>();
         foreach (ZombieKind kind in ZombieBodies.Kinds)
         {
-            GameObject template = ZombieBodies.BuildTemplate(world, kind);
+            GameObject template = ZombieBodies.BuildTemplate(world, kind, kit);
             Equip(template, ZombieBodies.Stats(kind));
-            world.Resources.Register(Folder, $"{(int)kind:00} {template.Name}", template);
+            world.Resources.Register(folder, $"{(int)kind:00} {template.Name}", template);
             made.Add(template);
         }
         return made;

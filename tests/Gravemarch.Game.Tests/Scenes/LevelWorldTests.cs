@@ -1,6 +1,9 @@
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Content.Props;
 using Gravemarch.Game.Scenes;
+using Gravemarch.Game.Shared;
+using Gravemarch.Game.Zombies;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Physics;
 
@@ -43,5 +46,20 @@ public sealed class LevelWorldTests
         Assert.Equal(palette.Sky, env.SkyColor);
         Assert.Equal(palette.Sky, env.FogColor);
         Assert.Equal(palette.Light, env.LightColor);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(17)]
+    [InlineData(20)]
+    public void The_camp_levels_dead_come_in_soldiers_kit_and_the_rest_as_they_died(int level)
+    {
+        using LevelStage stage = LevelStage.Start(seed: 3, level: level);
+        bool camp = stage.LoadedLevels.Slots[level - 1]!.Theme == LevelTheme.Military;
+
+        List<GameObject> templates = stage.World.Find(SceneObjects.ZombieGroups)!.GetComponent<AllZombies>()!.zombies;
+
+        Assert.Equal(ZombieBodies.Kinds.Count, templates.Count);
+        Assert.All(templates, t => Assert.Equal(camp, t.GetComponent<ZombieLook>()!.Kit));
     }
 }

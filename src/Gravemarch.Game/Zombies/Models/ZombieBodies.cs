@@ -19,11 +19,12 @@ public static class ZombieBodies
     public static ZombieStats Stats(ZombieKind kind) => ZombieProfiles.For(kind).Stats;
 
     /// <summary>A template of the kind, outside every scene; it never runs until copied.</summary>
-    public static GameObject BuildTemplate(World world, ZombieKind kind)
+    /// <param name="kit">Drawn in a soldier's kit; bones, colliders and clips are the kind's either way.</param>
+    public static GameObject BuildTemplate(World world, ZombieKind kind, bool kit = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ZombieProfile profile = ZombieProfiles.For(kind);
-        GameObject root = ZombieBodyBuilder.Build(world, profile);
+        GameObject root = ZombieBodyBuilder.Build(world, profile, kit);
         var clips = new ZombieClipBuilder(profile, new ZombieGround(kind, root, profile.Shape).HipsHeight);
         List<AnimationClip> made = clips.Build(profile.HasDeath);
         clips.Rest.ApplyTo(root.Transform);

@@ -9,7 +9,8 @@ namespace Gravemarch.Game.Zombies.Models;
 /// <summary>
 /// The one body every kind is made from: bones at the joints and one skinned mesh over them
 /// (rounded limbs bending at shoulders, elbows, hips and knees, a head with a slack jaw, sockets
-/// and glowing eyes, clawed hands), sized by the kind's shape and dressed in its outfit.
+/// and glowing eyes, clawed hands), sized by the kind's shape and dressed in its outfit, or in a
+/// soldier's kit cut the same way (drab fatigues, webbing and pouches, a helmet or cap, boots).
 /// </summary>
 internal static class ZombieBodyBuilder
 {
@@ -38,10 +39,12 @@ internal static class ZombieBodyBuilder
     private static readonly ZombieTone Socket = new(ZombieSlot.Socket);
     private static readonly ZombieTone Leather = new(ZombieSlot.Leather);
     private static readonly ZombieTone Buckle = new(ZombieSlot.Buckle);
+    private static readonly ZombieTone Gear = new(ZombieSlot.Gear);
     private static readonly Color HealthGreen = new(84, 200, 70);
 
     /// <summary>The template's tree with its body, standing straight; the caller poses it.</summary>
-    public static GameObject Build(World world, ZombieProfile profile)
+    /// <param name="kit">Dressed as a soldier: the same tree and build, only the drawn body differs.</param>
+    public static GameObject Build(World world, ZombieProfile profile, bool kit = false)
     {
         ZombieShape s = profile.Shape;
         GameObject root = world.CreateTemplate(profile.Name);
@@ -66,18 +69,23 @@ internal static class ZombieBodyBuilder
             leg.CreateChild("Shin" + suffix, new Vector3(0f, -s.ThighLength, 0f));
         }
 
-        Mesh body = Body(profile, new ZombieMeshParts()).Build(profile.Name);
-        Mesh far = Body(profile, new ZombieMeshParts(FarDetail)).Build(profile.Name + " far");
+        Mesh body = Body(profile, kit, new ZombieMeshParts()).Build(profile.Name);
+        Mesh far = Body(profile, kit, new ZombieMeshParts(FarDetail)).Build(profile.Name + " far");
+        ZombiePalette palette = kit ? profile.Palette.Soldiers() : profile.Palette;
         MeshRenderer skin = root.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = body;
             r.FarMesh = far;
             r.FarDistance = FarDistance;
-            r.Palette = profile.Palette.ToSlots();
+            r.Palette = palette.ToSlots();
             r.StainSlot = (int)ZombieSlot.Wound;
         });
         skin.BindSkin([.. ZombieBones.Animated.Select(path => root.Transform.Find(path)!)]);
-        root.AddComponent<ZombieLook>(look => look.Palette = profile.Palette);
+        root.AddComponent<ZombieLook>(look =>
+        {
+            look.Palette = palette;
+            look.Kit = kit;
+        });
 
         GameObject bar = root.CreateChild(ZombieBones.HealthBar);
         bar.AddComponent<MeshRenderer>(r =>
@@ -124,7 +132,7 @@ internal static class ZombieBodyBuilder
     private static float ShoulderX(ZombieShape s) => s.ShoulderWidth * 0.5f + s.ArmThickness * 0.4f;
 
     /// <summary>The whole body as built: standing straight, arms down, in the root's space.</summary>
-    private static ZombieMeshParts Body(ZombieProfile profile, ZombieMeshParts parts)
+    private static ZombieMeshParts Body(ZombieProfile profile, bool kit, ZombieMeshParts parts)
     {
         ZombieShape s = profile.Shape;
         ZombieOutfit outfit = profile.Outfit;
@@ -144,7 +152,7 @@ internal static class ZombieBodyBuilder
         parts.Tube(new Vector3(0f, hipsY, 0f), new Vector3(0f, waist + t * 0.97f - chest * 0.6f, 0f), w * 0.5f, chest, top, Torso, startBone: Hips, squash: new Vector2(1f, d / w * 0.95f), segments: 10);
         parts.Blob(new Vector3(0f, waist + t * 0.76f, -d * 0.02f), new Vector3(sh * 0.5f, t * 0.22f, d * 0.5f), top, Torso, segments: 10);
         // Belt line.
-        parts.Blob(new Vector3(0f, hipsY + 0.05f, 0f), new Vector3(pelvis * 1.04f, 0.025f, d * 0.48f), outfit == ZombieOutfit.Vest ? Leather : Trousers.Darker(0.2f), Hips, segments: 10, rings: 3);
+        parts.Blob(new Vector3(0f, hipsY + 0.05f, 0f), new Vector3(pelvis * 1.04f, 0.025f, d * 0.48f), kit ? Gear : outfit == ZombieOutfit.Vest ? Leather : Trousers.Darker(0.2f), Hips, segments: 10, rings: 3);
         if (s.Belly > 0f)
         {
             float b = s.Belly;
@@ -157,16 +165,24 @@ internal static class ZombieBodyBuilder
             }
         }
         Dress(parts, s, outfit, waist, hipsY);
+        if (kit)
+        {
+            Kit(parts, s, outfit, waist, hipsY, pelvis);
+        }
 
         // Neck and head.
         float headY = waist + t + s.NeckLength;
         parts.Tube(new Vector3(0f, waist + t - 0.05f, -0.01f), new Vector3(0f, headY + 0.04f, 0f), 0.05f + s.HeadSize * 0.07f, 0.045f + s.HeadSize * 0.06f, Skin.Darker(0.05f), Torso, endBone: Head, segments: 7);
         HeadParts(parts, s, new Vector3(0f, headY, 0f));
+        if (kit)
+        {
+            Headgear(parts, s, outfit, new Vector3(0f, headY, 0f));
+        }
 
         foreach (int side in (int[])[-1, 1])
         {
             Arm(parts, s, outfit, side, new Vector3(side * ShoulderX(s), waist + t * 0.93f, 0f));
-            Leg(parts, s, outfit, side, new Vector3(side * s.HipWidth * 0.5f, hipsY - ZombieShape.PelvisDrop, 0f));
+            Leg(parts, s, outfit, kit, side, new Vector3(side * s.HipWidth * 0.5f, hipsY - ZombieShape.PelvisDrop, 0f));
         }
         return parts;
     }
@@ -208,6 +224,49 @@ internal static class ZombieBodyBuilder
                 parts.Blob(new Vector3(0f, waist + t * 0.86f, 0f), new Vector3(sh * 0.46f, t * 0.16f, d * 0.5f), Shirt.Darker(0.08f), Torso, segments: 9);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Webbing over the outfit's cut: pouches on the belt, braces up the chest, and patches of a
+    /// darker drab over the fatigues for camouflage.
+    /// </summary>
+    private static void Kit(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, float waist, float hipsY, float pelvis)
+    {
+        float t = s.TorsoLength;
+        float w = s.WaistWidth;
+        float d = s.ChestDepth;
+        float front = d * 0.5f;
+        parts.Block(new Vector3(0.06f, 0.045f, 0.02f), new Vector3(0f, hipsY + 0.05f, front), Buckle, Hips);
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            parts.Block(new Vector3(0.075f, 0.085f, 0.045f), new Vector3(side * pelvis * 0.55f, hipsY + 0.04f, front * 0.88f), Gear.Darker(0.1f), Hips, tilt: new Vector3(0f, side * 20f, 0f));
+            parts.Block(new Vector3(0.045f, 0.08f, 0.07f), new Vector3(side * pelvis * 1.02f, hipsY + 0.03f, 0f), Gear.Darker(0.15f), Hips);
+            // Braces from the belt up over the chest; a tank top's belly hangs out between them.
+            parts.Block(new Vector3(0.035f, t * 0.62f, 0.018f), new Vector3(side * w * 0.24f, waist + t * 0.52f, front * 1.02f + s.Belly * 0.1f), Gear, Torso, tilt: new Vector3(-4f, 0f, side * 6f));
+        }
+        ZombieTone top = outfit == ZombieOutfit.Jacket ? Jacket : Shirt;
+        if (outfit is not ZombieOutfit.TankTop)
+        {
+            parts.Blob(new Vector3(w * 0.18f, waist + t * 0.68f, front * 0.92f), new Vector3(w * 0.16f, t * 0.1f, 0.02f), top.Darker(0.3f), Torso, tilt: new Vector3(0f, 0f, 25f), segments: 6, rings: 3);
+        }
+        parts.Blob(new Vector3(-w * 0.3f, waist + t * 0.4f, -d * 0.44f), new Vector3(w * 0.2f, t * 0.12f, 0.025f), top.Darker(0.3f), Torso, tilt: new Vector3(0f, 0f, -20f), segments: 6, rings: 3);
+        parts.Blob(new Vector3(w * 0.1f, waist + t * 0.78f, -d * 0.46f), new Vector3(w * 0.18f, t * 0.09f, 0.025f), top.Darker(0.22f), Torso, tilt: new Vector3(0f, 0f, 15f), segments: 6, rings: 3);
+    }
+
+    /// <summary>A steel helmet with its rim for most kinds; a soft field cap for the bare-armed brutes.</summary>
+    private static void Headgear(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, Vector3 at)
+    {
+        float h = s.HeadSize;
+        if (outfit is ZombieOutfit.Vest or ZombieOutfit.TankTop)
+        {
+            parts.Blob(at + new Vector3(0f, h * 0.86f, -h * 0.04f), new Vector3(h * 0.48f, h * 0.22f, h * 0.5f), Gear, Head, segments: 9, rings: 4);
+            parts.Block(new Vector3(h * 0.62f, h * 0.04f, h * 0.26f), at + new Vector3(0f, h * 0.78f, h * 0.5f), Gear.Darker(0.2f), Head, tilt: new Vector3(10f, 0f, 0f));
+            return;
+        }
+        parts.Blob(at + new Vector3(0f, h * 0.8f, -h * 0.04f), new Vector3(h * 0.54f, h * 0.4f, h * 0.57f), Gear, Head, segments: 10, rings: 5);
+        parts.Blob(at + new Vector3(0f, h * 0.74f, -h * 0.04f), new Vector3(h * 0.62f, h * 0.035f, h * 0.66f), Gear.Darker(0.18f), Head, tilt: new Vector3(-6f, 0f, 0f), segments: 10, rings: 3);
+        // A chin strap hanging loose.
+        parts.Block(new Vector3(h * 0.03f, h * 0.42f, h * 0.03f), at + new Vector3(h * 0.44f, h * 0.48f, h * 0.08f), Leather, Head);
     }
 
     private static void HeadParts(ZombieMeshParts parts, ZombieShape s, Vector3 at)
@@ -282,7 +341,7 @@ internal static class ZombieBodyBuilder
         parts.Tube(thumb, thumb + new Vector3(-side * a * 0.08f, -f * 0.1f, a * 0.18f), a * 0.095f, a * 0.08f, hand, forearm, segments: 4);
     }
 
-    private static void Leg(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, int side, Vector3 hip)
+    private static void Leg(ZombieMeshParts parts, ZombieShape s, ZombieOutfit outfit, bool kit, int side, Vector3 hip)
     {
         int leg = side < 0 ? 7 : 9;
         int shin = leg + 1;
@@ -309,5 +368,11 @@ internal static class ZombieBodyBuilder
         float foot = l * 1.1f + 0.14f;
         var sole = new Vector3(ankle.X, ankle.Y - ZombieShape.FootHeight * 0.5f, foot * 0.5f - l * 0.42f);
         parts.Block(new Vector3(l * 1.02f, ZombieShape.FootHeight, foot), sole, Shoes, shin);
+        if (kit)
+        {
+            // Boots laced up the shin, and a thigh pocket.
+            parts.Tube(ankle - new Vector3(0f, ZombieShape.FootHeight * 0.3f, 0f), ankle + new Vector3(0f, s.ShinLength * 0.32f, 0f), l * 0.42f, l * 0.4f, Shoes, shin);
+            parts.Block(new Vector3(0.025f, s.ThighLength * 0.26f, l * 0.5f), hip - new Vector3(-side * l * 0.56f, s.ThighLength * 0.5f, 0f), Trousers.Darker(0.15f), leg);
+        }
     }
 }

@@ -17,9 +17,13 @@ public sealed class ZombieLook : Script
     private static readonly Color[] SkinTones = [new(150, 150, 140), new(100, 122, 88), new(124, 102, 112), new(84, 80, 66), new(160, 150, 112)];
     private static readonly Color[] Cloths = [new(112, 48, 42), new(40, 48, 82), new(122, 110, 80), new(92, 92, 92), new(102, 72, 50), new(70, 80, 50), new(150, 144, 128)];
     private static readonly Color[] Denims = [new(52, 62, 92), new(34, 34, 36), new(82, 64, 46), new(82, 82, 86)];
+    private static readonly Color[] Drabs = [new(86, 92, 56), new(66, 72, 44), new(104, 96, 66), new(58, 62, 48), new(92, 80, 56)];
     private static readonly Color[] Hairs = [new(22, 20, 18), new(70, 50, 34), new(128, 126, 120), new(120, 64, 34)];
 
     internal ZombiePalette? Palette;
+
+    /// <summary>In a soldier's kit: the cloth strays only among drabs.</summary>
+    internal bool Kit;
 
     /// <summary>The palette this zombie was painted with, once made.</summary>
     public ZombiePalette? Painted { get; private set; }
@@ -31,7 +35,7 @@ public sealed class ZombieLook : Script
             return;
         }
         RandomSource random = World.LooksRandom;
-        Painted = Vary(Palette, random);
+        Painted = Vary(Palette, Kit, random);
         // Copies share the kind's meshes (near and far); only the renderer's colours are this zombie's.
         body.Palette = Painted.ToSlots();
         int wounds = random.Range(1, MeshRenderer.MaxStains + 1);
@@ -53,18 +57,19 @@ public sealed class ZombieLook : Script
         return mesh.Positions[vertex];
     }
 
-    private static ZombiePalette Vary(ZombiePalette p, RandomSource random)
+    private static ZombiePalette Vary(ZombiePalette p, bool kit, RandomSource random)
     {
         Color skin = Shift(p.Skin, SkinTones, 0.4f, random);
         Color hair = random.Value < 0.25f ? skin.Lerp(Color.Black, 0.12f) : Shift(p.Hair, Hairs, 0.7f, random);
         return p with
         {
             Skin = skin,
-            Shirt = Shift(p.Shirt, Cloths, 0.75f, random),
-            Jacket = Shift(p.Jacket, Cloths, 0.6f, random),
-            Trousers = Shift(p.Trousers, Denims, 0.6f, random),
+            Shirt = Shift(p.Shirt, kit ? Drabs : Cloths, 0.75f, random),
+            Jacket = Shift(p.Jacket, kit ? Drabs : Cloths, 0.6f, random),
+            Trousers = Shift(p.Trousers, kit ? Drabs : Denims, 0.6f, random),
             Shoes = p.Shoes.Lerp(Color.Black, random.Range(0f, 0.3f)),
             Hair = hair,
+            Gear = kit ? p.Gear.Lerp(Color.Black, random.Range(0f, 0.25f)) : p.Gear,
         };
     }
 

@@ -23,4 +23,7 @@ internal enum ZombieSlot : byte
     Socket,
     Leather,
     Buckle,
+
+    /// <summary>A soldier's webbing, pouches and helmet.</summary>
+    Gear,
 }
