@@ -134,6 +134,9 @@ public static class SkyDome
     /// <summary>A fan on the +Z axis at <paramref name="distance"/> from the centre, facing back toward it.</summary>
     private static Mesh Disc(string name, float distance, float angularSize, Color middle, Color rim, int segments)
     {
+        // Brought in so its rim, not only its middle, lies inside the dome: a wide disc's rim would
+        // otherwise stand behind the dome and be cut off ragged.
+        distance *= MathF.Cos(angularSize * 0.5f);
         var positions = new List<Vector3> { new(0f, 0f, distance) };
         var colors = new List<Color> { middle };
         var indices = new List<ushort>();

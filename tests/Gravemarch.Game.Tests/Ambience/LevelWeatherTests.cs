@@ -61,6 +61,20 @@ public sealed class LevelWeatherTests
     }
 
     [Fact]
+    public void The_dusk_afterglow_lies_wholly_inside_the_sky_dome_so_none_of_it_is_cut_off()
+    {
+        using LevelStage stage = Launch(6);
+        Transform glow = stage.World.Find(LevelSky.SkyName)!.Transform.Find(LevelSky.AfterglowName)!.Find("Glow")!;
+        Mesh mesh = glow.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        Vector3 eye = stage.World.Find(LevelSky.SkyName)!.Transform.Position;
+
+        foreach (Vector3 p in mesh.Positions)
+        {
+            Assert.True(Vector3.Distance(glow.TransformPoint(p), eye) < SkyDome.Radius, $"the glow's point {p} lies beyond the dome");
+        }
+    }
+
+    [Fact]
     public void A_clear_level_has_nothing_falling_no_mist_and_no_cloud()
     {
         using LevelStage stage = Launch(1, Under(1, WeatherData.Clear));
