@@ -63,7 +63,7 @@ public sealed class ZombieFall : Script
             return;
         }
         float yaw = MathF.Atan2(away.X, away.Z) - MathF.Atan2(fall.X, fall.Z);
-        _full = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        _full = Quaternion.CreateFromAxisAngle(Directions.Up, yaw);
         _turned = 0f;
         _fallen = true;
     }

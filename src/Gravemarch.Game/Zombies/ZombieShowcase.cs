@@ -55,7 +55,7 @@ public static class ZombieShowcase
     private static void Place(World world, ZombieKind kind, Vector3 at, float heading)
     {
         GameObject template = ZombieBodies.BuildTemplate(world, kind);
-        world.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        world.Instantiate(template, at, Quaternion.CreateFromAxisAngle(Directions.Up, heading * MathF.PI / 180f));
     }
 
     private static void Aim(GameObject eye, Vector3 from, Vector3 to)

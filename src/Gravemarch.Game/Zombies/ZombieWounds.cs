@@ -143,9 +143,9 @@ public sealed class ZombieWounds : Script
         Transform b = _bones[bone];
         RandomSource looks = _looks!;
         // Drips run down the body as it stood when hit.
-        Vector3 down = b.InverseTransformDirection(-Vector3.UnitY);
+        Vector3 down = b.InverseTransformDirection(-Directions.Up);
         Vector3 up = -(down - normal * Vector3.Dot(down, normal));
-        Quaternion face = Transform.LookRotation(normal, up.LengthSquared() > 1e-6f ? up : Vector3.UnitY);
+        Quaternion face = Transform.LookRotation(normal, up.LengthSquared() > 1e-6f ? up : Directions.Up);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, looks.Range(-0.4f, 0.4f));
         mark.Transform.SetParent(b, keepWorldPlacement: false);
         mark.Transform.LocalPosition = at + normal * Lift;

@@ -34,7 +34,7 @@ internal sealed class ShotZombie : Stage
         });
         GameObject template = Assert.Single(ZombieTemplates.For(World), t => t.Name == ZombieBodies.Profile(kind).Name);
         Zombie = World.Instantiate(template);
-        Zombie.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI / 180f));
+        Zombie.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 4f), Quaternion.CreateFromAxisAngle(Directions.Up, facing * MathF.PI / 180f));
         Frames(1);
         Health = Zombie.GetComponent<enemyHealthManager>()!;
         Wounds = Zombie.GetComponent<ZombieWounds>()!;

@@ -124,7 +124,7 @@ internal sealed class ZombieMeshParts(float detail = 1f)
     /// <summary>The turn taking +Y to the direction.</summary>
     private static Quaternion Align(Vector3 direction)
     {
-        float dot = Vector3.Dot(Vector3.UnitY, direction);
+        float dot = Vector3.Dot(Directions.Up, direction);
         if (dot < -0.9999f)
         {
             return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
@@ -133,7 +133,7 @@ internal sealed class ZombieMeshParts(float detail = 1f)
         {
             return Quaternion.Identity;
         }
-        Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
+        Vector3 axis = Vector3.Normalize(Vector3.Cross(Directions.Up, direction));
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
     }
 
@@ -163,7 +163,7 @@ internal sealed class ZombieMeshParts(float detail = 1f)
                 float angle = MathF.Tau * s / segments;
                 var outward = new Vector3(s == segments ? 0f : MathF.Sin(angle), 0f, s == segments ? 1f : MathF.Cos(angle));
                 positions.Add(outward * r + new Vector3(0f, y, 0f));
-                normals.Add(Vector3.Normalize(outward * n.X + Vector3.UnitY * n.Y));
+                normals.Add(Vector3.Normalize(outward * n.X + Directions.Up * n.Y));
             }
         }
         var indices = new List<ushort>();
