@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 
@@ -49,15 +50,14 @@ public static class AdArt
         p.Rect(0f, Ground, Width, Height, Mix(Ink, horizon, 0.2f));
         Fog(p, horizon);
         Color rim = Mix(horizon, Color.White, 0.3f);
-        for (int i = 0; i < 3; i++)
+        var figures = new AdZombies.Figure[3];
+        for (int i = 0; i < figures.Length; i++)
         {
-            float x = 150f + i * 150f + p.Next() * 60f, feet = Ground + 24f + p.Next() * 14f, scale = 0.9f + p.Next() * 0.35f;
-            // Lit from behind along one edge, so they stand off the dark behind them.
-            Zombie(p, x - 1.5f, feet - 1.5f, scale, rim);
-            Zombie(p, x, feet, scale, new Color(2, 2, 4));
-            p.Circle(x + 10f * scale, feet - 74f * scale, 1.3f * scale, new Color(255, 50, 30));
-            p.Circle(x + 14f * scale, feet - 74f * scale, 1.3f * scale, new Color(255, 50, 30));
+            ZombieKind kind = ZombieBodies.Kinds[((int)theme + i * 2) % ZombieBodies.Kinds.Count];
+            float x = 150f + i * 150f + p.Next() * 60f, feet = Ground + 26f + p.Next() * 18f;
+            figures[i] = new AdZombies.Figure(kind, x, feet, 52f + (feet - Ground) * 0.9f, p.Next() * 50f - 25f, p.Next());
         }
+        AdZombies.Paint(p, figures, theme == LevelTheme.Military, rim);
         p.Vignette(0.55f);
         return new Sprite(new Texture("ad_" + theme.ToString().ToLowerInvariant(), Width, Height, p.ToPixels()));
     }
@@ -186,17 +186,6 @@ public static class AdArt
         p.Rect(560f, Ground - 34f, 600f, Ground, Ink);
         p.Rect(590f, Ground - 30f, 630f, Ground, Ink);
         p.Rect(574f, Ground - 62f, 612f, Ground - 34f, Ink);
-    }
-
-    /// <summary>A zombie shambling at the viewer: bent, arms out.</summary>
-    private static void Zombie(AdPainter p, float x, float feet, float s, Color c)
-    {
-        p.Line(x - 6f * s, feet, x - 2f * s, feet - 30f * s, 6f * s, c);
-        p.Line(x + 7f * s, feet, x + 3f * s, feet - 30f * s, 6f * s, c);
-        p.Line(x, feet - 30f * s, x + 5f * s, feet - 62f * s, 14f * s, c);
-        p.Circle(x + 8f * s, feet - 72f * s, 8f * s, c);
-        p.Line(x + 4f * s, feet - 56f * s, x + 26f * s, feet - 54f * s, 4.5f * s, c);
-        p.Line(x + 4f * s, feet - 52f * s, x + 24f * s, feet - 46f * s, 4.5f * s, c);
     }
 
     private static void Fog(AdPainter p, Color tint)

@@ -104,6 +104,95 @@ internal sealed class AdPainter(int width, int height)
         }
     }
 
+    /// <summary>
+    /// A lit mesh: each point is a pixel position with its depth (larger is nearer) and each
+    /// colour is that vertex's, shaded smoothly across its triangles. Drawn nearest-first on a
+    /// finer grid, so the body has soft edges and no seams between its triangles.
+    /// </summary>
+    public void Mesh(ReadOnlySpan<Vector3> points, ReadOnlySpan<Vector3> colours, ReadOnlySpan<ushort> indices)
+    {
+        const int Fine = 3;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (Vector3 q in points)
+        {
+            minX = MathF.Min(minX, q.X);
+            minY = MathF.Min(minY, q.Y);
+            maxX = MathF.Max(maxX, q.X);
+            maxY = MathF.Max(maxY, q.Y);
+        }
+        int left = Math.Max(0, (int)MathF.Floor(minX)), top = Math.Max(0, (int)MathF.Floor(minY));
+        int right = Math.Min(width, (int)MathF.Ceiling(maxX) + 1), bottom = Math.Min(height, (int)MathF.Ceiling(maxY) + 1);
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+        int w = (right - left) * Fine, h = (bottom - top) * Fine;
+        var depth = new float[w * h];
+        var shade = new Vector3[w * h];
+        Array.Fill(depth, float.NegativeInfinity);
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            Vector3 a = Fined(points[indices[t]]), b = Fined(points[indices[t + 1]]), c = Fined(points[indices[t + 2]]);
+            float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (MathF.Abs(area) < 1e-6f)
+            {
+                continue;
+            }
+            int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+            int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+            int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+            int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    float px = x + 0.5f, py = y + 0.5f;
+                    float wa = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
+                    float wb = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
+                    float wc = 1f - wa - wb;
+                    if (wa < 0f || wb < 0f || wc < 0f)
+                    {
+                        continue;
+                    }
+                    float z = wa * a.Z + wb * b.Z + wc * c.Z;
+                    int at = y * w + x;
+                    if (z > depth[at])
+                    {
+                        depth[at] = z;
+                        shade[at] = wa * colours[indices[t]] + wb * colours[indices[t + 1]] + wc * colours[indices[t + 2]];
+                    }
+                }
+            }
+        }
+        for (int y = top; y < bottom; y++)
+        {
+            for (int x = left; x < right; x++)
+            {
+                Vector3 sum = Vector3.Zero;
+                int covered = 0;
+                for (int fy = 0; fy < Fine; fy++)
+                {
+                    for (int fx = 0; fx < Fine; fx++)
+                    {
+                        int at = ((y - top) * Fine + fy) * w + (x - left) * Fine + fx;
+                        if (depth[at] > float.NegativeInfinity)
+                        {
+                            sum += shade[at];
+                            covered++;
+                        }
+                    }
+                }
+                if (covered > 0)
+                {
+                    ref Vector3 p = ref _rgb[y * width + x];
+                    p = Vector3.Lerp(p, sum / covered, covered / (float)(Fine * Fine));
+                }
+            }
+        }
+
+        Vector3 Fined(Vector3 q) => new((q.X - left) * Fine, (q.Y - top) * Fine, q.Z);
+    }
+
     public Color[] ToPixels()
     {
         var pixels = new Color[_rgb.Length];
