@@ -22,7 +22,7 @@ internal sealed unsafe partial class AudioOutput : IDisposable
 {
     public const string SilentWarning = "No sound device: playing silent.";
 
-    // Frames per stream half-buffer: about 0.19 s at 22050 Hz, so two halves ride out a long frame.
+    // Frames per stream half-buffer: about 85 ms at 48 kHz, so two halves ride out a long frame.
     private const int StreamFrames = 4096;
 
     private sealed class ClipSounds(short[] pcm, Sound sound)

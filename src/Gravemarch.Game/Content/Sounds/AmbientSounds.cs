@@ -1,4 +1,5 @@
 using Gravemarch.Platform.Audio;
+using static Gravemarch.Game.Content.Sounds.GameSounds;
 
 namespace Gravemarch.Game.Content.Sounds;
 
@@ -8,6 +9,18 @@ namespace Gravemarch.Game.Content.Sounds;
 /// </summary>
 internal static class AmbientSounds
 {
+    public static IEnumerable<(string Name, Func<AudioClip> Make)> Recipes() =>
+    [
+        (DuskWind, MakeWind),
+        (GameSounds.Crickets, () => Crickets(GameSounds.Crickets)),
+        (FarRumble, () => Rumble(FarRumble)),
+        (DistantCrow, () => Crow(DistantCrow)),
+        (DistantOwl, () => Owl(DistantOwl)),
+        (DistantDog, () => Dog(DistantDog)),
+        (DistantBoom, () => Boom(DistantBoom)),
+        (DistantSiren, () => Siren(DistantSiren)),
+    ];
+
     public static AudioClip Crickets(string name)
     {
         const float Loop = 6f;
@@ -117,5 +130,26 @@ internal static class AmbientSounds
             m.Samples[i] = muffle.Low(tone, 1500f, 0.7f) * loud;
         }
         return m.Finish(name, 0.55f);
+    }
+
+    private static AudioClip MakeWind()
+    {
+        const float Loop = 8f;
+        const float Overlap = 1f;
+        var m = new SoundMaker(Loop + Overlap, 1212u);
+        SoundMaker.Filter body = new(), dull = new(), whistle = new(), rumble = new();
+        for (int i = 0; i < m.Length; i++)
+        {
+            float t = SoundMaker.TimeOf(i);
+            // Gusts from slow, unrelated swells, 0 to 1.
+            float gust = 0.5f + 0.22f * MathF.Sin(MathF.Tau * 0.13f * t) + 0.18f * MathF.Sin(MathF.Tau * 0.29f * t + 1.3f) + 0.1f * MathF.Sin(MathF.Tau * 0.071f * t + 2.1f);
+            float n = m.Noise();
+            // Dull, not hissing: wind in the open is mostly low roar with a thin whine on the gusts.
+            float air = dull.Low(body.Band(n, 220f + 520f * gust, 0.9f), 900f + 700f * gust, 0.7f);
+            float whine = whistle.Band(n, 620f + 380f * gust, 14f) * gust * gust * 2.5f;
+            float low = rumble.Low(n, 70f, 0.7f) * 2.5f;
+            m.Samples[i] = (air + whine) * (0.35f + 0.65f * gust) + low;
+        }
+        return m.FinishLoop(DuskWind, Loop, 0.6f);
     }
 }

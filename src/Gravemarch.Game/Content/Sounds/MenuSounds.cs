@@ -1,10 +1,17 @@
 using Gravemarch.Platform.Audio;
+using static Gravemarch.Game.Content.Sounds.GameSounds;
 
 namespace Gravemarch.Game.Content.Sounds;
 
 /// <summary>The menu's music and the click of its buttons, made in code.</summary>
 internal static class MenuSounds
 {
+    public static IEnumerable<(string Name, Func<AudioClip> Make)> Recipes() =>
+    [
+        (MenuMusic, () => Music(MenuMusic)),
+        (UiClick, () => Click(UiClick)),
+    ];
+
     /// <summary>A slow minor-key loop: a dark drone under a music-box tune that echoes into the fog.</summary>
     public static AudioClip Music(string name)
     {

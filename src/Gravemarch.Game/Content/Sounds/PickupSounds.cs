@@ -1,10 +1,17 @@
 using Gravemarch.Platform.Audio;
+using static Gravemarch.Game.Content.Sounds.GameSounds;
 
 namespace Gravemarch.Game.Content.Sounds;
 
 /// <summary>The health item's two sounds, for the game's sound catalogue to build and name.</summary>
 internal static class PickupSounds
 {
+    public static IEnumerable<(string Name, Func<AudioClip> Make)> Recipes() =>
+    [
+        (HealthPickup, () => MakeHeal(HealthPickup)),
+        (HealthFull, () => MakeFull(HealthFull)),
+    ];
+
     /// <summary>The case's catch snapping open, then a bright rising two-note chime: health taken.</summary>
     public static AudioClip MakeHeal(string name)
     {

@@ -197,6 +197,7 @@ internal sealed class SoundMaker
     /// <summary>Scales to the peak and fades the very ends to silence, so it starts and stops without a click.</summary>
     public AudioClip Finish(string name, float peak, float fadeIn = 0.002f, float fadeOut = 0.015f)
     {
+        BlockDc(Samples, settle: false);
         Normalise(Samples, peak);
         int inEnd = Math.Max(1, IndexOf(fadeIn)), outLength = Math.Max(1, IndexOf(fadeOut));
         for (int i = 0; i < inEnd; i++)
@@ -225,8 +226,33 @@ internal sealed class SoundMaker
             float b = MathF.Cos(MathF.PI * 0.5f * i / fade);
             loop[i] = Samples[i] * a + Samples[n + i] * b;
         }
+        BlockDc(loop, settle: true);
         Normalise(loop, peak);
         return new AudioClip(name, loop, Rate);
+    }
+
+    /// <summary>
+    /// Takes out any offset from zero (a one-pole high-pass near 10 Hz), which would only waste
+    /// headroom and thump when a clip starts. A loop is run round once first, so its filter
+    /// starts where it ends and the seam stays seamless.
+    /// </summary>
+    private static void BlockDc(float[] samples, bool settle)
+    {
+        const float Keep = 1f - 2f * MathF.PI * 10f / Rate;
+        float last = 0f, held = 0f;
+        for (int pass = settle ? 0 : 1; pass < 2; pass++)
+        {
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float x = samples[i];
+                held = x - last + Keep * held;
+                last = x;
+                if (pass == 1)
+                {
+                    samples[i] = held;
+                }
+            }
+        }
     }
 
     private static void Normalise(float[] samples, float peak)
