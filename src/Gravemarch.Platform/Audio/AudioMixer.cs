@@ -190,7 +190,7 @@ public sealed class AudioMixer
         {
             ref readonly AudioVoice voice = ref frame.Voices[v];
             int s = Find(voice.Id);
-            if (s >= 0 && (voice.Restart || _slots[s].Samples != voice.Clip.Samples))
+            if (s >= 0 && (voice.Restart || _slots[s].Samples != voice.Played.Samples))
             {
                 // Played again: the old play fades while the new one starts clean.
                 Release(ref _slots[s]);
@@ -198,7 +198,7 @@ public sealed class AudioMixer
             }
             if (s < 0)
             {
-                if (_slotCount == Capacity || voice.Clip.Samples.Length == 0)
+                if (_slotCount == Capacity || voice.Played.Samples.Length == 0)
                 {
                     continue;
                 }
@@ -238,7 +238,7 @@ public sealed class AudioMixer
 
     private void Start(ref Slot slot, in AudioVoice voice)
     {
-        AudioClip clip = voice.Clip;
+        AudioClip clip = voice.Played;
         int length = clip.Samples.Length;
         double cursor = voice.Restart ? 0.0 : voice.Position * (double)clip.SampleRate;
         cursor = voice.Loop ? cursor % length : cursor;

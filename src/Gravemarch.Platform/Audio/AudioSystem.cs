@@ -205,7 +205,7 @@ public sealed class AudioSystem : IFrameSystem
             Heard heard = s.SpatialBlend > 0f
                 ? Place(s.Transform.Position, s.SpatialBlend, s.MinDistance, s.MaxDistance, ears, category)
                 : Heard.Flat(category);
-            List(new AudioVoice(s.VoiceId, s.VoiceTake ?? clip, position, gain * heard.Fade, heard.Pan, s.Pitch * s.VoicePitchScale, s.Loop, restart, paused, category, heard.Cutoff, heard.Send),
+            List(new AudioVoice(s.VoiceId, clip, position, gain * heard.Fade, heard.Pan, s.Pitch * s.VoicePitchScale, s.Loop, restart, paused, category, heard.Cutoff, heard.Send, s.VoiceTake),
                 clip.Limit, s.VoiceAge, heard.Distance, slot: -1);
         }
 
@@ -241,7 +241,7 @@ public sealed class AudioSystem : IFrameSystem
                     ? Place(s.Transform.Position, s.SpatialBlend, s.MinDistance, s.MaxDistance, ears, category)
                     : Heard.Flat(category);
             }
-            List(new AudioVoice(o.Id, o.Take, o.Position, gain * heard.Fade, heard.Pan, pitch, Loop: false, restart, paused, category, heard.Cutoff, heard.Send),
+            List(new AudioVoice(o.Id, o.Clip, o.Position, gain * heard.Fade, heard.Pan, pitch, Loop: false, restart, paused, category, heard.Cutoff, heard.Send, o.Take),
                 o.Clip.Limit, o.Id, heard.Distance, i);
         }
         KeepWithinLimits();
