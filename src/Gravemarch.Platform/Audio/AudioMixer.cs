@@ -59,13 +59,18 @@ public sealed class AudioMixer
         public float Smoothing;
         public float TargetSmoothing;
         public float Low;
+        public float FadeStep;
         public int Serial;
+        public int Started;
     }
 
     private sealed class Frame(int capacity)
     {
         public AudioVoice[] Voices = new AudioVoice[capacity];
+        // Per voice, the list its current play started in: a start survives lists the sound thread skips.
+        public int[] Started = new int[capacity];
         public int Count;
+        public int Serial;
         public ReverbRoom Room;
     }
 
@@ -77,8 +82,10 @@ public sealed class AudioMixer
     private int _write;
     private int _read = 1;
     private int _ready = 2;
-    private int[] _carried = new int[Capacity];
-    private int _carriedCount;
+    private Dictionary<int, int> _starts = new(Capacity);
+    private Dictionary<int, int> _nextStarts = new(Capacity);
+    private int _submitted;
+    private int _taken;
     private int _serial;
     private readonly float[][] _buses = new float[Categories.Length][];
     private readonly float[] _send = new float[Block];
@@ -127,39 +134,23 @@ public sealed class AudioMixer
         {
             // The frame being written is this thread's alone, so it may grow.
             frame.Voices = new AudioVoice[voices.Length * 2];
+            frame.Started = new int[voices.Length * 2];
         }
+        int serial = ++_submitted;
         voices.CopyTo(frame.Voices);
+        for (int v = 0; v < voices.Length; v++)
+        {
+            int id = voices[v].Id;
+            int started = voices[v].Restart || !_starts.TryGetValue(id, out int earlier) ? serial : earlier;
+            frame.Started[v] = started;
+            _nextStarts[id] = started;
+        }
+        (_starts, _nextStarts) = (_nextStarts, _starts);
+        _nextStarts.Clear();
         frame.Count = voices.Length;
+        frame.Serial = serial;
         frame.Room = room;
-        // A start in a list the mixer never took must not be lost: it carries into this one.
-        for (int c = 0; c < _carriedCount; c++)
-        {
-            for (int v = 0; v < frame.Count; v++)
-            {
-                if (frame.Voices[v].Id == _carried[c])
-                {
-                    frame.Voices[v] = frame.Voices[v] with { Restart = true };
-                }
-            }
-        }
-        _carriedCount = 0;
-        int previous = Interlocked.Exchange(ref _ready, _write | Fresh);
-        _write = previous & 3;
-        if ((previous & Fresh) != 0)
-        {
-            Frame missed = _frames[_write];
-            if (_carried.Length < missed.Count)
-            {
-                _carried = new int[missed.Count * 2];
-            }
-            for (int v = 0; v < missed.Count; v++)
-            {
-                if (missed.Voices[v].Restart)
-                {
-                    _carried[_carriedCount++] = missed.Voices[v].Id;
-                }
-            }
-        }
+        _write = Interlocked.Exchange(ref _ready, _write | Fresh) & 3;
     }
 
     /// <summary>Fills interleaved stereo with the mix, taking the newest list handed over first.</summary>
@@ -186,11 +177,14 @@ public sealed class AudioMixer
     {
         _reverb.Room = frame.Room;
         int serial = ++_serial;
+        int taken = _taken;
+        _taken = frame.Serial;
         for (int v = 0; v < frame.Count; v++)
         {
             ref readonly AudioVoice voice = ref frame.Voices[v];
+            int started = frame.Started[v];
             int s = Find(voice.Id);
-            if (s >= 0 && (voice.Restart || _slots[s].Samples != voice.Played.Samples))
+            if (s >= 0 && (started != _slots[s].Started || _slots[s].Samples != voice.Played.Samples))
             {
                 // Played again: the old play fades while the new one starts clean.
                 Release(ref _slots[s]);
@@ -203,7 +197,9 @@ public sealed class AudioMixer
                     continue;
                 }
                 s = _slotCount++;
-                Start(ref _slots[s], voice);
+                // Started since the last list taken: from the top, however far the game has got.
+                Start(ref _slots[s], voice, fromTop: started > taken);
+                _slots[s].Started = started;
             }
             ref Slot slot = ref _slots[s];
             slot.Serial = serial;
@@ -230,17 +226,19 @@ public sealed class AudioMixer
         return -1;
     }
 
-    private static void Release(ref Slot slot)
+    private void Release(ref Slot slot)
     {
         slot.Fading = true;
         slot.Id = 0;
+        // Whatever its level, out in the same time.
+        slot.FadeStep = Math.Max(Math.Max(Math.Abs(slot.Left), Math.Abs(slot.Right)), 1e-3f) * _fadeStep;
     }
 
-    private void Start(ref Slot slot, in AudioVoice voice)
+    private static void Start(ref Slot slot, in AudioVoice voice, bool fromTop)
     {
         AudioClip clip = voice.Played;
         int length = clip.Samples.Length;
-        double cursor = voice.Restart ? 0.0 : voice.Position * (double)clip.SampleRate;
+        double cursor = fromTop ? 0.0 : voice.Position * (double)clip.SampleRate;
         cursor = voice.Loop ? cursor % length : cursor;
         slot = new Slot
         {
@@ -252,7 +250,7 @@ public sealed class AudioMixer
             Smoothing = Smoothing(voice.Cutoff),
         };
         Aim(ref slot, voice);
-        if (voice.Restart)
+        if (fromTop)
         {
             // A sound from its first sample begins at its own level: a ramp would blunt a shot.
             slot.Left = slot.TargetLeft;
@@ -362,7 +360,7 @@ public sealed class AudioMixer
             slot.Right = targetRight;
             return !slot.Fading;
         }
-        float most = (slot.Fading ? _fadeStep : _rampStep) * n;
+        float most = (slot.Fading ? slot.FadeStep : _rampStep) * n;
         float stepLeft = Math.Clamp(targetLeft - slot.Left, -most, most) / n;
         float stepRight = Math.Clamp(targetRight - slot.Right, -most, most) / n;
         float stepSend = Math.Clamp(targetSend - slot.Send, -most, most) / n;
