@@ -143,6 +143,28 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_paused_voice_glides_to_silence_holds_its_place_and_goes_on_from_there()
+    {
+        var mixer = new AudioMixer();
+        // Rises from 0 to 1 over its second, so the level tells how far in it is.
+        var rising = new AudioClip("rising", [.. Enumerable.Range(0, Rate).Select(i => (float)i / Rate)], Rate);
+        AudioVoice voice = Voice(1, rising, loop: false);
+        mixer.Submit([voice], Dry);
+        float[] playing = Left(Render(mixer, 0.1f));
+
+        mixer.Submit([voice with { Restart = false, Paused = true }], Dry);
+        float[] held = Left(Render(mixer, 0.5f));
+        mixer.Submit([voice with { Restart = false }], Dry);
+        float[] again = Left(Render(mixer, 0.1f));
+
+        float scale = AudioMixer.BusLevel(SoundCategory.Effects) * Centre;
+        Assert.True(LargestStep([.. playing, .. held, .. again], 1) < 0.01f);
+        Assert.All(held[(int)(0.05f * Rate)..], s => Assert.Equal(0f, s));
+        // Paused 0.1 s in, a glide's worth later, and 0.1 s more: about 0.2 s, not the 0.7 s the clock ran.
+        Assert.InRange(again[^1] / scale, 0.18f, 0.25f);
+    }
+
+    [Fact]
     public void A_start_in_a_list_the_sound_thread_never_took_is_still_played()
     {
         var mixer = new AudioMixer();
