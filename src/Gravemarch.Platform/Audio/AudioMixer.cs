@@ -250,7 +250,7 @@ public sealed class AudioMixer
             Smoothing = Smoothing(voice.Cutoff),
         };
         Aim(ref slot, voice);
-        if (fromTop)
+        if (fromTop && !voice.Paused)
         {
             // A sound from its first sample begins at its own level: a ramp would blunt a shot.
             slot.Left = slot.TargetLeft;

@@ -165,6 +165,19 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_voice_that_starts_paused_stays_silent_until_it_plays()
+    {
+        var mixer = new AudioMixer();
+        AudioVoice voice = Voice(1, Dc(0.5f)) with { Paused = true };
+        mixer.Submit([voice], Dry);
+
+        Assert.All(Render(mixer, 0.1f), s => Assert.Equal(0f, s));
+
+        mixer.Submit([voice with { Paused = false, Restart = false }], Dry);
+        Assert.True(Render(mixer, 0.1f)[^1] > 0.2f);
+    }
+
+    [Fact]
     public void A_start_in_a_list_the_sound_thread_never_took_is_still_played()
     {
         var mixer = new AudioMixer();
