@@ -11,6 +11,7 @@ internal static class Scenarios
         ["zombies"] = ZombiesScenario.Run,
         ["zombies-1000"] = ZombiesScenario.RunThousand,
         ["weapons"] = WeaponsScenario.Run,
+        ["mix"] = MixScenario.Run,
         ["render"] = RenderScenario.Run,
         ["render-1080"] = RenderScenario.RunFullHd,
         ["render-smooth"] = RenderScenario.RunSmooth,

@@ -60,9 +60,15 @@ var showcase = ValueOptions.Choice<string?>("--showcase",
     "Show a still stage of zombies instead of the game: one kind close up (zombie:shambler, zombie:runner, zombie:brute, zombie:stagger, zombie:bumperfat) or a crowd of every kind",
     null, [.. ZombieShowcase.Names.Select(n => (n, (string?)n))]);
 
+// For listening to the mix away from a sound device; left out of the option list a player reads.
+var recordMix = ValueOptions.File("--record-mix", "With --headless: write the game's final mix to this WAV file instead of playing it", ".wav");
+recordMix.Hidden = true;
+var seconds = ValueOptions.WholeNumber("--seconds", "With --record-mix: stop after this many seconds of game time, exiting with code 0", min: 1);
+seconds.Hidden = true;
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds,
 };
 root.Validators.Add(r =>
 {
@@ -87,6 +93,14 @@ root.Validators.Add(r =>
     {
         r.AddError("--scene cannot be used with --showcase: the showcase is a stage of its own.");
     }
+    if (r.GetResult(recordMix) is not null && !r.GetValue(headless))
+    {
+        r.AddError("--record-mix needs --headless: the mix is written instead of played.");
+    }
+    if (r.GetResult(seconds) is not null && r.GetResult(recordMix) is null)
+    {
+        r.AddError("--seconds needs --record-mix: it is how much of the mix to write.");
+    }
     if (r.GetValue(noMsaa) && r.GetResult(antialias) is { Implicit: false, Tokens.Count: > 0 })
     {
         r.AddError("--no-msaa cannot be used with --antialias: it is --antialias off.");
@@ -109,7 +123,9 @@ root.SetAction(run => GameHost.Run(new HostOptions(
     run.GetValue(verbose),
     run.GetValue(noAds),
     run.GetValue(scene),
-    run.GetValue(showcase))));
+    run.GetValue(showcase),
+    run.GetValue(recordMix),
+    run.GetValue(seconds))));
 ParseResult parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

@@ -1,3 +1,4 @@
+using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Game.Content.Levels;
 using Gravemarch.Game.Loop;
 using Gravemarch.Platform.Device;
@@ -22,9 +23,16 @@ internal static class HeadlessHost
             world.Device.Quit = quit;
             var loop = new FrameLoop(world, new HeadlessDevices()) { Autoplay = options.Autoplay };
             var watch = new LevelWatch(options, loop.Outcome, Console.Out);
+            using MixRecorder? recorder = options.RecordMix is { } path ? OpenRecorder(path, log) : null;
+            if (options.RecordMix is not null && recorder is null)
+            {
+                return 1;
+            }
+            long recordFrames = options.Seconds is { } seconds ? (long)seconds * HostOptions.FixedFramesPerSecond : long.MaxValue;
             while (true)
             {
                 loop.Update(HostOptions.FixedFrameSeconds);
+                recorder?.Update(world.Audio);
                 int? exit = watch.Update(world, loop.FrameCount);
                 loop.Finish();
                 if (quit.Take())
@@ -35,12 +43,30 @@ internal static class HeadlessHost
                 {
                     return code;
                 }
+                if (loop.FrameCount >= recordFrames)
+                {
+                    log.Info($"Mix written to {Path.GetFullPath(options.RecordMix!)}: {options.Seconds} s.");
+                    return 0;
+                }
             }
         }
         catch (Exception e)
         {
             log.Error($"Stopped by an unexpected error: {e}");
             return 1;
+        }
+    }
+
+    private static MixRecorder? OpenRecorder(string path, Log log)
+    {
+        try
+        {
+            return new MixRecorder(path, HostOptions.FixedFrameSeconds);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the mix to {Path.GetFullPath(path)}: {e.Message}");
+            return null;
         }
     }
 }

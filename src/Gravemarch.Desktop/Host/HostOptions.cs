@@ -19,6 +19,8 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="NoAds">Show no ads this run, whatever the menu's setting says.</param>
 /// <param name="Scene">Start in this scene of the list instead of the start scene (the menu or the gun selection); null starts as a player does.</param>
 /// <param name="Showcase">Show this still stage of zombies instead of the game (see <c>ZombieShowcase</c>); null plays.</param>
+/// <param name="RecordMix">Headless: a WAV file the game's final mix is written to; null writes none.</param>
+/// <param name="Seconds">With <paramref name="RecordMix"/>: stop after this much game time; null runs as it would without.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -36,9 +38,13 @@ internal sealed record HostOptions(
     bool Verbose = false,
     bool NoAds = false,
     int? Scene = null,
-    string? Showcase = null)
+    string? Showcase = null,
+    string? RecordMix = null,
+    int? Seconds = null)
 {
-    public const float FixedFrameSeconds = 1f / 60f;
+    public const float FixedFrameSeconds = 1f / FixedFramesPerSecond;
+
+    public const int FixedFramesPerSecond = 60;
 
     /// <summary>Edges smoothed in one pass over the picture: it holds the frame rate on software GL, where multisampling cannot.</summary>
     public const AntialiasMode DefaultAntialias = AntialiasMode.Smooth;

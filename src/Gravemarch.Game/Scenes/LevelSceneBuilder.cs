@@ -25,6 +25,8 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         WeatherData weather = level?.Weather ?? WeatherData.Clear;
         LevelSky.Light(scene, theme, weather, level?.Palette);
         LevelSky.Build(scene, theme, weather, level?.Palette);
+        // Walls throw a shot back harder than open ground or trees.
+        scene.World.Audio.Room = theme switch { LevelTheme.Streets => new(0.5f, 0.45f), LevelTheme.Houses => new(0.35f, 0.4f), LevelTheme.Military => new(0.45f, 0.4f), LevelTheme.Forest => new(0.7f, 0.3f), _ => ReverbRoom.Outdoors };
 
         HealthBarPictures.Register(scene.World);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();

@@ -88,6 +88,20 @@ public sealed class AudioSource : Component
     [field: NotCopied]
     internal AudioClip? VoiceClip { get; set; }
 
+    /// <summary>The take of <see cref="VoiceClip"/> the current play picked, and its spread.</summary>
+    [field: NotCopied]
+    internal AudioClip? VoiceTake { get; set; }
+
+    [field: NotCopied]
+    internal float VoicePitchScale { get; set; } = 1f;
+
+    [field: NotCopied]
+    internal float VoiceGainScale { get; set; } = 1f;
+
+    /// <summary>When the current play began, in the audio system's count: the oldest gives way first.</summary>
+    [field: NotCopied]
+    internal int VoiceAge { get; set; }
+
     public void Play()
     {
         IsPlaying = Clip is not null;

@@ -25,6 +25,8 @@ public class CommandLineTests
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not 'abc'.", "--seed", "abc")]
     [InlineData("--seed expects a whole number from -2147483648 to 2147483647, not '2147483648'.", "--seed", "2147483648")]
     [InlineData("--screenshot expects a file name ending in .png, not 'last.jpg'.", "--screenshot", "last.jpg")]
+    [InlineData("--record-mix expects a file name ending in .wav, not 'mix.mp3'.", "--headless", "--record-mix", "mix.mp3")]
+    [InlineData("--seconds expects a whole number from 1 to 2147483647, not '0'.", "--headless", "--record-mix", "mix.wav", "--seconds", "0")]
     [InlineData("--data-dir expects a folder, not ''.", "--data-dir", "")]
     [InlineData("--width expects a whole number from 1 to 16384.", "--width")]
     [InlineData("--data-dir expects a folder, not '/dev/null': it is a character device.", "--data-dir", "/dev/null")]

@@ -138,6 +138,8 @@ public class HeadlessTests
     [Theory]
     [InlineData("--until-end needs --level", "--headless", "--until-end", "--frames", "5")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "last.png")]
+    [InlineData("--record-mix needs --headless", "--frames", "5", "--record-mix", "mix.wav")]
+    [InlineData("--seconds needs --record-mix", "--headless", "--seconds", "5")]
     public void Options_that_cannot_go_together_are_refused_with_a_reason(string reason, params string[] arguments)
     {
         using var data = new TempFolder();

@@ -41,18 +41,19 @@ public class AudioSystemTests
 
     [Theory]
     // yaw of the listener, where the sound is from it, spatial blend, expected gain and pan
-    [InlineData(0f, 5f, 0f, 0f, 1f, 0.826446f, 1f)]          // to the right
-    [InlineData(0f, -5f, 0f, 0f, 1f, 0.826446f, -1f)]        // to the left
-    [InlineData(0f, 0f, 0f, 20.75f, 1f, 0.25f, 0f)]          // ahead, halfway out: a quarter
-    [InlineData(0f, 0f, 0f, -20.75f, 1f, 0.25f, 0f)]         // behind
+    // 1.5 / (1.5 + 0.5 × (d − 1.5)): the inverse of distance, eased
+    [InlineData(0f, 5f, 0f, 0f, 1f, 0.461538f, 1f)]          // to the right
+    [InlineData(0f, -5f, 0f, 0f, 1f, 0.461538f, -1f)]        // to the left
+    [InlineData(0f, 0f, 0f, 20.75f, 1f, 0.134831f, 0f)]      // ahead, halfway out
+    [InlineData(0f, 0f, 0f, -20.75f, 1f, 0.134831f, 0f)]     // behind
     [InlineData(0f, 0f, 1f, 1f, 1f, 1f, 0f)]                 // within the full-volume distance
     [InlineData(0f, 0.75f, 0f, 0f, 1f, 1f, 0.5f)]            // close by: the pan eases to the middle
     [InlineData(0f, 0f, 0f, 40f, 1f, 0f, 0f)]                // at the far distance: silent
     [InlineData(0f, 0f, 0f, 50f, 1f, 0f, 0f)]                // beyond it
     [InlineData(0f, 50f, 0f, 0f, 0f, 1f, 0f)]                // flat: distance and side ignored
-    [InlineData(0f, 20.75f, 0f, 0f, 0.5f, 0.625f, 0.5f)]     // half positioned
-    [InlineData(90f, 0f, 0f, -5f, 1f, 0.826446f, 1f)]        // turned to face +X: -Z is its right
-    [InlineData(90f, 5f, 0f, 0f, 1f, 0.826446f, 0f)]         // and +X is ahead
+    [InlineData(0f, 20.75f, 0f, 0f, 0.5f, 0.567416f, 0.5f)]  // half positioned
+    [InlineData(90f, 0f, 0f, -5f, 1f, 0.461538f, 1f)]        // turned to face +X: -Z is its right
+    [InlineData(90f, 5f, 0f, 0f, 1f, 0.461538f, 0f)]         // and +X is ahead
     public void Gain_and_pan_follow_distance_and_the_listeners_right(float yaw, float x, float y, float z, float blend, float gain, float pan)
     {
         (TestWorld t, AudioSource source, AudioListener ears) = Scene(new Vector3(x, y, z), blend);
