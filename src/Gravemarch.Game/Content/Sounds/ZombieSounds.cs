@@ -62,14 +62,22 @@ internal static class ZombieSounds
         ];
     }
 
-    /// <summary>Takes made one by one, each marked as the set is, since a take may be played on its own.</summary>
-    private static AudioClip Set(string name, int takes, Func<int, AudioClip> make, VoiceLimit? limit) => new(name, [.. Enumerable.Range(0, takes).Select(t => Voiced(make(t), limit))])
+    /// <summary>
+    /// Takes made side by side (each from its own seed, so the same whichever thread makes it),
+    /// each marked as the set is, since a take may be played on its own.
+    /// </summary>
+    private static AudioClip Set(string name, int takes, Func<int, AudioClip> make, VoiceLimit? limit)
     {
-        Category = SoundCategory.Voices,
-        PitchJitter = 0.06f,
-        GainJitterDb = 1.5f,
-        Limit = limit,
-    };
+        var made = new AudioClip[takes];
+        Parallel.For(0, takes, t => made[t] = Voiced(make(t), limit));
+        return new AudioClip(name, made)
+        {
+            Category = SoundCategory.Voices,
+            PitchJitter = 0.06f,
+            GainJitterDb = 1.5f,
+            Limit = limit,
+        };
+    }
 
     private static AudioClip Voiced(AudioClip clip, VoiceLimit? limit) => new(clip.Name, clip.Samples, clip.SampleRate)
     {
