@@ -64,6 +64,8 @@ public static class PlayerRig
         });
         player.AddComponent<PlayerHealth>();
         player.AddComponent<PlayerHealthLink>();
+        player.AddComponent<AudioSource>();
+        player.AddComponent<PlayerBodySounds>();
         player.AddComponent<ItemUser>();
         PlayerWeaponsRig.Build(weapons, player, camera);
         GameObject visible = player.CreateChild("VisibleBody", new Vector3(0.11f, -0.27f, 0.37f));

@@ -37,15 +37,16 @@ public static class ZombieTemplates
         foreach (ZombieKind kind in ZombieBodies.Kinds)
         {
             GameObject template = ZombieBodies.BuildTemplate(world, kind, kit);
-            Equip(template, ZombieBodies.Stats(kind));
+            Equip(template, kind);
             world.Resources.Register(folder, $"{(int)kind:00} {template.Name}", template);
             made.Add(template);
         }
         return made;
     }
 
-    private static void Equip(GameObject template, ZombieStats stats)
+    private static void Equip(GameObject template, ZombieKind kind)
     {
+        ZombieStats stats = ZombieBodies.Stats(kind);
         SetLayer(template.Transform, SceneLayers.Zombie);
         template.AddComponent<RigidBody>(b => b.IsKinematic = true);
         // The head moves with the clips; as a body of its own it follows by velocity instead of
@@ -71,7 +72,7 @@ public static class ZombieTemplates
         {
             h.currentZombieHealth = stats.Health;
             h.headShotSound = GameSounds.Get(GameSounds.BodyHit);
-            h.deathSound = GameSounds.Get(GameSounds.ZombieDeath);
+            h.deathSound = ZombieSounds.Deaths(kind);
         });
         if (template.Transform.Find(enemyHealthManager.HealthBarName) is { } bar)
         {
@@ -92,7 +93,7 @@ public static class ZombieTemplates
             c.runSound = GameSounds.Get(GameSounds.Footsteps);
             c.attackSound = GameSounds.Get(GameSounds.ZombieStrike);
         });
-        template.AddComponent<ZombieVoice>();
+        template.AddComponent<ZombieVoice>(v => v.Kind = kind);
         template.AddComponent<ZombieWounds>();
         template.AddComponent<ZombieFall>();
     }

@@ -49,6 +49,7 @@ public sealed class chasePlayer : Script
     [NotCopied] private bool _bumper;
     [NotCopied] private bool _tagged;
     [NotCopied] private bool _chasing;
+    [NotCopied] private ZombieVoice? _voice;
 
     protected override void OnCreate()
     {
@@ -70,6 +71,7 @@ public sealed class chasePlayer : Script
         colliderRadius = playerColliderObj?.GameObject.GetComponent<CapsuleCollider>()?.Radius ?? 0f;
         _camera = World.PlayerCamera()?.Transform;
         _health = GameObject.GetComponent<enemyHealthManager>();
+        _voice = GameObject.GetComponent<ZombieVoice>();
         agent = GameObject.GetComponent<NavAgent>();
         _bumper = Name.Contains(BumperName, StringComparison.Ordinal);
         _tagged = GameObject.CompareTag(SceneTags.Zombie) || GameObject.CompareTag(SceneTags.Lowpoly);
@@ -99,6 +101,7 @@ public sealed class chasePlayer : Script
             if (!_chasing)
             {
                 _chasing = true;
+                _voice?.Alert();
                 // A zombie still reeling from a hit waits for its WalkAgain.
                 if (!isHit)
                 {
@@ -231,6 +234,7 @@ public sealed class chasePlayer : Script
         {
             StartRoutine(playSoundOnce(true, attackSound, _camera?.Position ?? Transform.Position, attackVolume, attackSound.Length));
         }
+        _voice?.StrikeCry();
         _playerHealth?.ApplyDamage(StrikeDamage(damageToPlayer));
         // The kit owns the hit points; the shared value is only its read-out, which may show below 0.
         if (_playerHealth is { IsDead: true })

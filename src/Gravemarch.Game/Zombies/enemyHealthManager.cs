@@ -46,6 +46,7 @@ public sealed class enemyHealthManager : Script
     public float healthPercentage;
 
     [NotCopied] private chasePlayer? _chase;
+    [NotCopied] private ZombieVoice? _voice;
     [NotCopied] private NavAgent? _agent;
     [NotCopied] private MeshRenderer? _bar;
     [NotCopied] private Transform? _camera;
@@ -58,6 +59,7 @@ public sealed class enemyHealthManager : Script
         bulletDamage = playerWeaponsObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent?.damage ?? bulletDamage;
         healthTextures = World.Resources.LoadAll<Texture>(HealthBarPictures.Folder);
         _chase = GameObject.GetComponent<chasePlayer>();
+        _voice = GameObject.GetComponent<ZombieVoice>();
         _agent = GameObject.GetComponent<NavAgent>();
         _bar = Transform.Find(HealthBarName)?.GameObject.GetComponent<MeshRenderer>();
         _camera = World.PlayerCamera()?.Transform;
@@ -110,6 +112,7 @@ public sealed class enemyHealthManager : Script
         if (band >= 0)
         {
             (_bar ?? throw new InvalidOperationException($"Zombie \"{Name}\" has no \"{HealthBarName}\".")).Texture = healthTextures[band];
+            _voice?.Hurt();
             return;
         }
         if (_agent is not null)

@@ -1,4 +1,5 @@
 using System.Collections.Frozen;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
 
 namespace Gravemarch.Game.Content.Sounds;
@@ -18,7 +19,6 @@ public static class GameSounds
     public const string ZombieStrike = "ZombieStrike";
     public const string BodyHit = "BodyHit";
     public const string PlayerPain = "PlayerPain";
-    public const string ZombieDeath = "ZombieDeath";
     public const string PistolShot = "PistolShot";
     public const string RifleShot = "RifleShot";
     public const string ReloadClick = "ReloadClick";
@@ -87,8 +87,8 @@ public static class GameSounds
         ? make()
         : throw new KeyNotFoundException($"There is no game sound \"{name}\".");
 
-    /// <summary>One of the <see cref="GroanVariants"/> groans; any index picks one, so a random number will do.</summary>
-    public static AudioClip ZombieGroan(int variant) => Get(GroanPrefix + (1 + (variant % GroanVariants + GroanVariants) % GroanVariants));
+    /// <summary>One of the kind's <see cref="GroanVariants"/> groans; any index picks one, so a random number will do.</summary>
+    public static AudioClip ZombieGroan(ZombieKind kind, int variant) => ZombieSounds.Groans(kind).Variants[(variant % GroanVariants + GroanVariants) % GroanVariants];
 
 
 

@@ -1,120 +1,135 @@
 using System.Numerics;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
 using static Gravemarch.Game.Content.Sounds.GameSounds;
 
 namespace Gravemarch.Game.Content.Sounds;
 
-/// <summary>The zombies' sounds: their groans and death, a strike landing, a bullet meeting a body, and the player's pain.</summary>
+/// <summary>
+/// The zombies' sounds, a voice per kind (groans, the cry on seeing the player, the shout with a
+/// blow, the yelp of a hit, deaths), a strike landing, a bullet meeting a body, and the player's
+/// pain and heartbeat.
+/// </summary>
 internal static class ZombieSounds
 {
+    public const int DeathTakes = 3;
+    public const int PainTakes = 3;
+
+    public const string Heartbeat = "Heartbeat";
+    private const string AlertPrefix = "ZombieAlert";
+    private const string AttackPrefix = "ZombieAttack";
+    private const string PainPrefix = "ZombiePain";
+    private const string DeathPrefix = "ZombieDeath";
+
+    /// <summary>One cap over every zombie's groans, whatever the kind: the nearest are heard.</summary>
+    public static readonly VoiceLimit GroanLimit = new(4, nearestFirst: true);
+
+    /// <summary>A zone waking at once must not roar as one; the nearest few cry out.</summary>
+    public static readonly VoiceLimit CryLimit = new(3, nearestFirst: true);
+
     public static IEnumerable<(string Name, Func<AudioClip> Make)> Recipes() =>
     [
-        (GroanPrefix + "1", () => MakeGroan(0)),
-        (GroanPrefix + "2", () => MakeGroan(1)),
-        (GroanPrefix + "3", () => MakeGroan(2)),
-        (GroanPrefix + "4", () => MakeGroan(3)),
+        .. ZombieBodies.Kinds.SelectMany(KindRecipes),
         (ZombieStrike, MakeStrike),
         (BodyHit, MakeBodyHit),
-        (PlayerPain, MakePain),
-        (ZombieDeath, MakeDeath),
+        (PlayerPain, MakePains),
+        (Heartbeat, MakeHeartbeat),
     ];
 
-    private static AudioClip MakeGroan(int v)
+    /// <summary>The kind's groans, a set of <see cref="GroanVariants"/> takes.</summary>
+    public static AudioClip Groans(ZombieKind kind) => Get(GroanPrefix + kind);
+
+    public static AudioClip Alert(ZombieKind kind) => Get(AlertPrefix + kind);
+
+    public static AudioClip Attack(ZombieKind kind) => Get(AttackPrefix + kind);
+
+    public static AudioClip Pain(ZombieKind kind) => Get(PainPrefix + kind);
+
+    /// <summary>The kind's deaths, a set of <see cref="DeathTakes"/> takes.</summary>
+    public static AudioClip Deaths(ZombieKind kind) => Get(DeathPrefix + kind);
+
+    private static IEnumerable<(string Name, Func<AudioClip> Make)> KindRecipes(ZombieKind kind)
     {
-        float[] lengths = [1.7f, 1.35f, 2.1f, 1.2f];
-        float[] pitches = [78f, 92f, 66f, 104f];
-        // Vowel paths, as resonances in Hz: a big slack throat sits lower than a living one.
-        Vector3[][] vowels =
+        ZombieVoiceRecipe voice = ZombieVoiceRecipe.For(kind);
+        string groans = GroanPrefix + kind, alert = AlertPrefix + kind, attack = AttackPrefix + kind, pain = PainPrefix + kind, deaths = DeathPrefix + kind;
+        return
         [
-            [new(430f, 820f, 2200f), new(620f, 1050f, 2350f), new(400f, 760f, 2150f)],   // "uh-aah-oh"
-            [new(560f, 980f, 2300f), new(420f, 780f, 2200f), new(600f, 1100f, 2400f)],   // "ah-oo-ah"
-            [new(380f, 720f, 2100f), new(520f, 900f, 2250f), new(360f, 700f, 2050f)],    // a deep "ooh-oh-ooh"
-            [new(640f, 1120f, 2450f), new(470f, 860f, 2250f), new(420f, 800f, 2200f)],   // a short "aah-uh"
+            (groans, () => Set(groans, GroanVariants, take => voice.Groan($"{groans}.{take + 1}", take), GroanLimit)),
+            (alert, () => Voiced(voice.Alert(alert), CryLimit)),
+            (attack, () => Voiced(voice.Attack(attack), CryLimit)),
+            (pain, () => Voiced(voice.Pain(pain), CryLimit)),
+            (deaths, () => Set(deaths, DeathTakes, take => voice.Death($"{deaths}.{take + 1}", take), null)),
         ];
-        float length = lengths[v];
-        var m = new SoundMaker(length, 101u + (uint)v);
-        float baseHz = pitches[v];
-        Vector3[] path = vowels[v];
-        float wobbleHz = 4.2f + v * 0.7f;
-        m.Voice(
-            0f,
-            length,
-            t =>
-            {
-                float u = t / length;
-                // Rises into the moan, sags away at the end, with a slow uneven wobble.
-                float bend = 1f + 0.16f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.6f)) - 0.22f * SoundMaker.Smooth(u, 0.55f, 1f);
-                float wobble = 1f + 0.045f * MathF.Sin(MathF.Tau * wobbleHz * t) + 0.025f * MathF.Sin(MathF.Tau * 1.3f * t + v);
-                return baseHz * bend * wobble;
-            },
-            t =>
-            {
-                float u = t / length * 2f;
-                return u < 1f ? Vector3.Lerp(path[0], path[1], SoundMaker.Smooth(u, 0f, 1f)) : Vector3.Lerp(path[1], path[2], SoundMaker.Smooth(u, 1f, 2f));
-            },
-            t =>
-            {
-                float u = t / length;
-                float tremble = 0.8f + 0.2f * MathF.Sin(MathF.Tau * 3.1f * t + v * 2f);
-                return SoundMaker.Smooth(u, 0f, 0.22f) * (1f - SoundMaker.Smooth(u, 0.62f, 1f)) * tremble;
-            },
-            breath: 0.35f,
-            rasp: 0.65f,
-            amp: 1f);
-        m.SaturateAll(2.4f);
-        return m.Finish(GroanPrefix + (v + 1), 0.9f);
     }
 
-    private static AudioClip MakePain()
+    /// <summary>
+    /// Takes made side by side (each from its own seed, so the same whichever thread makes it),
+    /// each marked as the set is, since a take may be played on its own.
+    /// </summary>
+    private static AudioClip Set(string name, int takes, Func<int, AudioClip> make, VoiceLimit? limit)
     {
-        const float Length = 0.45f;
-        var m = new SoundMaker(Length, 202u);
+        var made = new AudioClip[takes];
+        Parallel.For(0, takes, t => made[t] = Voiced(make(t), limit));
+        return new AudioClip(name, made)
+        {
+            Category = SoundCategory.Voices,
+            PitchJitter = 0.06f,
+            GainJitterDb = 1.5f,
+            Limit = limit,
+        };
+    }
+
+    private static AudioClip Voiced(AudioClip clip, VoiceLimit? limit) => new(clip.Name, clip.Samples, clip.SampleRate)
+    {
+        Category = SoundCategory.Voices,
+        PitchJitter = 0.06f,
+        GainJitterDb = 1.5f,
+        Limit = limit,
+    };
+
+    private static AudioClip MakePains() => new(PlayerPain, [.. Enumerable.Range(0, PainTakes).Select(MakePain)])
+    {
+        Category = SoundCategory.Voices,
+        PitchJitter = 0.04f,
+        GainJitterDb = 1f,
+    };
+
+    private static AudioClip MakePain(int take)
+    {
+        float length = 0.4f + 0.05f * take;
+        float hz = 150f + 14f * take;
+        Vector3 vowel = take switch
+        {
+            0 => new Vector3(700f, 1220f, 2600f),   // "ah"
+            1 => new Vector3(560f, 1500f, 2500f),   // "eh"
+            _ => new Vector3(480f, 900f, 2400f),    // "oh"
+        };
+        var m = new SoundMaker(length, 202u + (uint)take);
         // The breath knocked out first, then the grunt on it.
-        m.NoiseBurst(0f, 0.01f, 0.03f, 900f, 3500f, 0.25f);
+        m.NoiseBurst(0f, 0.01f, 0.03f + 0.01f * take, 900f, 3500f, 0.25f);
         m.Voice(
             0.01f,
-            Length - 0.01f,
-            t => 150f + 35f * SoundMaker.Hit(t, 0.04f, 0.12f) - 40f * SoundMaker.Smooth(t, 0.1f, 0.4f),
-            t => Vector3.Lerp(new Vector3(620f, 1180f, 2550f), new Vector3(700f, 1220f, 2600f), SoundMaker.Smooth(t, 0f, 0.15f)),
-            t => SoundMaker.Hit(t, 0.018f, 0.11f),
-            breath: 0.25f,
+            length - 0.01f,
+            t => hz + 35f * SoundMaker.Hit(t, 0.04f, 0.12f) - 40f * SoundMaker.Smooth(t, 0.1f, length - 0.05f),
+            t => Vector3.Lerp(new Vector3(620f, 1180f, 2550f), vowel, SoundMaker.Smooth(t, 0f, 0.15f)),
+            t => SoundMaker.Hit(t, 0.018f, 0.11f + 0.02f * take),
+            breath: 0.25f + 0.05f * take,
             rasp: 0.3f,
             amp: 1f);
         m.SaturateAll(2f);
-        return m.Finish(PlayerPain, 0.9f);
+        return m.Finish($"{PlayerPain}.{take + 1}", 0.9f);
     }
 
-    private static AudioClip MakeDeath()
+    /// <summary>One heartbeat, the close strong beat and the softer one after; the player's script sets the rate.</summary>
+    private static AudioClip MakeHeartbeat()
     {
-        const float Length = 1.7f;
-        var m = new SoundMaker(Length, 303u);
-        var gurgle = new SoundMaker(0f, 304u);
-        var liquid = new SoundMaker.Filter();
-        m.Voice(
-            0f,
-            1.25f,
-            t => 98f - 42f * SoundMaker.Smooth(t, 0.1f, 1.2f) + 6f * MathF.Sin(MathF.Tau * 5.5f * t),
-            t => Vector3.Lerp(new Vector3(650f, 1100f, 2400f), new Vector3(380f, 740f, 2100f), SoundMaker.Smooth(t, 0.2f, 1.1f)),
-            t =>
-            {
-                // A choked, bubbling second half: the voice breaks up at a liquid rate.
-                float bubbling = Math.Clamp(0.5f + 4f * liquid.Low(gurgle.Noise(), 25f, 0.7f), 0f, 1f);
-                float choke = 1f - 0.75f * SoundMaker.Smooth(t, 0.45f, 0.8f) * bubbling;
-                return SoundMaker.Smooth(t, 0f, 0.08f) * (1f - SoundMaker.Smooth(t, 0.8f, 1.25f)) * choke;
-            },
-            breath: 0.45f,
-            rasp: 0.85f,
-            amp: 1f);
-        for (int i = 0; i < 9; i++)
-        {
-            m.Bubble(0.55f + i * 0.07f + gurgle.Chance() * 0.03f, 320f + gurgle.Chance() * 300f, 0.18f);
-        }
-        // The last breath out, and the body hitting the dirt.
-        m.NoiseBurst(1.05f, 0.06f, 0.12f, 300f, 1500f, 0.12f);
-        m.Thump(1.32f, 85f, 42f, 0.08f, 0.55f);
-        m.NoiseBurst(1.32f, 0.002f, 0.04f, 120f, 1200f, 0.3f);
-        m.SaturateAll(2.2f);
-        return m.Finish(ZombieDeath, 0.9f);
+        const float Length = 0.5f;
+        var m = new SoundMaker(Length, 707u);
+        m.Thump(0.005f, 70f, 48f, 0.035f, 1f);
+        m.NoiseBurst(0.005f, 0.004f, 0.02f, 30f, 160f, 0.25f);
+        m.Thump(0.2f, 62f, 44f, 0.03f, 0.6f);
+        m.NoiseBurst(0.2f, 0.004f, 0.018f, 30f, 140f, 0.15f);
+        return m.Finish(Heartbeat, 0.75f);
     }
 
     private static AudioClip MakeStrike()

@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
 
 namespace Gravemarch.Game.Tests.Content.Sounds;
@@ -12,9 +13,14 @@ public class GameSoundsTests
     {
         string[] expected =
         [
-            "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble",
-            "Footsteps", "HealthFull", "HealthPickup", "MachineGunShot", "MenuMusic", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
-            "ShellTinkle", "SubgunShot", "UiClick", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
+            "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren",
+            "DuskWind", "EmptyClick", "FarRumble", "Footsteps", "HealthFull", "HealthPickup", "Heartbeat", "MachineGunShot", "MenuMusic",
+            "PistolShot", "PlayerPain", "ReloadClick", "RifleShot", "ShellTinkle", "SubgunShot", "UiClick", "ZombieAlertBrute",
+            "ZombieAlertBumperFat", "ZombieAlertRunner", "ZombieAlertShambler", "ZombieAlertStagger", "ZombieAttackBrute", "ZombieAttackBumperFat",
+            "ZombieAttackRunner", "ZombieAttackShambler", "ZombieAttackStagger", "ZombieDeathBrute", "ZombieDeathBumperFat", "ZombieDeathRunner",
+            "ZombieDeathShambler", "ZombieDeathStagger", "ZombieGroanBrute", "ZombieGroanBumperFat", "ZombieGroanRunner", "ZombieGroanShambler",
+            "ZombieGroanStagger", "ZombiePainBrute", "ZombiePainBumperFat", "ZombiePainRunner", "ZombiePainShambler", "ZombiePainStagger",
+            "ZombieStrike",
         ];
 
         Assert.Equal(expected, GameSounds.Names);
@@ -89,13 +95,18 @@ public class GameSoundsTests
     [InlineData(GameSounds.EmptyClick, 0f, 0.2f)]
     [InlineData(GameSounds.PlayerPain, 0f, 0.3f)]
     [InlineData(GameSounds.ZombieStrike, 0.4f, 0.55f)]
-    [InlineData("ZombieGroan1", 0.15f, 0.85f)]
-    [InlineData("ZombieGroan2", 0.15f, 0.85f)]
-    [InlineData("ZombieGroan3", 0.15f, 0.85f)]
-    [InlineData("ZombieGroan4", 0.15f, 0.85f)]
+    [InlineData("ZombieGroanShambler", 0.15f, 0.85f)]
+    [InlineData("ZombieGroanRunner", 0.15f, 0.85f)]
+    [InlineData("ZombieGroanBrute", 0.15f, 0.85f)]
+    [InlineData("ZombieGroanStagger", 0.15f, 0.85f)]
+    [InlineData("ZombieGroanBumperFat", 0.15f, 0.85f)]
     public void Each_sound_is_loudest_where_it_should_be(string name, float from, float to)
     {
-        float[] s = GameSounds.Get(name).Samples;
+        Assert.All(GameSounds.Get(name).Variants, take => Assert.InRange(LoudestShare(take.Samples), from, to));
+    }
+
+    private static float LoudestShare(float[] s)
+    {
         int window = GameSounds.SampleRate / 100;
         int best = 0;
         float bestEnergy = 0f;
@@ -112,17 +123,21 @@ public class GameSoundsTests
             }
         }
 
-        Assert.InRange((float)best / s.Length, from, to);
+        return (float)best / s.Length;
     }
 
     [Fact]
-    public void Any_number_picks_a_groan_and_the_variants_differ()
+    public void Any_number_picks_one_of_the_kinds_groans_and_the_variants_differ()
     {
-        Assert.Same(GameSounds.ZombieGroan(3), GameSounds.ZombieGroan(-1));
-        Assert.Same(GameSounds.ZombieGroan(1), GameSounds.ZombieGroan(GameSounds.GroanVariants + 1));
-        AudioClip[] groans = [.. Enumerable.Range(0, GameSounds.GroanVariants).Select(GameSounds.ZombieGroan)];
-        Assert.Equal(GameSounds.GroanVariants, groans.Select(g => g.Name).Distinct().Count());
-        Assert.Equal(GameSounds.GroanVariants, groans.Select(g => g.Samples.Length).Distinct().Count());
+        foreach (ZombieKind kind in ZombieBodies.Kinds)
+        {
+            Assert.Same(GameSounds.ZombieGroan(kind, 3), GameSounds.ZombieGroan(kind, -1));
+            Assert.Same(GameSounds.ZombieGroan(kind, 1), GameSounds.ZombieGroan(kind, GameSounds.GroanVariants + 1));
+            AudioClip[] groans = [.. Enumerable.Range(0, GameSounds.GroanVariants).Select(v => GameSounds.ZombieGroan(kind, v))];
+            Assert.Equal(GameSounds.GroanVariants, groans.Select(g => g.Name).Distinct().Count());
+            Assert.Equal(GameSounds.GroanVariants, groans.Select(g => g.Samples.Length).Distinct().Count());
+        }
+        Assert.Equal(ZombieBodies.Kinds.Count * GameSounds.GroanVariants, ZombieBodies.Kinds.SelectMany(k => Enumerable.Range(0, GameSounds.GroanVariants).Select(v => GameSounds.ZombieGroan(k, v))).Distinct().Count());
     }
 
     private static float Rms(float[] s)
