@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Game.Shared;
@@ -60,9 +61,13 @@ var showcase = ValueOptions.Choice<string?>("--showcase",
     "Show a still stage of zombies instead of the game: one kind close up (zombie:shambler, zombie:runner, zombie:brute, zombie:stagger, zombie:bumperfat) or a crowd of every kind",
     null, [.. ZombieShowcase.Names.Select(n => (n, (string?)n))]);
 
+// For tools/dump-clips: the game's sounds as files, to hear and measure them outside the game.
+var dumpClips = ValueOptions.Folder("--dump-clips", "Write every sound the game makes into this folder as WAV files, then exit");
+dumpClips.Hidden = true;
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, dumpClips,
 };
 root.Validators.Add(r =>
 {
@@ -92,7 +97,7 @@ root.Validators.Add(r =>
         r.AddError("--no-msaa cannot be used with --antialias: it is --antialias off.");
     }
 });
-root.SetAction(run => GameHost.Run(new HostOptions(
+root.SetAction(run => run.GetValue(dumpClips) is { } clipFolder ? DumpClips(clipFolder) : GameHost.Run(new HostOptions(
     run.GetValue(frames),
     run.GetValue(screenshot),
     run.GetValue(dataDir),
@@ -118,3 +123,9 @@ if (parsed.Errors.Count > 0)
     return ValueOptions.UsageExitCode;
 }
 return parsed.Invoke();
+
+static int DumpClips(string folder)
+{
+    Console.WriteLine($"{ClipFiles.WriteAll(folder).Count} clips written to {folder}");
+    return 0;
+}

@@ -12,9 +12,10 @@ public class GameSoundsTests
     {
         string[] expected =
         [
-            "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble",
-            "Footsteps", "HealthFull", "HealthPickup", "MachineGunShot", "MenuMusic", "PistolShot", "PlayerPain", "ReloadClick", "RifleShot",
-            "ShellTinkle", "SubgunShot", "UiClick", "ZombieDeath", "ZombieGroan1", "ZombieGroan2", "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
+            "BattleRifleReload", "BattleRifleShot", "BodyHit", "CarbineReload", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren",
+            "DuskWind", "EmptyClick", "FarRumble", "Footsteps", "HealthFull", "HealthPickup", "MachineGunReload", "MachineGunShot", "MenuMusic", "PistolReload", "PistolShot",
+            "PlayerPain", "ReloadClick", "RifleReload", "RifleShot", "ShellTinkle", "SubgunReload", "SubgunShot", "UiClick", "ZombieDeath", "ZombieGroan1", "ZombieGroan2",
+            "ZombieGroan3", "ZombieGroan4", "ZombieStrike",
         ];
 
         Assert.Equal(expected, GameSounds.Names);
