@@ -76,10 +76,14 @@ internal sealed class GunRecipe
 
         // The blast of gas leaving the muzzle, broad and short, and the gun ringing with it.
         m.NoiseBurst(0.0003f, 0.0004f, 0.005f, 400f, 5000f, 0.5f);
-        for (int i = 0; i < BodyHz.Length; i++)
+        Span<float> hz = stackalloc float[BodyHz.Length];
+        Span<float> decays = stackalloc float[BodyHz.Length];
+        for (int i = 0; i < hz.Length; i++)
         {
-            m.Click(0.0004f, BodyHz[i] * tune, 6f, BodyDecay * (1f + 0.1f * spread), 0.9f / (1 + i));
+            hz[i] = BodyHz[i] * tune;
+            decays[i] = BodyDecay * (1f + 0.1f * spread) / (1 + 0.5f * i);
         }
+        m.Ring(0.0003f, hz, decays, 1.4f);
         m.Thump(0.0005f, KickHz * 1.8f, KickHz, KickDecay, KickAmp);
         Drive(m.Samples, DriveAmount);
         // The crack on top, kept clean: a few milliseconds of bright noise with a sharp front.
@@ -91,7 +95,7 @@ internal sealed class GunRecipe
         Mechanism(m, spread);
         Echoes(m, spread);
         // What is left after the echoes: a soft wash off everything around.
-        m.NoiseBurst(EchoDelay, 0.02f, TailDecay, 120f, 1600f, EchoAmp * 0.35f);
+        m.NoiseBurst(EchoDelay, 0.02f, TailDecay, 120f, 1600f, EchoAmp * 0.5f);
         return m.Finish($"{Name}-{take + 1}", 0.95f, 0.0001f, 0.03f);
     }
 
@@ -110,6 +114,11 @@ internal sealed class GunRecipe
         int dry = m.IndexOf(0.025f);
         var source = new float[dry];
         Array.Copy(s, source, dry);
+        // Faded out, or each copy would end on a click.
+        for (int i = dry / 2; i < dry; i++)
+        {
+            source[i] *= SoundMaker.Smooth(dry - i, 0f, dry / 2f);
+        }
         float delay = EchoDelay * (1f + 0.15f * spread);
         float gain = EchoAmp;
         for (int k = 0; k < 4; k++)

@@ -25,75 +25,75 @@ internal static class GunSounds
         new()
         {
             Name = PistolShot, Seed = 707u, MaxVoices = 3, Length = 0.5f,
-            CrackDecay = 0.0034f, CrackLowHz = 1200f, BodyHz = [1250f, 2700f], BodyDecay = 0.005f, DriveAmount = 2.2f,
+            CrackDecay = 0.0034f, CrackLowHz = 900f, BodyHz = [900f, 1900f], BodyDecay = 0.008f, DriveAmount = 2.2f,
             KickHz = 115f, KickDecay = 0.012f, KickAmp = 0.32f,
             Mechanism = (m, v) =>
             {
                 Clack(m, 0.018f + 0.002f * v, 3600f, 0.35f);
                 Clack(m, 0.04f + 0.003f * v, 2300f, 0.3f);
             },
-            EchoDelay = 0.045f, EchoAmp = 0.36f, TailDecay = 0.06f,
+            EchoDelay = 0.045f, EchoAmp = 0.36f, TailDecay = 0.09f,
         },
         // A small round in a heavy receiver: a dull, tight pop and the bolt's light tick.
         new()
         {
             Name = SubgunShot, Seed = 2021u, Length = 0.5f,
-            CrackDecay = 0.0026f, CrackLowHz = 1000f, BodyHz = [1700f, 3300f], BodyDecay = 0.004f, DriveAmount = 1.8f,
+            CrackDecay = 0.0026f, CrackLowHz = 1000f, BodyHz = [1700f, 3300f], BodyDecay = 0.006f, DriveAmount = 1.8f,
             KickHz = 150f, KickDecay = 0.008f, KickAmp = 0.24f,
             Mechanism = (m, v) => Clack(m, 0.011f + 0.001f * v, 4600f, 0.3f),
-            EchoDelay = 0.035f, EchoAmp = 0.29f, TailDecay = 0.045f,
+            EchoDelay = 0.035f, EchoAmp = 0.29f, TailDecay = 0.07f,
         },
         // A loose, heavy carrier: a raw, raspy crack with a clunk and a rattle behind it.
         new()
         {
             Name = RifleShot, Seed = 808u, Length = 0.6f,
-            CrackDecay = 0.003f, CrackLowHz = 1100f, BodyHz = [760f, 1650f, 2900f], BodyDecay = 0.007f, DriveAmount = 3.4f,
+            CrackDecay = 0.003f, CrackLowHz = 1100f, BodyHz = [820f, 1900f, 3300f], BodyDecay = 0.01f, DriveAmount = 3.4f,
             KickHz = 88f, KickDecay = 0.016f, KickAmp = 0.42f,
             Mechanism = (m, v) =>
             {
                 Clack(m, 0.032f + 0.003f * v, 1500f, 0.45f);
                 Rattle(m, 0.036f, 0.04f, 0.12f);
             },
-            EchoDelay = 0.06f, EchoAmp = 0.42f, TailDecay = 0.075f,
+            EchoDelay = 0.06f, EchoAmp = 0.42f, TailDecay = 0.12f,
         },
         // Tight and bright: the sharpest crack and the buffer spring's short twang.
         new()
         {
             Name = CarbineShot, Seed = 2022u, Length = 0.55f,
-            CrackDecay = 0.0024f, CrackLowHz = 1800f, BodyHz = [980f, 2200f], BodyDecay = 0.005f, DriveAmount = 2.6f,
+            CrackDecay = 0.0024f, CrackLowHz = 1800f, BodyHz = [1400f, 3000f], BodyDecay = 0.006f, DriveAmount = 2.6f,
             KickHz = 100f, KickDecay = 0.012f, KickAmp = 0.32f,
             Mechanism = (m, v) =>
             {
                 Clack(m, 0.022f + 0.002f * v, 3900f, 0.3f);
                 m.Ring(0.024f, [2950f, 4150f, 5700f], [0.012f, 0.008f, 0.006f], 0.25f);
             },
-            EchoDelay = 0.05f, EchoAmp = 0.36f, TailDecay = 0.065f,
+            EchoDelay = 0.05f, EchoAmp = 0.36f, TailDecay = 0.1f,
         },
         // The biggest round: a deep boom under the crack and the rollers' hard slam.
         new()
         {
             Name = BattleRifleShot, Seed = 2023u, MaxVoices = 3, Length = 0.7f,
-            CrackDecay = 0.0028f, CrackLowHz = 1000f, BodyHz = [600f, 1350f, 2500f], BodyDecay = 0.009f, DriveAmount = 3f,
+            CrackDecay = 0.0028f, CrackLowHz = 1000f, BodyHz = [600f, 1350f, 2500f], BodyDecay = 0.014f, DriveAmount = 3f,
             KickHz = 68f, KickDecay = 0.02f, KickAmp = 0.5f,
             Mechanism = (m, v) =>
             {
                 Clack(m, 0.038f + 0.003f * v, 2400f, 0.5f);
                 m.Thump(0.038f, 280f, 170f, 0.006f, 0.25f);
             },
-            EchoDelay = 0.07f, EchoAmp = 0.47f, TailDecay = 0.085f,
+            EchoDelay = 0.07f, EchoAmp = 0.47f, TailDecay = 0.14f,
         },
         // A belt-fed gun: the feed pawl's clack and the links shaking with every shot.
         new()
         {
             Name = MachineGunShot, Seed = 2024u, Takes = 8, Length = 0.6f,
-            CrackDecay = 0.0029f, CrackLowHz = 1100f, BodyHz = [680f, 1500f, 3100f], BodyDecay = 0.008f, DriveAmount = 2.8f,
-            KickHz = 80f, KickDecay = 0.015f, KickAmp = 0.38f,
+            CrackDecay = 0.0029f, CrackLowHz = 900f, BodyHz = [520f, 1180f, 2300f], BodyDecay = 0.012f, DriveAmount = 2.8f,
+            KickHz = 75f, KickDecay = 0.015f, KickAmp = 0.38f,
             Mechanism = (m, v) =>
             {
                 Clack(m, 0.026f + 0.002f * v, 2000f, 0.35f);
                 Rattle(m, 0.02f, 0.06f, 0.18f);
             },
-            EchoDelay = 0.055f, EchoAmp = 0.39f, TailDecay = 0.07f,
+            EchoDelay = 0.055f, EchoAmp = 0.39f, TailDecay = 0.11f,
         },
     ];
 
@@ -155,7 +155,7 @@ internal static class GunSounds
             Name = MachineGunReload, Gun = Guns.MG, Seed = 3106u,
             // The feed cover thrown open and the old belt pulled out.
             Out = (m, at) => { Clack(m, at, 2300f, 0.8f); m.Thump(at, 300f, 180f, 0.01f, 0.3f); Rattle(m, at + 0.12f, 0.25f, 0.2f); },
-            Between = (m, from, to) => Rattle(m, from, to - from, 0.15f),
+            Between = (m, from, to) => { Handling(m, from, to, 0.2f); Rattle(m, from, 0.2f, 0.12f); },
             // The new belt laid on the tray, then the cover slammed shut on it.
             In = (m, at) => { Rattle(m, at - 0.3f, 0.22f, 0.18f); Clack(m, at, 1900f, 1f); m.Thump(at, 220f, 140f, 0.014f, 0.45f); },
             Bolt = (m, at) => { Clack(m, at - 0.09f, 2600f, 0.55f); Clack(m, at, 1800f, 1f); },
