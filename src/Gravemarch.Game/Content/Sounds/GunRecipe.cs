@@ -22,12 +22,12 @@ internal sealed class GunRecipe
 
     public required float Length { get; init; }
 
-    /// <summary>Time constant of the crack; a rifle round's is the shortest and brightest.</summary>
+    /// <summary>Time constant of the crack: the shorter, the sharper the snap.</summary>
     public required float CrackDecay { get; init; }
 
     public required float CrackLowHz { get; init; }
 
-    /// <summary>The receiver's and barrel's rings, in Hz; the first is the loudest.</summary>
+    /// <summary>The receiver's and barrel's rings, in Hz; the higher ones die sooner.</summary>
     public required float[] BodyHz { get; init; }
 
     public required float BodyDecay { get; init; }
