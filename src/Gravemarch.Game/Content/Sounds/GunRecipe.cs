@@ -90,7 +90,7 @@ internal sealed class GunRecipe
         m.NoiseBurst(0f, 0.0001f, CrackDecay, CrackLowHz, 8000f, 3.6f);
         m.NoiseBurst(0f, 0.00005f, 0.0006f, 3000f, 10000f, 1.2f);
         // Its loudest grains rounded off, so the gun is loud as well as sharp.
-        Drive(m.Samples, 1.8f);
+        Drive(m.Samples, 3f);
 
         Mechanism(m, spread);
         Echoes(m, spread);
