@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gravemarch.Game.Content.Sounds;
+using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 
@@ -80,7 +81,7 @@ internal static class MixScenario
             GameObject zombie = scene.CreateObject($"zombie{i}");
             zombie.AddComponent<AudioSource>(s =>
             {
-                s.Clip = GameSounds.ZombieGroan(i);
+                s.Clip = GameSounds.ZombieGroan(ZombieBodies.Kinds[i % ZombieBodies.Kinds.Count], i);
                 s.SpatialBlend = 1f;
                 s.Volume = 0.8f;
             });

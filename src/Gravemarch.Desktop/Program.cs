@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Gravemarch.Desktop.AudioOut;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Game.Shared;
@@ -66,9 +67,13 @@ recordMix.Hidden = true;
 var seconds = ValueOptions.WholeNumber("--seconds", "With --record-mix: stop after this many seconds of game time, exiting with code 0", min: 1);
 seconds.Hidden = true;
 
+// For tools/dump-clips: the game's sounds as files, to hear and measure them outside the game.
+var dumpClips = ValueOptions.Folder("--dump-clips", "Write every sound the game makes into this folder as WAV files, then exit");
+dumpClips.Hidden = true;
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds, dumpClips,
 };
 root.Validators.Add(r =>
 {
@@ -106,7 +111,7 @@ root.Validators.Add(r =>
         r.AddError("--no-msaa cannot be used with --antialias: it is --antialias off.");
     }
 });
-root.SetAction(run => GameHost.Run(new HostOptions(
+root.SetAction(run => run.GetValue(dumpClips) is { } clipFolder ? DumpClips(clipFolder) : GameHost.Run(new HostOptions(
     run.GetValue(frames),
     run.GetValue(screenshot),
     run.GetValue(dataDir),
@@ -134,3 +139,9 @@ if (parsed.Errors.Count > 0)
     return ValueOptions.UsageExitCode;
 }
 return parsed.Invoke();
+
+static int DumpClips(string folder)
+{
+    Console.WriteLine($"{ClipFiles.WriteAll(folder).Count} clips written to {folder}");
+    return 0;
+}

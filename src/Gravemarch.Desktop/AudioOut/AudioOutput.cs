@@ -27,7 +27,11 @@ internal sealed unsafe partial class AudioOutput : IDisposable
     // The mixer the sound thread renders from; raylib's callback carries no state of its own.
     private static AudioMixer? _playing;
 
+    // What stopped the mix on the sound thread, for the game thread to report once.
+    private static Exception? _fault;
+
     private readonly AudioMixer _mixer = new();
+    private readonly Log _log;
     private readonly AudioStream _stream;
     private bool _background;
     private bool _disposed;
@@ -36,6 +40,7 @@ internal sealed unsafe partial class AudioOutput : IDisposable
     public AudioOutput(Log log, bool muted = false)
     {
         ArgumentNullException.ThrowIfNull(log);
+        _log = log;
         if (muted)
         {
             IsSilent = true;
@@ -90,6 +95,10 @@ internal sealed unsafe partial class AudioOutput : IDisposable
             _background = !focused;
             Raylib.SetMasterVolume(_background ? BackgroundVolume : 1f);
         }
+        if (Interlocked.Exchange(ref _fault, null) is { } fault)
+        {
+            _log.Warning($"The sound mix failed and the game plays on silent: {fault.GetType().Name}: {fault.Message}");
+        }
         _mixer.Submit(audio.Voices, audio.Room);
     }
 
@@ -115,13 +124,21 @@ internal sealed unsafe partial class AudioOutput : IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var mix = new Span<float>(buffer, (int)frames * 2);
-        if (Volatile.Read(ref _playing) is { } mixer)
+        if (Volatile.Read(ref _playing) is not { } mixer)
+        {
+            mix.Clear();
+            return;
+        }
+        try
         {
             mixer.Render(mix);
         }
-        else
+        catch (Exception e)
         {
+            // A fault thrown out of here would end the process: go silent, and let the game thread say why.
             mix.Clear();
+            Volatile.Write(ref _playing, null);
+            Volatile.Write(ref _fault, e);
         }
     }
 

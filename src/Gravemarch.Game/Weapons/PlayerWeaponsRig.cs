@@ -110,10 +110,10 @@ public static class PlayerWeaponsRig
         w.projectileCount = stats.ProjectileCount;
         w.reloadTime = stats.ReloadTime;
         w.hitSound = GameSounds.Get(GameSounds.BodyHit);
-        w.reloadSnd = GameSounds.Get(GameSounds.ReloadClick);
+        w.reloadSnd = GameSounds.Get(GunSounds.ReloadOf(definition.Name) ?? GameSounds.ReloadClick);
         w.reloadLastSnd = w.reloadSnd;
         w.noammoSnd = GameSounds.Get(GameSounds.EmptyClick);
-        w.readySnd = w.reloadSnd;
+        w.readySnd = GameSounds.Get(GameSounds.ReloadClick);
         w.fireSnd = stats.ShotSound is null ? null : GameSounds.Get(stats.ShotSound);
         w.PistolSprintAnim = definition.PistolHandling;
         // The knife is always with the player; the guns come from the store.

@@ -32,6 +32,8 @@ public class CommandLineTests
     [InlineData("--data-dir expects a folder, not '/dev/null': it is a character device.", "--data-dir", "/dev/null")]
     [InlineData("--data-dir expects a folder, not '/proc/version': it is a file.", "--data-dir", "/proc/version")]
     [InlineData("--data-dir expects a folder, not '/dev/null/gravemarch': /dev/null is a character device.", "--data-dir", "/dev/null/gravemarch")]
+    [InlineData("--dump-clips expects a folder, not ''.", "--dump-clips", "")]
+    [InlineData("--dump-clips expects a folder, not '/proc/version': it is a file.", "--dump-clips", "/proc/version")]
     [InlineData("--antialias expects one of smooth, msaa or off, not 'fxaa'.", "--antialias", "fxaa")]
     [InlineData("--antialias expects one of smooth, msaa or off, not ''.", "--antialias", "")]
     [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Shared;
 using Gravemarch.Game.Tests.Level;
@@ -184,6 +185,24 @@ public sealed class PlayerWeaponsTests
         Assert.InRange(at.Z, 0.1f, 4f);
         Assert.True(stage.World.Physics.Raycast(at + new Vector3(0f, 2f, 0f), -Directions.Up, 5f, LayerMask.Raycastable, out RaycastHit hit));
         Assert.Same(ground, hit.Collider.GameObject);
+    }
+
+    [Fact]
+    public void Each_gun_reloads_to_a_sound_of_its_own_as_long_as_its_reload()
+    {
+        WeaponStage stage = Inventory();
+        var reloads = new HashSet<AudioClip>();
+
+        foreach (GunDefinition gun in GunCatalog.Selectable)
+        {
+            WeaponBehavior w = stage.Weapons.weaponOrder[Array.IndexOf(PlayerWeaponsRig.Slots, gun.Name)].GetComponent<WeaponBehavior>()!;
+            Assert.True(reloads.Add(w.reloadSnd!), $"{gun.Name} shares its reload sound");
+            Assert.Equal(GunSounds.ReloadOf(gun.Name), w.reloadSnd!.Name);
+            Assert.Equal(w.reloadTime, w.reloadSnd.Length, 1f / 60f);
+            Assert.Same(w.reloadSnd, w.reloadLastSnd);
+            Assert.Same(GameSounds.Get(GameSounds.ReloadClick), w.readySnd);
+        }
+        Assert.Same(GameSounds.Get(GameSounds.ReloadClick), stage.Weapons.changesnd);
     }
 
     [Fact]

@@ -70,17 +70,15 @@ public static class GameSounds
     /// <summary>
     /// Starts making every clip on worker threads, the menu's music on one of its own, so the
     /// scenes built later find them made. A clip a scene asks for while it is being made is
-    /// waited for; none is ever made twice.
+    /// waited for; none is ever made twice. Half the cores at most, so the window and the
+    /// first scene are not starved while they start.
     /// </summary>
     public static Task MakeAhead() => Task.WhenAll(
         Task.Run(() => Get(MenuMusic)),
-        Task.Run(static () =>
-        {
-            foreach (string name in Names)
-            {
-                Get(name);
-            }
-        }));
+        Task.Run(static () => Parallel.ForEach(
+            Names,
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            static name => Get(name))));
 
     /// <summary>A freshly made copy of the clip, bypassing the cache (for tools and checks).</summary>
     public static AudioClip Synthesize(string name) => Recipes.TryGetValue(name, out Func<AudioClip>? make)

@@ -24,13 +24,13 @@ internal static class PickupSounds
         return m.Finish(name, 0.8f);
     }
 
-    /// <summary>Two short, low, dull buzzes: nothing to heal.</summary>
+    /// <summary>Two soft low notes falling a fourth, rounded at both ends: already full, nothing taken.</summary>
     public static AudioClip MakeFull(string name)
     {
-        var m = new SoundMaker(0.42f, 1414u);
-        Buzz(m, 0.01f, 0.12f);
-        Buzz(m, 0.19f, 0.14f);
-        return m.Finish(name, 0.7f);
+        var m = new SoundMaker(0.36f, 1414u);
+        Hum(m, 0.005f, 0.13f, 523.3f);
+        Hum(m, 0.15f, 0.19f, 392f);
+        return m.Finish(name, 0.25f);
     }
 
     private static void Bell(SoundMaker m, float start, float hz, float amp)
@@ -40,20 +40,16 @@ internal static class PickupSounds
         m.Ring(start, partials, decays, amp);
     }
 
-    private static void Buzz(SoundMaker m, float start, float length)
+    private static void Hum(SoundMaker m, float start, float length, float hz)
     {
-        var tone = new SoundMaker.Filter();
         int first = m.IndexOf(start), last = m.IndexOf(start + length);
-        float phase = 0f;
         for (int i = first; i < last; i++)
         {
             float t = SoundMaker.TimeOf(i - first);
-            phase += 150f / SoundMaker.Rate;
-            phase -= MathF.Floor(phase);
-            // A square wave with its edges taken off, held at one level and faded at both ends.
-            float square = phase < 0.5f ? 1f : -1f;
-            float level = SoundMaker.Smooth(t, 0f, 0.01f) * (1f - SoundMaker.Smooth(t, length - 0.02f, length));
-            m.Samples[i] += tone.Low(square, 900f, 0.7f) * level;
+            // A sine with a quiet octave for body; no edges to buzz.
+            float tone = MathF.Sin(MathF.Tau * hz * t) + 0.2f * MathF.Sin(MathF.Tau * 2f * hz * t);
+            float level = SoundMaker.Smooth(t, 0f, 0.02f) * (1f - SoundMaker.Smooth(t, length * 0.35f, length));
+            m.Samples[i] += tone * level;
         }
     }
 }

@@ -13,14 +13,15 @@ public class GameSoundsTests
     {
         string[] expected =
         [
-            "BattleRifleShot", "BodyHit", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow", "DistantDog", "DistantOwl", "DistantSiren",
-            "DuskWind", "EmptyClick", "FarRumble", "Footsteps", "HealthFull", "HealthPickup", "Heartbeat", "MachineGunShot", "MenuMusic",
-            "PistolShot", "PlayerPain", "ReloadClick", "RifleShot", "ShellTinkle", "SubgunShot", "UiClick", "ZombieAlertBrute",
-            "ZombieAlertBumperFat", "ZombieAlertRunner", "ZombieAlertShambler", "ZombieAlertStagger", "ZombieAttackBrute", "ZombieAttackBumperFat",
-            "ZombieAttackRunner", "ZombieAttackShambler", "ZombieAttackStagger", "ZombieDeathBrute", "ZombieDeathBumperFat", "ZombieDeathRunner",
-            "ZombieDeathShambler", "ZombieDeathStagger", "ZombieGroanBrute", "ZombieGroanBumperFat", "ZombieGroanRunner", "ZombieGroanShambler",
-            "ZombieGroanStagger", "ZombiePainBrute", "ZombiePainBumperFat", "ZombiePainRunner", "ZombiePainShambler", "ZombiePainStagger",
-            "ZombieStrike",
+            "BattleRifleReload", "BattleRifleShot", "BodyHit", "CarbineReload", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow",
+            "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble", "Footsteps", "HealthFull", "HealthPickup",
+            "Heartbeat", "MachineGunReload", "MachineGunShot", "MenuMusic", "PistolReload", "PistolShot", "PlayerPain", "ReloadClick",
+            "RifleReload", "RifleShot", "ShellTinkle", "SubgunReload", "SubgunShot", "UiClick", "ZombieAlertBrute", "ZombieAlertBumperFat",
+            "ZombieAlertRunner", "ZombieAlertShambler", "ZombieAlertStagger", "ZombieAttackBrute", "ZombieAttackBumperFat",
+            "ZombieAttackRunner", "ZombieAttackShambler", "ZombieAttackStagger", "ZombieDeathBrute", "ZombieDeathBumperFat",
+            "ZombieDeathRunner", "ZombieDeathShambler", "ZombieDeathStagger", "ZombieGroanBrute", "ZombieGroanBumperFat",
+            "ZombieGroanRunner", "ZombieGroanShambler", "ZombieGroanStagger", "ZombiePainBrute", "ZombiePainBumperFat", "ZombiePainRunner",
+            "ZombiePainShambler", "ZombiePainStagger", "ZombieStrike",
         ];
 
         Assert.Equal(expected, GameSounds.Names);
