@@ -53,7 +53,9 @@ public sealed class ZombieVoiceTests
         List<AudioVoice> blow = [.. s.World.Audio.Voices.ToArray().Where(v => v.Restart), .. Started(s, 0.1f)];
         AudioVoice shout = Assert.Single(blow, v => Of(v, ZombieSounds.Attack(kind)));
         Assert.Single(blow, v => Of(v, GameSounds.Get(GameSounds.PlayerPain)));
-        Assert.Equal(zombie.GetComponent<ZombieVoice>()!.Pitch, shout.Pitch);
+        // At the zombie's own pitch, moved by no more than the shout's spread per play.
+        float spread = ZombieSounds.Attack(kind).PitchJitter;
+        Assert.InRange(shout.Pitch / zombie.GetComponent<ZombieVoice>()!.Pitch, 1f - spread - 1e-4f, 1f + spread + 1e-4f);
     }
 
     [Theory]
@@ -122,6 +124,16 @@ public sealed class ZombieVoiceTests
         Assert.NotEqual(pitches[0], pitches[1]);
         Assert.All(pitches, p => Assert.InRange(p, 1f - ZombieVoice.PitchSpread, 1f + ZombieVoice.PitchSpread));
         AudioVoice[] groans = [.. Started(s, 20f).Where(v => Of(v, ZombieSounds.Groans(ZombieKind.Shambler)))];
-        Assert.Equal(pitches.Order(), groans.Select(g => g.Pitch).Distinct().Order());
+
+        // Told apart by the side they are heard from: each groans at its own pitch, spread per play.
+        Transform ear = s.World.Audio.Listener!.Transform;
+        float spread = ZombieSounds.Groans(ZombieKind.Shambler).PitchJitter;
+        for (int i = 0; i < pair.Length; i++)
+        {
+            float side = MathF.Sign(Vector3.Dot(pair[i].Transform.Position - ear.Position, ear.Right));
+            AudioVoice[] own = [.. groans.Where(g => MathF.Sign(g.Pan) == side)];
+            Assert.NotEmpty(own);
+            Assert.All(own, g => Assert.InRange(g.Pitch / pitches[i], 1f - spread - 1e-4f, 1f + spread + 1e-4f));
+        }
     }
 }
