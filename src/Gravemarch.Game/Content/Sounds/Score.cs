@@ -196,8 +196,12 @@ internal sealed class Score
     public AudioClip Finish(string name, float peak)
     {
         AudioClip made = _loop ? _maker.FinishLoop(name, _seconds, peak) : _maker.Finish(name, peak, 0.002f, 0.2f);
-        return new AudioClip(name, made.Samples, made.SampleRate) { Category = SoundCategory.Music };
+        return Filed(made, SoundCategory.Music);
     }
+
+    /// <summary>The same samples under the mix's category for them.</summary>
+    public static AudioClip Filed(AudioClip made, SoundCategory category) =>
+        new(made.Name, made.Samples, made.SampleRate) { Category = category };
 
     /// <summary>Semitones above (or below) a pitch.</summary>
     public static float Hz(float root, float semitones) => root * MathF.Pow(2f, semitones / 12f);
