@@ -201,7 +201,7 @@ internal static class AmbientSounds
         var takes = new AudioClip[GustTakes];
         for (int g = 0; g < takes.Length; g++)
         {
-            takes[g] = Gust(g);
+            takes[g] = Air(Gust(g));
         }
         return new AudioClip(WindGust, takes) { Category = SoundCategory.Ambience };
     }

@@ -11,7 +11,7 @@ internal static class MenuSounds
     /// <summary>One beat of the menu's slow time, in seconds; four to a bar.</summary>
     public const float Beat = 0.75f;
 
-    /// <summary>Four sections of eight bars: the tune, its answer, the tune low under far bells, the tune with a bass line.</summary>
+    /// <summary>Four sections of eight bars: the tune, its answer, the tune low under far bells, the tune high over a bass line.</summary>
     public const float MenuSeconds = Beat * 4f * 32f;
 
     /// <summary>The breathing drone is one loop of eight bars, laid four times under the sections.</summary>
@@ -47,8 +47,8 @@ internal static class MenuSounds
         var drone = new Score(DroneSeconds, 1717u, loop: true);
         // D minor's root and fifth, two long breaths a loop, each swelling as the last dies.
         float[] chord = [73.42f, 110f, 146.83f];
-        drone.Pad(0f, DroneSeconds * 0.4f, chord, 0.16f, 420f, 4f, 3f);
-        drone.Pad(DroneSeconds * 0.5f, DroneSeconds * 0.4f, chord, 0.16f, 380f, 4f, 3f);
+        drone.Pad(0f, DroneSeconds * 0.4f, chord, 0.08f, 420f, 4f, 3f);
+        drone.Pad(DroneSeconds * 0.5f, DroneSeconds * 0.4f, chord, 0.08f, 380f, 4f, 3f);
 
         var tune = new Score(MenuSeconds, 1718u, loop: true);
         const float Section = Beat * 32f;
@@ -70,8 +70,8 @@ internal static class MenuSounds
             }
         }
         Bells(tune, Section * 2f, FarBells, 0.22f);
-        // The tune again, with a slow bass line under it leading back to the start.
-        Bells(tune, Section * 3f, Tune, 0.5f);
+        // The tune again an octave up, with a slow bass line under it leading back to the start.
+        Bells(tune, Section * 3f, Tune, 0.4f, 2f);
         int[] bass = [0, -4, 3, -5, 0, 5, 3, -5];
         for (int i = 0; i < bass.Length; i++)
         {
@@ -107,7 +107,7 @@ internal static class MenuSounds
     }
 
     /// <summary>A line of bells a beat a note, each with a fainter echo a beat and a half on, as off stone walls.</summary>
-    private static void Bells(Score m, float start, int[] line, float amp)
+    private static void Bells(Score m, float start, int[] line, float amp, float octave = 1f)
     {
         for (int n = 0; n < line.Length; n++)
         {
@@ -115,7 +115,7 @@ internal static class MenuSounds
             {
                 continue;
             }
-            float hz = Score.Hz(D4, line[n]);
+            float hz = Score.Hz(D4 * octave, line[n]);
             m.Bell(start + n * Beat, hz, amp * 0.3f);
             m.Bell(start + n * Beat + Beat * 1.5f, hz, amp * 0.11f, 0.5f, 1.6f);
         }
