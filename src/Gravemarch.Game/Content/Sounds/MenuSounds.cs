@@ -80,7 +80,10 @@ internal static class MenuSounds
         return (drone, tune);
     }
 
-    /// <summary>The start screen's short loop: the drone and the tune's first steps, far off, waiting.</summary>
+    /// <summary>
+    /// The start screen's short loop: the drone and the tune's first steps, far off, waiting. It
+    /// opens on the drone's swell, the first bell a beat in, so a screen gone at once leaves next to nothing heard.
+    /// </summary>
     public static AudioClip Start(string name)
     {
         var m = new Score(Beat * 16f, 1719u, loop: true);
@@ -91,7 +94,7 @@ internal static class MenuSounds
         {
             if (steps[n] != R)
             {
-                m.Bell(n * Beat * 2f, Score.Hz(D4, steps[n]), 0.3f);
+                m.Bell((n * 2f + 1f) * Beat, Score.Hz(D4, steps[n]), 0.3f);
             }
         }
         return m.Finish(name, 0.4f);
