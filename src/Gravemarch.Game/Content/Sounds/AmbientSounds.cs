@@ -4,8 +4,9 @@ using static Gravemarch.Game.Content.Sounds.GameSounds;
 namespace Gravemarch.Game.Content.Sounds;
 
 /// <summary>
-/// The night around a level, made in code: two more beds to loop under the wind (crickets,
-/// a far-off rumble of guns) and the distant calls that break them now and then.
+/// The night around a level, made in code: the wind's steady bed and the gusts laid over it,
+/// two more beds to loop under it (crickets, a far-off rumble of guns) and the distant calls that
+/// break them now and then. All are filed as ambience for the mix.
 /// </summary>
 internal static class AmbientSounds
 {
