@@ -54,6 +54,7 @@ public sealed class LevelMusic : Script
     [NotCopied] private float[] _levels = [];
     [NotCopied] private Transform? _ear;
     private float _duck = 1f;
+    private bool _opening;
     private bool _ended;
 
     /// <summary>How hard the fight is now, 0 to 1, as of the last frame.</summary>
@@ -154,15 +155,18 @@ public sealed class LevelMusic : Script
             _cleared = new bool[_zones.Length];
         }
         // A level that did not load never starts.
-        if (World.LevelController() is { loadError: null })
-        {
-            Sting(StartStinger);
-        }
+        _opening = World.LevelController() is { loadError: null };
     }
 
     protected override void OnFrame()
     {
         float dt = World.Clock.UnscaledFrameTime;
+        // The level starts for the player once the card shown over its launch is closed.
+        if (_opening && !World.Clock.IsHeld)
+        {
+            _opening = false;
+            Sting(StartStinger);
+        }
         if (!_ended)
         {
             Watch();

@@ -4,6 +4,7 @@ using Gravemarch.Game.Level;
 using Gravemarch.Game.Scenes;
 using Gravemarch.Game.Settings;
 using Gravemarch.Game.Shared;
+using Gravemarch.Game.Tests.Menus;
 using Gravemarch.Platform.Audio;
 using Gravemarch.Platform.Engine;
 
@@ -66,6 +67,28 @@ public sealed class LevelMusicTests
         // Out from under it once it is over.
         stage.Seconds(6f);
         Assert.InRange(pad.Volume, LevelMusic.Loudness[0] * 0.9f, LevelMusic.Loudness[0]);
+    }
+
+    [Fact]
+    public void The_start_stinger_waits_for_the_card_over_the_launch_to_close()
+    {
+        using var stage = new MenuStage(ads: true);
+        stage.Tap("Menu/MainMenu/Buttons/Play");
+        stage.Tap("Menu/Levels/Pages/Page 1/Level 1");
+        stage.Tap("Menu/Loadout/Box/PlayLevel");
+        bool early = false;
+        for (int frame = 0; frame < Stage.FramesIn(2.5f); frame++)
+        {
+            stage.Frames(1);
+            early |= Voices(stage).Any(v => StingerNames.Contains(v.Clip.Name));
+        }
+        Assert.Equal(SceneNames.Level, stage.Scene);
+        Assert.False(early, "a stinger played under the card");
+
+        stage.Tap("Interstitial Ad/Frame/Close");
+        stage.Frames(1);
+
+        Assert.Equal(MusicSounds.StingerStartMusic, Voices(stage).Single(v => StingerNames.Contains(v.Clip.Name)).Clip.Name);
     }
 
     [Fact]
