@@ -86,10 +86,11 @@ internal static class MenuSounds
     /// </summary>
     public static AudioClip Start(string name)
     {
-        var m = new Score(Beat * 16f, 1719u, loop: true);
-        float[] chord = [73.42f, 110f, 146.83f];
-        m.Pad(0f, Beat * 10f, chord, 0.14f, 360f, 3f, 2.5f);
-        int[] steps = [0, 5, 8, 7, 5, R, 3, 0];
+        // Short and plain: it is made as the game opens, on the way to the menu.
+        var m = new Score(Beat * 8f, 1719u, loop: true);
+        float[] chord = [73.42f, 110f];
+        m.Pad(0f, Beat * 4f, chord, 0.14f, 360f, 1.5f, 0.6f);
+        int[] steps = [0, 5, 8, 7];
         for (int n = 0; n < steps.Length; n++)
         {
             if (steps[n] != R)
