@@ -5,7 +5,7 @@ using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Game.Ambience;
 
-/// <summary>What each district sounds like under the wind.</summary>
+/// <summary>What each district sounds like under the wind, and the wind's gusts.</summary>
 public static class LevelAmbience
 {
     public static void AddTo(GameObject sfx, LevelTheme theme)
@@ -36,5 +36,17 @@ public static class LevelAmbience
             clips[i] = GameSounds.Get(calls[i]);
         }
         sfx.AddComponent<AmbientBed>(a => a.Calls = clips);
+        // Gusts over the wind's steady bed, at odd times and from either side, so none recurs.
+        AudioClip[] gusts = [.. GameSounds.Get(AmbientSounds.WindGust).Variants];
+        sfx.AddComponent<AmbientBed>(a =>
+        {
+            a.Calls = gusts;
+            a.MinGap = 3f;
+            a.MaxGap = 9f;
+            a.Nearest = 5f;
+            a.Farthest = 10f;
+            a.SpatialBlend = 0.35f;
+            a.Volume = 0.3f;
+        });
     }
 }

@@ -65,20 +65,7 @@ public static class MenuBackdrop
     }
 
     /// <summary>The menu's music: a loop on its own object, flat in both ears.</summary>
-    public static GameObject Music(Scene scene)
-    {
-        GameObject music = scene.CreateObject("Music");
-        music.AddComponent<AudioSource>(s =>
-        {
-            s.Clip = GameSounds.Get(GameSounds.MenuMusic);
-            s.Loop = true;
-            s.IsMusic = true;
-            s.SpatialBlend = 0f;
-            s.Volume = 1f;
-            s.PlayOnCreate = true;
-        });
-        return music;
-    }
+    public static GameObject Music(Scene scene) => SceneMusic.Loop(scene, GameSounds.MenuMusic);
 
     private static void Eye(Scene scene, Vector3 ground, Vector3 forward)
     {

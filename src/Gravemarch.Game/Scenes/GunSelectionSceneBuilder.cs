@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Gravemarch.Game.Ambience;
+using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Level;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
@@ -37,6 +39,7 @@ public static class GunSelectionSceneBuilder
         World world = scene.World;
         Stage(scene);
         scene.CreateObject(nameof(AdsManager)).AddComponent<AdsManager>();
+        SceneMusic.Loop(scene, MusicSounds.GunSelectionMusic);
 
         GameObject models = scene.CreateObject("Guns", new Vector3(0f, 0f, 0f));
         IReadOnlyList<GunDefinition> selectable = GunCatalog.Selectable;

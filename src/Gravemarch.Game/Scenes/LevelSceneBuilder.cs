@@ -54,5 +54,6 @@ public sealed class LevelSceneBuilder(LevelLoadResult loaded)
         });
         LevelHud.Build(scene, controller, rig.GetComponentInChildren<PlayerHealth>(includeInactive: true));
         LevelWeather.Build(scene, level);
+        LevelMusic.Build(scene, groups.Transform);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gravemarch.Game.Ambience;
+using Gravemarch.Game.Content.Sounds;
 using Gravemarch.Game.Menus;
 using Gravemarch.Game.Services;
 using Gravemarch.Game.Shared;
@@ -27,6 +29,7 @@ public static class StartSceneBuilder
         // Made before the launcher starts, so the networks are up when it asks for the start interstitial.
         scene.CreateObject("Ads Start").AddComponent<adInitialize>();
         LoadingBar(scene);
+        SceneMusic.Loop(scene, MenuSounds.StartMusic);
         scene.CreateObject("Launcher").AddComponent<loadmain>();
     }
 

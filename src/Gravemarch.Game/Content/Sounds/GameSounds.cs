@@ -60,7 +60,7 @@ public static class GameSounds
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
 
     /// <summary>The names of the clips made to loop seamlessly.</summary>
-    public static IReadOnlyList<string> Loops { get; } = [Footsteps, DuskWind, Crickets, FarRumble, MenuMusic];
+    public static IReadOnlyList<string> Loops { get; } = [Footsteps, DuskWind, Crickets, FarRumble, MenuMusic, MenuSounds.StartMusic, .. MusicSounds.Loops];
 
     /// <summary>The shared clip of that name; throws for a name not in <see cref="Names"/>.</summary>
     public static AudioClip Get(string name) => Cache.TryGetValue(name, out Lazy<AudioClip>? clip)

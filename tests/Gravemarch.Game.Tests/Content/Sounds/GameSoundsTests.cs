@@ -14,18 +14,22 @@ public class GameSoundsTests
         string[] expected =
         [
             "BattleRifleReload", "BattleRifleShot", "BodyHit", "CarbineReload", "CarbineShot", "Crickets", "DistantBoom", "DistantCrow",
-            "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble", "Footsteps", "HealthFull", "HealthPickup",
-            "Heartbeat", "MachineGunReload", "MachineGunShot", "MenuMusic", "PistolReload", "PistolShot", "PlayerPain", "ReloadClick",
-            "RifleReload", "RifleShot", "ShellTinkle", "SubgunReload", "SubgunShot", "UiClick", "ZombieAlertBrute", "ZombieAlertBumperFat",
-            "ZombieAlertRunner", "ZombieAlertShambler", "ZombieAlertStagger", "ZombieAttackBrute", "ZombieAttackBumperFat",
-            "ZombieAttackRunner", "ZombieAttackShambler", "ZombieAttackStagger", "ZombieDeathBrute", "ZombieDeathBumperFat",
-            "ZombieDeathRunner", "ZombieDeathShambler", "ZombieDeathStagger", "ZombieGroanBrute", "ZombieGroanBumperFat",
-            "ZombieGroanRunner", "ZombieGroanShambler", "ZombieGroanStagger", "ZombiePainBrute", "ZombiePainBumperFat", "ZombiePainRunner",
-            "ZombiePainShambler", "ZombiePainStagger", "ZombieStrike",
+            "DistantDog", "DistantOwl", "DistantSiren", "DuskWind", "EmptyClick", "FarRumble", "Footsteps", "GunSelectionMusic",
+            "HealthFull", "HealthPickup", "Heartbeat", "LevelMusicDrums", "LevelMusicPad", "LevelMusicPulse", "LevelMusicTension",
+            "MachineGunReload", "MachineGunShot", "MenuMusic", "PistolReload", "PistolShot", "PlayerPain", "ReloadClick", "RifleReload",
+            "RifleShot", "ShellTinkle", "StartMusic", "StingerClearMusic", "StingerLossMusic", "StingerStartMusic", "StingerWinMusic",
+            "SubgunReload", "SubgunShot", "UiClick", "WindGust", "ZombieAlertBrute", "ZombieAlertBumperFat", "ZombieAlertRunner",
+            "ZombieAlertShambler", "ZombieAlertStagger", "ZombieAttackBrute", "ZombieAttackBumperFat", "ZombieAttackRunner",
+            "ZombieAttackShambler", "ZombieAttackStagger", "ZombieDeathBrute", "ZombieDeathBumperFat", "ZombieDeathRunner",
+            "ZombieDeathShambler", "ZombieDeathStagger", "ZombieGroanBrute", "ZombieGroanBumperFat", "ZombieGroanRunner",
+            "ZombieGroanShambler", "ZombieGroanStagger", "ZombiePainBrute", "ZombiePainBumperFat", "ZombiePainRunner", "ZombiePainShambler",
+            "ZombiePainStagger", "ZombieStrike",
         ];
 
         Assert.Equal(expected, GameSounds.Names);
-        Assert.Equal(["Footsteps", "DuskWind", "Crickets", "FarRumble", "MenuMusic"], GameSounds.Loops);
+        Assert.Equal(
+            ["Footsteps", "DuskWind", "Crickets", "FarRumble", "MenuMusic", "StartMusic", "LevelMusicPad", "LevelMusicPulse", "LevelMusicDrums", "LevelMusicTension", "GunSelectionMusic"],
+            GameSounds.Loops);
         Assert.Throws<KeyNotFoundException>(() => GameSounds.Get("Kazoo"));
     }
 
@@ -38,8 +42,8 @@ public class GameSoundsTests
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(GameSounds.SampleRate, clip.SampleRate);
-        // The menu's music is the one long loop.
-        Assert.InRange(clip.Length, 0.1f, name == GameSounds.MenuMusic ? 30f : 10f);
+        // Music loops run longer; the menu's piece is the one long one.
+        Assert.InRange(clip.Length, 0.1f, name == GameSounds.MenuMusic ? 100f : name.Contains("Music", StringComparison.Ordinal) ? 20f : 10f);
         Assert.All(s, x => Assert.InRange(x, -1f, 1f));
         Assert.True(Rms(s) > 0.04f, $"{name} is too quiet: RMS {Rms(s)}");
         Assert.Same(clip, GameSounds.Get(name));
@@ -76,8 +80,8 @@ public class GameSoundsTests
             float[] steps = [.. s.Skip(1).Zip(s, (b, a) => b - a)];
             Assert.True(MathF.Abs(s[0] - s[^1]) <= 4f * Rms(steps), $"{name} jumps {s[0] - s[^1]} at the wrap");
         }
-        // The beds under a level and the menu's music never start or stop, only wrap.
-        if (name is not (GameSounds.DuskWind or GameSounds.Crickets or GameSounds.FarRumble or GameSounds.MenuMusic))
+        // The beds under a level and the music's loops never start or stop, only wrap.
+        if (name == GameSounds.Footsteps || !GameSounds.Loops.Contains(name))
         {
             Assert.InRange(s[0], -0.01f, 0.01f);
             Assert.InRange(s[^1], -0.01f, 0.01f);
