@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gravemarch.Platform.Audio;
 
 namespace Gravemarch.Desktop.AudioOut;
@@ -33,6 +34,20 @@ internal sealed class MixRecorder : IDisposable
         _mixer.Submit(audio.Voices, audio.Room);
         _mixer.Render(_frame);
         _wav.Write(_frame);
+    }
+
+    /// <summary>How loud each category and the whole mix were over the recording, in one line.</summary>
+    public string Loudness()
+    {
+        var line = new System.Text.StringBuilder("loudness (dBFS RMS over the recording):");
+        foreach (SoundCategory category in Enum.GetValues<SoundCategory>())
+        {
+            line.Append(CultureInfo.InvariantCulture, $" {category.ToString().ToLowerInvariant()} {Level(_mixer.Loudness(category))},");
+        }
+        line.Append(CultureInfo.InvariantCulture, $" the mix {Level(_mixer.MasterLoudness)}; the limiter turned it down {_mixer.LimitedShare * 100.0:0.0}% of the time, by {Math.Abs(_mixer.DeepestLimitDb):0.0} dB at most");
+        return line.ToString();
+
+        static string Level(double db) => double.IsNegativeInfinity(db) ? "silent" : db.ToString("0.0", CultureInfo.InvariantCulture);
     }
 
     public void Dispose() => _wav.Dispose();

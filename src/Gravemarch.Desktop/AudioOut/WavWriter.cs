@@ -1,31 +1,34 @@
 namespace Gravemarch.Desktop.AudioOut;
 
 /// <summary>
-/// Writes interleaved stereo float samples to a 16-bit PCM WAV file as they come; the sizes in
-/// the header are filled in when it is disposed.
+/// Writes float samples (interleaved when stereo) to a 16-bit PCM WAV file as they come; the
+/// sizes in the header are filled in when it is disposed.
 /// </summary>
 internal sealed class WavWriter : IDisposable
 {
     private const int HeaderBytes = 44;
-    private const int Channels = 2;
 
     private readonly FileStream _file;
     private readonly int _sampleRate;
+    private readonly int _channels;
     private byte[] _bytes = new byte[4096];
     private long _dataBytes;
     private bool _disposed;
 
-    public WavWriter(string path, int sampleRate)
+    public WavWriter(string path, int sampleRate, int channels = 2)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, 2);
         _sampleRate = sampleRate;
+        _channels = channels;
         _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         WriteHeader();
     }
 
     /// <summary>Whole frames written so far.</summary>
-    public long Frames => _dataBytes / (2 * Channels);
+    public long Frames => _dataBytes / (2 * _channels);
 
     public void Write(ReadOnlySpan<float> stereo)
     {
@@ -72,10 +75,10 @@ internal sealed class WavWriter : IDisposable
         "WAVEfmt "u8.CopyTo(h[8..]);
         BitConverter.TryWriteBytes(h[16..], 16);
         BitConverter.TryWriteBytes(h[20..], (short)1);
-        BitConverter.TryWriteBytes(h[22..], (short)Channels);
+        BitConverter.TryWriteBytes(h[22..], (short)_channels);
         BitConverter.TryWriteBytes(h[24..], _sampleRate);
-        BitConverter.TryWriteBytes(h[28..], _sampleRate * Channels * 2);
-        BitConverter.TryWriteBytes(h[32..], (short)(Channels * 2));
+        BitConverter.TryWriteBytes(h[28..], _sampleRate * _channels * 2);
+        BitConverter.TryWriteBytes(h[32..], (short)(_channels * 2));
         BitConverter.TryWriteBytes(h[34..], (short)16);
         "data"u8.CopyTo(h[36..]);
         BitConverter.TryWriteBytes(h[40..], data);

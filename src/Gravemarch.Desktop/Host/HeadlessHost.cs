@@ -46,6 +46,7 @@ internal static class HeadlessHost
                 if (loop.FrameCount >= recordFrames)
                 {
                     log.Info($"Mix written to {Path.GetFullPath(options.RecordMix!)}: {options.Seconds} s.");
+                    Console.Out.WriteLine(recorder!.Loudness());
                     return 0;
                 }
             }

@@ -97,6 +97,10 @@ public sealed class AudioMixer
     private readonly float _duckRelease = MathF.Exp(-Block / (DuckReleaseSeconds * SampleRate));
     private float _gunsLevel;
     private float _duck = 1f;
+    // Sums of squares of what each category and the master put into the output, for measuring the mix.
+    private readonly double[] _busEnergy = new double[Categories.Length];
+    private double _masterEnergy;
+    private long _meteredFrames;
 
     public AudioMixer()
     {
@@ -114,15 +118,36 @@ public sealed class AudioMixer
 
     public float Ceiling => _limiter.Ceiling;
 
-    /// <summary>Each category's loudness in the mix, as a share of full.</summary>
+    /// <summary>
+    /// How loud a category has been in everything rendered so far: its RMS level in the output, in
+    /// dB of full scale, before the limiter; negative infinity while it has been silent.
+    /// </summary>
+    public double Loudness(SoundCategory category) => Db(_busEnergy[(int)category]);
+
+    /// <summary>The share of everything rendered that the limiter turned down, 0 to 1.</summary>
+    public double LimitedShare => _limiter.Frames == 0 ? 0.0 : (double)_limiter.LimitedFrames / _limiter.Frames;
+
+    /// <summary>The most the limiter has turned the mix down, in decibels (0 for never).</summary>
+    public double DeepestLimitDb => 20.0 * Math.Log10(_limiter.Deepest);
+
+    /// <summary>The same for the whole output, after the limiter.</summary>
+    public double MasterLoudness => Db(_masterEnergy);
+
+    private double Db(double energy) =>
+        _meteredFrames == 0 || energy <= 0.0 ? double.NegativeInfinity : 10.0 * Math.Log10(energy / (2.0 * _meteredFrames));
+
+    /// <summary>
+    /// Each category's loudness in the mix, as a share of full: your own gun above everything,
+    /// the dead next, and the many small effects (steps, hits, cases) under them.
+    /// </summary>
     public static float BusLevel(SoundCategory category) => category switch
     {
-        SoundCategory.Guns => 0.8f,
-        SoundCategory.Voices => 0.75f,
-        SoundCategory.Effects => 0.85f,
-        SoundCategory.Ui => 0.9f,
-        SoundCategory.Ambience => 0.8f,
-        SoundCategory.Music => 0.75f,
+        SoundCategory.Guns => 1f,
+        SoundCategory.Voices => 0.8f,
+        SoundCategory.Effects => 0.5f,
+        SoundCategory.Ui => 0.8f,
+        SoundCategory.Ambience => 0.7f,
+        SoundCategory.Music => 0.65f,
         _ => 1f,
     };
 
@@ -170,6 +195,10 @@ public sealed class AudioMixer
             MixBlock(n);
             _master.AsSpan(0, n * 2).CopyTo(output);
             _limiter.Process(output);
+            foreach (float x in output)
+            {
+                _masterEnergy += x * x;
+            }
         }
     }
 
@@ -315,22 +344,31 @@ public sealed class AudioMixer
         {
             float[] bus = _buses[(int)category];
             float gain = BusLevel(category);
+            double energy = 0.0;
             if (category is SoundCategory.Music or SoundCategory.Ambience)
             {
                 float step = (duck - duckFrom) / n;
                 for (int i = 0; i < n; i++)
                 {
                     float g = gain * (duckFrom + step * (i + 1));
-                    _master[2 * i] += bus[2 * i] * g;
-                    _master[2 * i + 1] += bus[2 * i + 1] * g;
+                    float left = bus[2 * i] * g, right = bus[2 * i + 1] * g;
+                    _master[2 * i] += left;
+                    _master[2 * i + 1] += right;
+                    energy += left * left + right * right;
                 }
-                continue;
             }
-            for (int i = 0; i < n * 2; i++)
+            else
             {
-                _master[i] += bus[i] * gain;
+                for (int i = 0; i < n * 2; i++)
+                {
+                    float x = bus[i] * gain;
+                    _master[i] += x;
+                    energy += x * x;
+                }
             }
+            _busEnergy[(int)category] += energy;
         }
+        _meteredFrames += n;
         _reverb.Process(_send.AsSpan(0, n), _master.AsSpan(0, n * 2));
     }
 

@@ -54,6 +54,14 @@ public sealed class LookAheadLimiter
     /// <summary>The gain on the last frame processed, 1 when untouched.</summary>
     public float Gain => _gain;
 
+    /// <summary>Frames processed so far, and of them those turned down by more than a hundredth of a decibel.</summary>
+    public long Frames => _sample;
+
+    public long LimitedFrames { get; private set; }
+
+    /// <summary>The least gain so far: how far the loudest moment was turned down.</summary>
+    public float Deepest { get; private set; } = 1f;
+
     /// <summary>Limits interleaved stereo in place; what comes out is the input <see cref="Latency"/> frames later.</summary>
     public void Process(Span<float> stereo)
     {
@@ -74,6 +82,8 @@ public sealed class LookAheadLimiter
             float smooth = (float)(_minSum / _window);
             // Down at once to what the window needs, up again slowly.
             _gain = smooth < _gain ? smooth : _gain + (smooth - _gain) * _release;
+            LimitedFrames += _gain < 0.99885f ? 1 : 0;
+            Deepest = MathF.Min(Deepest, _gain);
             // The sample leaving the delay is the oldest of the window, which every minimum averaged covered.
             int d = (int)((_sample + 1) % _window) * 2;
             stereo[2 * f] = _delayed[d] * _gain;

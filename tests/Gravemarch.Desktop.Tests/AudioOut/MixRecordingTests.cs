@@ -63,5 +63,10 @@ public class MixRecordingTests
         // The level's air is heard, and nothing reaches full scale.
         Assert.Contains(samples, s => Math.Abs((int)s) > 300);
         Assert.All(samples, s => Assert.InRange(Math.Abs((int)s), 0, 29300));
+        // It says how loud each part of the mix was: the level's air was heard, no button was.
+        string loudness = Assert.Single(run.Output.Split('\n'), l => l.StartsWith("loudness (dBFS RMS over the recording):", StringComparison.Ordinal));
+        Assert.Contains(" ui silent,", loudness);
+        Assert.Matches(@" ambience -\d+\.\d,", loudness);
+        Assert.Matches(@"the limiter turned it down \d+\.\d% of the time, by \d+\.\d dB at most", loudness);
     }
 }

@@ -174,7 +174,7 @@ public class AudioMixerTests
         Assert.All(Render(mixer, 0.1f), s => Assert.Equal(0f, s));
 
         mixer.Submit([voice with { Paused = false, Restart = false }], Dry);
-        Assert.True(Render(mixer, 0.1f)[^1] > 0.2f);
+        Assert.Equal(0.5f * AudioMixer.BusLevel(SoundCategory.Effects) * Centre, Render(mixer, 0.1f)[^1], 1e-3f);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public class AudioMixerTests
         mixer.Submit([Voice(1, click, loop: false, restart: false)], Dry);
         float[] again = Render(mixer, 0.05f);
 
-        Assert.Contains(again, s => s > 0.5f);
+        Assert.Contains(again, s => s > 0.8f * AudioMixer.BusLevel(SoundCategory.Effects) * Centre);
     }
 
     [Theory]
@@ -351,5 +351,19 @@ public class AudioMixerTests
 
         Assert.Equal(0, allocated);
         Assert.All(frame, s => Assert.True(float.IsFinite(s)));
+    }
+
+    [Fact]
+    public void The_loudness_meter_reports_each_category_s_level_in_the_output_and_silence_as_silence()
+    {
+        var mixer = new AudioMixer();
+        // A steady half-scale tone in the middle: each side carries it at equal power.
+        mixer.Submit([Voice(1, Dc(0.5f, Rate * 2), category: SoundCategory.Voices)], Dry);
+        Render(mixer, 1f);
+
+        double expected = 20.0 * Math.Log10(0.5 * Centre * AudioMixer.BusLevel(SoundCategory.Voices));
+        Assert.InRange(mixer.Loudness(SoundCategory.Voices), expected - 0.3, expected + 0.1);
+        Assert.Equal(double.NegativeInfinity, mixer.Loudness(SoundCategory.Guns));
+        Assert.InRange(mixer.MasterLoudness, expected - 0.3, expected + 0.1);
     }
 }

@@ -32,6 +32,9 @@ public class LookAheadLimiterTests
         Assert.All(sound, s => Assert.InRange(s, -limiter.Ceiling - 1e-6f, limiter.Ceiling + 1e-6f));
         // The step is met smoothly: held near the ceiling, with no ringing past it.
         Assert.Equal(limiter.Ceiling, sound[2 * (Rate / 2 - 2)], 1e-3f);
+        // What it did is on record: turned down from the step on, as far as the step needed.
+        Assert.InRange(limiter.LimitedFrames, Rate / 4 - limiter.Latency, Rate - Rate / 4);
+        Assert.Equal(limiter.Ceiling / level, limiter.Deepest, 1e-3f);
     }
 
     [Fact]
@@ -48,6 +51,7 @@ public class LookAheadLimiterTests
             Assert.Equal(input[i - limiter.Latency * 2], output[i]);
         }
         Assert.All(output[..(limiter.Latency * 2)], s => Assert.Equal(0f, s));
+        Assert.Equal((0L, 1f), (limiter.LimitedFrames, limiter.Deepest));
     }
 
     [Fact]
