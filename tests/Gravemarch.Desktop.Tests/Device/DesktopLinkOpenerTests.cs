@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Gravemarch.Desktop.Device;
+using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
@@ -142,6 +143,45 @@ public sealed class DesktopLinkOpenerTests
         Assert.True(Opener(_ => null).Open("https://gravemarch.example/"));
         Assert.False(Opener(_ => throw new Win32Exception(2, "No such file or directory")).Open("https://gravemarch.example/"));
         Assert.False(Opener(_ => null).Open("javascript:alert(1)"));
+    }
+
+    [Theory]
+    [InlineData("Linux", "xdg-open")]
+    [InlineData("OSX", "open")]
+    [InlineData("Windows", "explorer.exe")]
+    public void A_folder_goes_to_the_opener_as_its_full_path_alone(string platform, string program)
+    {
+        ProcessStartInfo info = DesktopLinkOpener.FolderStartInfo("/home/ann/data; rm -rf ~", OSPlatform.Create(platform.ToUpperInvariant()));
+
+        Assert.Equal(program, info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal(["/home/ann/data; rm -rf ~"], info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Fact]
+    public void An_existing_folder_starts_the_opener_and_anything_else_is_refused_and_logged()
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, "progress.db");
+        File.WriteAllText(file, "");
+        DesktopLinkOpener opener = Opener(info =>
+        {
+            _started.Add(info);
+            return null;
+        });
+
+        Assert.True(opener.OpenFolder(folder.Path));
+        Assert.False(opener.OpenFolder(file));
+        Assert.False(opener.OpenFolder("saves"));
+        Assert.False(opener.OpenFolder(folder.Path + "\n"));
+        Assert.False(opener.OpenFolder(null));
+
+        ProcessStartInfo started = Assert.Single(_started);
+        Assert.Equal([folder.Path], started.ArgumentList);
+        Assert.Equal(4, _log.CountContaining(LogLevel.Warning, "Folder not opened: "));
+        Assert.False(Opener(_ => throw new Win32Exception(2, "No such file or directory")).OpenFolder(folder.Path));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, $"Cannot open the folder {folder.Path}: xdg-open did not start"));
     }
 
     private DesktopLinkOpener Opener(Func<ProcessStartInfo, Process?> start) => new(_log, start);
