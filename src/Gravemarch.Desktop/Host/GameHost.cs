@@ -36,6 +36,7 @@ internal static class GameHost
             return FolderInUseExitCode;
         }
         var log = new Log();
+        CrashReport.Watch(dataFolder, log, Console.Error);
         // What a person reads: runs of one line folded. The file counts a run every 10 s, the
         // terminal once when it ends, so a line written every frame shows there once with its
         // count; the terminal shows warnings and errors unless asked for more.
@@ -92,8 +93,7 @@ internal static class GameHost
         }
         catch (Exception e)
         {
-            log.Error($"Stopped by an unexpected error: {e}");
-            return 1;
+            return CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
         }
         finally
         {
@@ -135,6 +135,7 @@ internal static class GameHost
             // A resize or move shows in the motion read this frame.
             mouse.WatchWindow();
             loop.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
+            CrashReport.TestFault(options, loop.FrameCount);
             audio.Update(world.Audio, world.Input.WindowFocused);
             int? exit = watch.Update(world, loop.FrameCount);
             // A screen over the game (an ad, the achievements) needs the pointer for its buttons.
