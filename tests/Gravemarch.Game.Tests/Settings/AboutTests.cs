@@ -132,4 +132,22 @@ public sealed class AboutTests : IDisposable
 
         Assert.Equal([licences], opener.OpenedFolders);
     }
+
+    [Fact]
+    public void In_a_level_about_opens_from_the_pause_settings_and_the_back_key_returns_to_them_still_paused()
+    {
+        using LevelStage stage = LevelStage.Start(seed: 3);
+        Platform.Engine.GameObject panels = stage.World.Find("Panels")!;
+        stage.Tap(stage.World.Find("PauseButton")!.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find("PausePanel/Box/settings")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        stage.Tap(panels.Transform.Find($"{SettingsPanel.Name}/Box/About")!.GameObject.GetComponent<Platform.UI.Button>()!);
+        Assert.True(panels.Transform.Find(AboutPanel.Name)!.GameObject.ActiveSelf);
+
+        stage.Frames(1, input => input.SetKey(Key.Escape, true));
+
+        Assert.False(panels.Transform.Find(AboutPanel.Name)!.GameObject.ActiveSelf);
+        Assert.True(panels.Transform.Find(SettingsPanel.Name)!.GameObject.ActiveSelf);
+        Assert.False(panels.Transform.Find("PausePanel")!.GameObject.ActiveSelf);
+        Assert.Equal(0f, stage.World.Clock.TimeScale);
+    }
 }
