@@ -21,13 +21,14 @@ internal static class CrashReport
 
     private const int NameTries = 10;
 
-    /// <summary>Logs the fault, writes the report, tells the player where it is; returns <see cref="ExitCode"/>. Never throws.</summary>
-    public static int Stop(string dataFolder, Exception fault, Log log, TextWriter error)
+    /// <summary>Writes the report and tells the player where it is; returns its path, null when none could be written. Never throws.</summary>
+    public static string? Stop(string dataFolder, Exception fault, Log log, TextWriter error)
     {
+        string? path = null;
         try
         {
             string report = Text(fault, log, DateTimeOffset.Now);
-            (string? path, string? why) = Write(report, dataFolder, DateTime.Now);
+            (path, string? why) = Write(report, dataFolder, DateTime.Now);
             string line = path is not null
                 ? $"gravemarch: the game stopped on an unexpected error ({fault.GetType().Name}: {fault.Message}); a report is in {path}"
                 : $"gravemarch: the game stopped on an unexpected error ({fault.GetType().Name}: {fault.Message}); no report could be written ({why}): {fault}";
@@ -40,7 +41,7 @@ internal static class CrashReport
             // The report's own fault must not hide the first one.
             error.WriteLine(LogLine.Escape($"gravemarch: the game stopped on an unexpected error ({fault.Message}); writing the report failed too ({e.Message})"));
         }
-        return ExitCode;
+        return path;
     }
 
     /// <summary>The fault's report for anything but the main thread, which the hosts catch themselves.</summary>

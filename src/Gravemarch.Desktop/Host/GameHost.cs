@@ -24,6 +24,9 @@ internal static class GameHost
     /// <summary>Exit code when another copy of the game holds the data folder.</summary>
     public const int FolderInUseExitCode = 2;
 
+    /// <summary>How long the window tells of a fault before it closes by itself.</summary>
+    private const double StoppedNoticeSeconds = 60;
+
     public static int Run(HostOptions options)
     {
         GameStart.PrepareAhead();
@@ -93,7 +96,13 @@ internal static class GameHost
         }
         catch (Exception e)
         {
-            return CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
+            string? report = CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
+            // A player is looking at the window, not the terminal; a run of counted frames is a script's and ends at once.
+            if (options.Frames is null)
+            {
+                ShowStopped(report);
+            }
+            return CrashReport.ExitCode;
         }
         finally
         {
@@ -180,6 +189,31 @@ internal static class GameHost
         }
         Raylib.EndDrawing();
         return written;
+    }
+
+    /// <summary>Says in the window, if it still draws, that the game stopped and where the report is, until a key or a click or the window's close.</summary>
+    private static void ShowStopped(string? report)
+    {
+        string where = report is null ? "No report could be written: standard error says why." : $"A report is in {report}";
+        try
+        {
+            var shown = Stopwatch.StartNew();
+            Raylib.EnableCursor();
+            while (!Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left)
+                && shown.Elapsed.TotalSeconds < StoppedNoticeSeconds)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.DrawText("The game stopped on an unexpected error.", 40, 40, 30, Raylib_cs.Color.RayWhite);
+                Raylib.DrawText(where, 40, 90, 20, Raylib_cs.Color.LightGray);
+                Raylib.DrawText("Your saved progress is kept. Press a key to close.", 40, 130, 20, Raylib_cs.Color.Gray);
+                Raylib.EndDrawing();
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The window is past drawing; standard error has the line.
+        }
     }
 
     private static void ReportNoWindow(Log log, string reason)

@@ -54,7 +54,8 @@ internal static class HeadlessHost
         }
         catch (Exception e)
         {
-            return CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
+            CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
+            return CrashReport.ExitCode;
         }
     }
 
