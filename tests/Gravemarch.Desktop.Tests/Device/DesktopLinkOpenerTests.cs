@@ -29,6 +29,12 @@ public sealed class DesktopLinkOpenerTests
         Assert.False(info.UseShellExecute);
         Assert.Equal(["https://gravemarch.example/a;b?x='1'&y=$(id)"], info.ArgumentList);
         Assert.Equal("", info.Arguments);
+
+        // A folder of the game's goes the same way, its full path the one argument.
+        ProcessStartInfo folder = DesktopLinkOpener.FolderStartInfo("/home/ann/data; rm -rf ~", OSPlatform.Create(platform.ToUpperInvariant()));
+        Assert.Equal((program, false, ""), (folder.FileName, folder.UseShellExecute, folder.Arguments));
+        Assert.Equal(["/home/ann/data; rm -rf ~"], folder.ArgumentList);
+        Assert.Throws<ArgumentException>(() => DesktopLinkOpener.FolderStartInfo("data", OSPlatform.Linux));
     }
 
     [Fact]
@@ -143,20 +149,6 @@ public sealed class DesktopLinkOpenerTests
         Assert.True(Opener(_ => null).Open("https://gravemarch.example/"));
         Assert.False(Opener(_ => throw new Win32Exception(2, "No such file or directory")).Open("https://gravemarch.example/"));
         Assert.False(Opener(_ => null).Open("javascript:alert(1)"));
-    }
-
-    [Theory]
-    [InlineData("Linux", "xdg-open")]
-    [InlineData("OSX", "open")]
-    [InlineData("Windows", "explorer.exe")]
-    public void A_folder_goes_to_the_opener_as_its_full_path_alone(string platform, string program)
-    {
-        ProcessStartInfo info = DesktopLinkOpener.FolderStartInfo("/home/ann/data; rm -rf ~", OSPlatform.Create(platform.ToUpperInvariant()));
-
-        Assert.Equal(program, info.FileName);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal(["/home/ann/data; rm -rf ~"], info.ArgumentList);
-        Assert.Equal("", info.Arguments);
     }
 
     [Fact]
