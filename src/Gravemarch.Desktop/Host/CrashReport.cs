@@ -44,7 +44,7 @@ internal static class CrashReport
         return path;
     }
 
-    /// <summary>The fault's report for anything but the main thread, which the hosts catch themselves.</summary>
+    /// <summary>The report for a fault the hosts do not catch themselves: another thread's, or one before the loop starts. Once a process.</summary>
     public static void Watch(string dataFolder, Log log, TextWriter error)
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
