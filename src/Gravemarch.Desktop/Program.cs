@@ -71,9 +71,13 @@ seconds.Hidden = true;
 var dumpClips = ValueOptions.Folder("--dump-clips", "Write every sound the game makes into this folder as WAV files, then exit");
 dumpClips.Hidden = true;
 
+// For the crash report's test: a fault on purpose, kept out of the option list a player reads.
+var crashTest = ValueOptions.WholeNumber("--crash-test", "Stop with a made-up fault at this frame, writing a crash report", min: 1);
+crashTest.Hidden = true;
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds, dumpClips,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds, dumpClips, crashTest,
 };
 root.Validators.Add(r =>
 {
@@ -130,7 +134,8 @@ root.SetAction(run => run.GetValue(dumpClips) is { } clipFolder ? DumpClips(clip
     run.GetValue(scene),
     run.GetValue(showcase),
     run.GetValue(recordMix),
-    run.GetValue(seconds))));
+    run.GetValue(seconds),
+    run.GetValue(crashTest))));
 ParseResult parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

@@ -9,7 +9,7 @@ namespace Gravemarch.Desktop.Device;
 /// <summary>
 /// Opens checked links (web addresses, or the pages shipped in the program's folder) with the
 /// desktop's own opener program, the address as its one argument and no shell in between
-/// (raylib's own URL call goes through one, so it is not used).
+/// (raylib's own URL call goes through one, so it is not used); the game's own folders likewise.
 /// </summary>
 internal sealed class DesktopLinkOpener(Log log, Func<ProcessStartInfo, Process?> start, string pageFolder) : ILinkOpener
 {
@@ -29,7 +29,14 @@ internal sealed class DesktopLinkOpener(Log log, Func<ProcessStartInfo, Process?
         {
             return false;
         }
-        ProcessStartInfo info = StartInfo(uri, CurrentPlatform(), pageFolder);
+        return Start(StartInfo(uri, CurrentPlatform(), pageFolder), uri.AbsoluteUri);
+    }
+
+    public bool OpenFolder(string? folder) =>
+        OpenableFolder.Accept(folder, log, out string? full) && Start(FolderStartInfo(full, CurrentPlatform()), $"the folder {full}");
+
+    private bool Start(ProcessStartInfo info, string what)
+    {
         try
         {
             // Not waited for: the opener hands the link over and goes; the object only holds a handle.
@@ -38,9 +45,20 @@ internal sealed class DesktopLinkOpener(Log log, Func<ProcessStartInfo, Process?
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            log.Warning($"Cannot open {uri.AbsoluteUri}: {info.FileName} did not start ({e.Message}).");
+            log.Warning($"Cannot open {what}: {info.FileName} did not start ({e.Message}).");
             return false;
         }
+    }
+
+    /// <summary>The platform's opener with the folder's full path as its only argument: it shows it in the file manager.</summary>
+    internal static ProcessStartInfo FolderStartInfo(string folder, OSPlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        if (!Path.IsPathFullyQualified(folder))
+        {
+            throw new ArgumentException($"Only a folder's full path is opened, not \"{folder}\".", nameof(folder));
+        }
+        return Opener(folder, platform);
     }
 
     /// <summary>The opener program for the platform, with the checked address as its only argument.</summary>
@@ -56,9 +74,14 @@ internal sealed class DesktopLinkOpener(Log log, Func<ProcessStartInfo, Process?
         {
             throw new ArgumentException($"Only checked http or https links or shipped pages are opened, not \"{text}\".", nameof(address));
         }
+        return Opener(checkedAddress.AbsoluteUri, platform);
+    }
+
+    private static ProcessStartInfo Opener(string argument, OSPlatform platform)
+    {
         string program = platform == OSPlatform.Windows ? "explorer.exe" : platform == OSPlatform.OSX ? "open" : "xdg-open";
         var info = new ProcessStartInfo(program) { UseShellExecute = false };
-        info.ArgumentList.Add(checkedAddress.AbsoluteUri);
+        info.ArgumentList.Add(argument);
         return info;
     }
 

@@ -24,6 +24,9 @@ internal static class GameHost
     /// <summary>Exit code when another copy of the game holds the data folder.</summary>
     public const int FolderInUseExitCode = 2;
 
+    /// <summary>How long the window tells of a fault before it closes by itself.</summary>
+    private const double StoppedNoticeSeconds = 60;
+
     public static int Run(HostOptions options)
     {
         GameStart.PrepareAhead();
@@ -36,6 +39,7 @@ internal static class GameHost
             return FolderInUseExitCode;
         }
         var log = new Log();
+        CrashReport.Watch(dataFolder, log, Console.Error);
         // What a person reads: runs of one line folded. The file counts a run every 10 s, the
         // terminal once when it ends, so a line written every frame shows there once with its
         // count; the terminal shows warnings and errors unless asked for more.
@@ -92,8 +96,13 @@ internal static class GameHost
         }
         catch (Exception e)
         {
-            log.Error($"Stopped by an unexpected error: {e}");
-            return 1;
+            string? report = CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
+            // A player is looking at the window, not the terminal; a run of counted frames is a script's and ends at once.
+            if (options.Frames is null)
+            {
+                ShowStopped(report);
+            }
+            return CrashReport.ExitCode;
         }
         finally
         {
@@ -135,6 +144,7 @@ internal static class GameHost
             // A resize or move shows in the motion read this frame.
             mouse.WatchWindow();
             loop.Update(options.FixedFrames ? HostOptions.FixedFrameSeconds : Raylib.GetFrameTime());
+            CrashReport.TestFault(options, loop.FrameCount);
             audio.Update(world.Audio, world.Input.WindowFocused);
             int? exit = watch.Update(world, loop.FrameCount);
             // A screen over the game (an ad, the achievements) needs the pointer for its buttons.
@@ -179,6 +189,31 @@ internal static class GameHost
         }
         Raylib.EndDrawing();
         return written;
+    }
+
+    /// <summary>Says in the window, if it still draws, that the game stopped and where the report is, until a key or a click or the window's close.</summary>
+    private static void ShowStopped(string? report)
+    {
+        string where = report is null ? "No report could be written: standard error says why." : $"A report is in {report}";
+        try
+        {
+            var shown = Stopwatch.StartNew();
+            Raylib.EnableCursor();
+            while (!Raylib.WindowShouldClose() && Raylib.GetKeyPressed() == 0 && !Raylib.IsMouseButtonPressed(MouseButton.Left)
+                && shown.Elapsed.TotalSeconds < StoppedNoticeSeconds)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.DrawText("The game stopped on an unexpected error.", 40, 40, 30, Raylib_cs.Color.RayWhite);
+                Raylib.DrawText(where, 40, 90, 20, Raylib_cs.Color.LightGray);
+                Raylib.DrawText("Your saved progress is kept. Press a key to close.", 40, 130, 20, Raylib_cs.Color.Gray);
+                Raylib.EndDrawing();
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The window is past drawing; standard error has the line.
+        }
     }
 
     private static void ReportNoWindow(Log log, string reason)

@@ -32,6 +32,7 @@ internal static class HeadlessHost
             while (true)
             {
                 loop.Update(HostOptions.FixedFrameSeconds);
+                CrashReport.TestFault(options, loop.FrameCount);
                 recorder?.Update(world.Audio);
                 int? exit = watch.Update(world, loop.FrameCount);
                 loop.Finish();
@@ -53,8 +54,8 @@ internal static class HeadlessHost
         }
         catch (Exception e)
         {
-            log.Error($"Stopped by an unexpected error: {e}");
-            return 1;
+            CrashReport.Stop(folderLock.Folder, e, log, Console.Error);
+            return CrashReport.ExitCode;
         }
     }
 

@@ -21,6 +21,7 @@ namespace Gravemarch.Desktop.Host;
 /// <param name="Showcase">Show this still stage of zombies instead of the game (see <c>ZombieShowcase</c>); null plays.</param>
 /// <param name="RecordMix">Headless: a WAV file the game's final mix is written to; null writes none.</param>
 /// <param name="Seconds">With <paramref name="RecordMix"/>: stop after this much game time; null runs as it would without.</param>
+/// <param name="CrashTestFrame">A made-up fault stops the run at this frame, to try the crash report; null for none.</param>
 internal sealed record HostOptions(
     int? Frames,
     string? Screenshot,
@@ -40,7 +41,8 @@ internal sealed record HostOptions(
     int? Scene = null,
     string? Showcase = null,
     string? RecordMix = null,
-    int? Seconds = null)
+    int? Seconds = null,
+    int? CrashTestFrame = null)
 {
     public const float FixedFrameSeconds = 1f / FixedFramesPerSecond;
 

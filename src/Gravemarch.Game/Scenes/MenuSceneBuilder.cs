@@ -365,18 +365,7 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
     {
         GameObject canvas = UiKit.Canvas(scene, "LinkNotice", sortOrder: 30);
         canvas.GetComponent<Canvas>()!.Navigable = true;
-        GameObject plate = UiKit.Plate(canvas, "Notice", UIRect.Top, new Vector2(0f, 12f), new Vector2(1180f, 116f));
-        plate.GetComponent<Image>()!.BlocksPointer = true;
-        LinkNotice notice = canvas.AddComponent<LinkNotice>(n =>
-        {
-            n.Panel = plate;
-            n.Title = UiKit.Text(plate, "Title", LinkNotice.FailedTitle, UIRect.TopLeft, new Vector2(24f, 10f), new Vector2(1000f, 30f), 24f, TextAlign.Left, UiKit.Blood);
-            n.Address = UiKit.Text(plate, "Address", "", UIRect.TopLeft, new Vector2(24f, 46f), new Vector2(1130f, 26f), 18f, TextAlign.Left);
-            n.Hint = UiKit.Text(plate, "Hint", LinkNotice.FailedHint, UIRect.TopLeft, new Vector2(24f, 80f), new Vector2(900f, 24f), 18f, TextAlign.Left, UiKit.Dim);
-        });
-        UiKit.Button(plate, "Ok", "OK", UIRect.TopRight, new Vector2(-20f, 66f), new Vector2(120f, 40f), notice.Close);
-        plate.SetActive(false);
-        return notice;
+        return LinkNoticePlate.Build(canvas);
     }
 
     /// <summary>The consent covers everything on its own canvas until it is accepted.</summary>

@@ -20,7 +20,7 @@ public static class SettingsPanel
     /// <summary>The list's box: exactly twelve rows tall, so a scroll by whole rows shows no sliver of the next; more rows scroll.</summary>
     private static readonly Vector2 ListSize = new(680f, 11f * RowPitch + RowHeight);
 
-    /// <summary>The panel, hidden, on the canvas; its BACK button and the back key close it.</summary>
+    /// <summary>The panel, hidden, on the canvas; its BACK button and the back key close it; CONTROLS and ABOUT open their own panels over it.</summary>
     public static GameObject Build(GameObject canvas) => Build(canvas, SettingCatalog.All);
 
     /// <summary>The panel with a row for each of these settings, in order.</summary>
@@ -57,8 +57,10 @@ public static class SettingsPanel
         scroll.Bar = bar;
         menu.NextStartNote = UiKit.Text(box, "NextStart", "Smooth edges change at the next start.", UIRect.Top, new Vector2(0f, 84f), new Vector2(680f, 22f), 16f, TextAlign.Center, UiKit.Dim);
         ControlsMenu controls = ControlsPanel.Build(canvas).GetComponent<ControlsMenu>()!;
-        UiKit.Button(box, "Controls", "CONTROLS", UIRect.Bottom, new Vector2(-110f, -40f), new Vector2(180f, 52f), () => controls.Open(panel));
-        UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(110f, -40f), new Vector2(180f, 52f), menu.Close);
+        AboutMenu about = AboutPanel.Build(canvas).GetComponent<AboutMenu>()!;
+        UiKit.Button(box, "Controls", "CONTROLS", UIRect.Bottom, new Vector2(-200f, -40f), new Vector2(170f, 52f), () => controls.Open(panel));
+        UiKit.Button(box, "About", "ABOUT", UIRect.Bottom, new Vector2(0f, -40f), new Vector2(170f, 52f), () => about.Open(panel));
+        UiKit.Button(box, "Back", "BACK", UIRect.Bottom, new Vector2(200f, -40f), new Vector2(170f, 52f), menu.Close);
         return panel;
     }
 }

@@ -1,6 +1,6 @@
 namespace Gravemarch.Platform.Device;
 
-/// <summary>Opens a link in the player's browser or store app.</summary>
+/// <summary>Opens a link in the player's browser or store app, or one of the game's folders in the file manager.</summary>
 public interface ILinkOpener
 {
     /// <summary>
@@ -10,4 +10,11 @@ public interface ILinkOpener
     /// caller can show the player the address instead.
     /// </summary>
     bool Open(string? address);
+
+    /// <summary>
+    /// Opens one of the game's own folders in the desktop's file manager, if it exists and is named
+    /// by its full path (see <see cref="OpenableFolder"/>). Never throws: false, with the reason
+    /// logged, when it is refused or nothing could be started to open it.
+    /// </summary>
+    bool OpenFolder(string? folder);
 }

@@ -10,6 +10,7 @@ namespace Gravemarch.Platform.Device;
 public sealed class RecordingLinkOpener(Log log, string pageFolder) : ILinkOpener
 {
     private readonly List<string> _opened = [];
+    private readonly List<string> _openedFolders = [];
 
     public RecordingLinkOpener(Log log)
         : this(log, ShippedPage.ProgramFolder)
@@ -21,6 +22,9 @@ public sealed class RecordingLinkOpener(Log log, string pageFolder) : ILinkOpene
 
     /// <summary>The accepted addresses, in the order they were asked for.</summary>
     public IReadOnlyList<string> Opened => _opened;
+
+    /// <summary>The accepted folders' full paths, in the order they were asked for.</summary>
+    public IReadOnlyList<string> OpenedFolders => _openedFolders;
 
     public bool Open(string? address)
     {
@@ -35,6 +39,22 @@ public sealed class RecordingLinkOpener(Log log, string pageFolder) : ILinkOpene
         }
         _opened.Add(uri.AbsoluteUri);
         log.Info($"Link not opened in this run: {uri.AbsoluteUri}");
+        return true;
+    }
+
+    public bool OpenFolder(string? folder)
+    {
+        if (!OpenableFolder.Accept(folder, log, out string? full))
+        {
+            return false;
+        }
+        if (Fails)
+        {
+            log.Warning($"Cannot open the folder {full}: this run has no opener.");
+            return false;
+        }
+        _openedFolders.Add(full);
+        log.Info($"Folder not opened in this run: {full}");
         return true;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Gravemarch.Platform.Engine;
 
 /// <summary>Where the player's progress and the log live.</summary>
@@ -11,22 +13,41 @@ public static class DataFolder
     private static readonly StringComparison PathComparison =
         OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
 
-    /// <summary>
-    /// The override when given, else $XDG_DATA_HOME/gravemarch, else ~/.local/share/gravemarch.
-    /// </summary>
+    /// <summary>The override when given, else this system's own place for it (see <see cref="Default"/>).</summary>
     public static string Resolve(string? overrideFolder)
     {
         if (!string.IsNullOrWhiteSpace(overrideFolder))
         {
-            return System.IO.Path.GetFullPath(overrideFolder);
+            return Path.GetFullPath(overrideFolder);
         }
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+        OSPlatform system = OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+        return Default(system, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+    }
+
+    /// <summary>
+    /// Where each system keeps an application's data: on Windows the roaming application data
+    /// (%APPDATA%\Gravemarch), on macOS ~/Library/Application Support/Gravemarch, elsewhere
+    /// $XDG_DATA_HOME/gravemarch or, without an absolute one, ~/.local/share/gravemarch.
+    /// </summary>
+    public static string Default(OSPlatform system, string home, string? xdgDataHome, string? appData)
+    {
+        ArgumentNullException.ThrowIfNull(home);
+        if (system == OSPlatform.Windows)
         {
-            return System.IO.Path.Combine(xdg, "gravemarch");
+            // Empty only on an account without a profile; the same place under the home, then.
+            string roaming = string.IsNullOrWhiteSpace(appData) ? Path.Combine(home, "AppData", "Roaming") : appData;
+            return Path.Combine(roaming, "Gravemarch");
         }
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", "gravemarch");
+        if (system == OSPlatform.OSX)
+        {
+            return Path.Combine(home, "Library", "Application Support", "Gravemarch");
+        }
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+        {
+            return Path.Combine(xdgDataHome, "gravemarch");
+        }
+        return Path.Combine(home, ".local", "share", "gravemarch");
     }
 
     /// <summary>

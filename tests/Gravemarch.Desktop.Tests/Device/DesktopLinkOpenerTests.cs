@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Gravemarch.Desktop.Device;
+using Gravemarch.Desktop.Tests.Harness;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Engine;
 
@@ -28,6 +29,12 @@ public sealed class DesktopLinkOpenerTests
         Assert.False(info.UseShellExecute);
         Assert.Equal(["https://gravemarch.example/a;b?x='1'&y=$(id)"], info.ArgumentList);
         Assert.Equal("", info.Arguments);
+
+        // A folder of the game's goes the same way, its full path the one argument.
+        ProcessStartInfo folder = DesktopLinkOpener.FolderStartInfo("/home/ann/data; rm -rf ~", OSPlatform.Create(platform.ToUpperInvariant()));
+        Assert.Equal((program, false, ""), (folder.FileName, folder.UseShellExecute, folder.Arguments));
+        Assert.Equal(["/home/ann/data; rm -rf ~"], folder.ArgumentList);
+        Assert.Throws<ArgumentException>(() => DesktopLinkOpener.FolderStartInfo("data", OSPlatform.Linux));
     }
 
     [Fact]
@@ -142,6 +149,31 @@ public sealed class DesktopLinkOpenerTests
         Assert.True(Opener(_ => null).Open("https://gravemarch.example/"));
         Assert.False(Opener(_ => throw new Win32Exception(2, "No such file or directory")).Open("https://gravemarch.example/"));
         Assert.False(Opener(_ => null).Open("javascript:alert(1)"));
+    }
+
+    [Fact]
+    public void An_existing_folder_starts_the_opener_and_anything_else_is_refused_and_logged()
+    {
+        using var folder = new TempFolder();
+        string file = Path.Combine(folder.Path, "progress.db");
+        File.WriteAllText(file, "");
+        DesktopLinkOpener opener = Opener(info =>
+        {
+            _started.Add(info);
+            return null;
+        });
+
+        Assert.True(opener.OpenFolder(folder.Path));
+        Assert.False(opener.OpenFolder(file));
+        Assert.False(opener.OpenFolder("saves"));
+        Assert.False(opener.OpenFolder(folder.Path + "\n"));
+        Assert.False(opener.OpenFolder(null));
+
+        ProcessStartInfo started = Assert.Single(_started);
+        Assert.Equal([folder.Path], started.ArgumentList);
+        Assert.Equal(4, _log.CountContaining(LogLevel.Warning, "Folder not opened: "));
+        Assert.False(Opener(_ => throw new Win32Exception(2, "No such file or directory")).OpenFolder(folder.Path));
+        Assert.Equal(1, _log.CountContaining(LogLevel.Warning, $"Cannot open the folder {folder.Path}: xdg-open did not start"));
     }
 
     private DesktopLinkOpener Opener(Func<ProcessStartInfo, Process?> start) => new(_log, start);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Platform.Tests.Engine;
@@ -27,6 +28,25 @@ public sealed class DataFolderTests : IDisposable
     private string Outside => Path.Combine(_root, "outside");
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Theory]
+    [InlineData("LINUX", null, "/home/ann/.local/share/gravemarch")]
+    [InlineData("LINUX", "/data/ann", "/data/ann/gravemarch")]
+    // A relative XDG_DATA_HOME is to be ignored, as the base directory rules say.
+    [InlineData("LINUX", "data/ann", "/home/ann/.local/share/gravemarch")]
+    [InlineData("FREEBSD", "/data/ann", "/data/ann/gravemarch")]
+    [InlineData("WINDOWS", "/data/ann", "/roaming/ann/Gravemarch")]
+    [InlineData("OSX", "/data/ann", "/home/ann/Library/Application Support/Gravemarch")]
+    public void Each_system_keeps_the_progress_in_its_own_place_for_application_data(string system, string? xdgDataHome, string expected)
+    {
+        Assert.Equal(expected, DataFolder.Default(OSPlatform.Create(system), "/home/ann", xdgDataHome, "/roaming/ann"));
+    }
+
+    [Fact]
+    public void Windows_without_a_roaming_folder_falls_back_to_it_under_the_home()
+    {
+        Assert.Equal(Path.Combine("/home/ann", "AppData", "Roaming", "Gravemarch"), DataFolder.Default(OSPlatform.Windows, "/home/ann", null, ""));
+    }
 
     [Theory]
     [InlineData("progress.db", "{outside}", true)]
