@@ -10,10 +10,13 @@ public static class SettingsPanel
 {
     public const string Name = "Settings";
 
-    /// <summary>Rows are this far apart, from the top of the list; each is a little taller.</summary>
-    private const float RowPitch = 42f;
+    /// <summary>
+    /// Rows are this far apart, from the top of the list; each is a little taller. Twelve of them
+    /// end above the panel's buttons.
+    /// </summary>
+    private const float RowPitch = 39f;
 
-    private const float RowHeight = 44f;
+    private const float RowHeight = 41f;
 
     private const float ListTop = 118f;
 
