@@ -1,4 +1,4 @@
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Menus;
 
 namespace Gravemarch.Desktop.Branding;
 

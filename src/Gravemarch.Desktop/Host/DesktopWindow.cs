@@ -1,3 +1,4 @@
+using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Input;
 using Raylib_cs;

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Gravemarch.Desktop.Branding;
 using Gravemarch.Desktop.Tests.Harness;
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Menus;
 using Gravemarch.Platform.Engine;
 
 namespace Gravemarch.Desktop.Tests.Branding;

@@ -1,7 +1,7 @@
-using Gravemarch.Game.Shared;
+using Gravemarch.Game.Menus;
 using Gravemarch.Platform.Engine;
 
-namespace Gravemarch.Game.Tests.Shared;
+namespace Gravemarch.Game.Tests.Menus;
 
 /// <summary>The game's mark, as the menu and the desktop icons draw it.</summary>
 public class EmblemTests

@@ -3,7 +3,7 @@ using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
 using static Gravemarch.Game.Menus.MenuIcons;
 
-namespace Gravemarch.Game.Shared;
+namespace Gravemarch.Game.Menus;
 
 /// <summary>
 /// The game's mark: a headstone on a dark plate with a blood-red sight over it. Drawn from
