@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Gravemarch.Desktop.AudioOut;
+using Gravemarch.Desktop.Branding;
 using Gravemarch.Desktop.CommandLine;
 using Gravemarch.Desktop.Host;
 using Gravemarch.Game.Shared;
@@ -75,9 +76,13 @@ dumpClips.Hidden = true;
 var crashTest = ValueOptions.WholeNumber("--crash-test", "Stop with a made-up fault at this frame, writing a crash report", min: 1);
 crashTest.Hidden = true;
 
+// For tools/release: the desktop icons, drawn from the game's emblem.
+var writeIcons = ValueOptions.Folder("--write-icons", "Write the desktop icons (PNGs, .ico, .icns) into this folder, then exit");
+writeIcons.Hidden = true;
+
 var root = new RootCommand("Gravemarch, a first-person zombie shooter.")
 {
-    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds, dumpClips, crashTest,
+    frames, screenshot, dataDir, width, height, fullscreen, seed, level, mute, headless, untilEnd, autoplay, antialias, noMsaa, verbose, noAds, scene, showcase, recordMix, seconds, dumpClips, crashTest, writeIcons,
 };
 root.Validators.Add(r =>
 {
@@ -115,7 +120,9 @@ root.Validators.Add(r =>
         r.AddError("--no-msaa cannot be used with --antialias: it is --antialias off.");
     }
 });
-root.SetAction(run => run.GetValue(dumpClips) is { } clipFolder ? DumpClips(clipFolder) : GameHost.Run(new HostOptions(
+root.SetAction(run => run.GetValue(dumpClips) is { } clipFolder ? DumpClips(clipFolder)
+    : run.GetValue(writeIcons) is { } iconFolder ? WriteIcons(iconFolder)
+    : GameHost.Run(new HostOptions(
     run.GetValue(frames),
     run.GetValue(screenshot),
     run.GetValue(dataDir),
@@ -148,5 +155,11 @@ return parsed.Invoke();
 static int DumpClips(string folder)
 {
     Console.WriteLine($"{ClipFiles.WriteAll(folder).Count} clips written to {folder}");
+    return 0;
+}
+
+static int WriteIcons(string folder)
+{
+    Console.WriteLine($"{IconFiles.WriteAll(folder).Count} icons written to {folder}");
     return 0;
 }

@@ -1,6 +1,9 @@
+using Gravemarch.Game.Menus;
 using Gravemarch.Game.Shared;
 using Gravemarch.Platform.Input;
 using Raylib_cs;
+using Color = Gravemarch.Platform.Engine.Color;
+using Image = Raylib_cs.Image;
 
 namespace Gravemarch.Desktop.Host;
 
@@ -18,6 +21,7 @@ internal static class DesktopWindow
         {
             return "the window system did not give a reason";
         }
+        SetIcon();
         // Escape belongs to the game (pause, back); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.FixedFrames)
@@ -31,6 +35,26 @@ internal static class DesktopWindow
         _fullscreenSetting = null;
         return null;
     }
+
+    /// <summary>The emblem as the window's icon, the same pixels the desktop icons are made of.</summary>
+    private static unsafe void SetIcon()
+    {
+        Color[] pixels = Emblem.Pixels(IconSize);
+        fixed (Color* data = pixels)
+        {
+            // Raylib copies the pixels into the window system; the array stays ours.
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = data,
+                Width = IconSize,
+                Height = IconSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    private const int IconSize = 64;
 
     /// <summary>The settings' fullscreen switch as last applied; null before the first frame.</summary>
     private static bool? _fullscreenSetting;

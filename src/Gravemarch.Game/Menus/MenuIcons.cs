@@ -78,16 +78,16 @@ public static class MenuIcons
 
     private static float Stroke(float distance, float half) => Fill(MathF.Abs(distance) - half);
 
-    private static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
+    internal static float Circle(float x, float y, float cx, float cy, float r) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
 
-    private static float Box(float x, float y, float left, float top, float right, float bottom)
+    internal static float Box(float x, float y, float left, float top, float right, float bottom)
     {
         float dx = MathF.Max(left - x, x - right);
         float dy = MathF.Max(top - y, y - bottom);
         return dx > 0f && dy > 0f ? MathF.Sqrt(dx * dx + dy * dy) : MathF.Max(dx, dy);
     }
 
-    private static float Segment(float x, float y, Vector2 a, Vector2 b)
+    internal static float Segment(float x, float y, Vector2 a, Vector2 b)
     {
         var p = new Vector2(x, y);
         Vector2 ab = b - a;

@@ -74,6 +74,9 @@ public sealed class MenuSceneBuilder(LevelLoadResult levels)
         GameObject panel = UIRect.Stretched(root, "MainMenu").GameObject;
         panel.AddComponent<mmmm>();
         UiKit.Text(panel, "Title", "GRAVEMARCH", UIRect.Top, new Vector2(0f, 70f), new Vector2(1000f, 100f), 92f, TextAlign.Center, UiKit.Blood);
+        // The game's mark beside its name, the same picture as the desktop icon.
+        UIRect.Anchored(panel, "Emblem", UIRect.Top, new Vector2(-342f, 70f), new Vector2(96f, 96f)).GameObject
+            .AddComponent<Image>(i => i.Sprite = Emblem.Sprite);
         UiKit.Text(panel, "Tagline", "The dead walk. You march.", UIRect.Top, new Vector2(0f, 168f), new Vector2(900f, 30f), 24f, TextAlign.Center, UiKit.Dim);
 
         GameObject column = UIRect.Anchored(panel, "Buttons", UIRect.Center, new Vector2(0f, 0f), new Vector2(320f, 320f)).GameObject;

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using System.Xml.Linq;
 using Gravemarch.Desktop.Tests.Harness;
 
 namespace Gravemarch.Desktop.Tests.CommandLine;
@@ -34,6 +36,7 @@ public class CommandLineTests
     [InlineData("--data-dir expects a folder, not '/dev/null/gravemarch': /dev/null is a character device.", "--data-dir", "/dev/null/gravemarch")]
     [InlineData("--dump-clips expects a folder, not ''.", "--dump-clips", "")]
     [InlineData("--dump-clips expects a folder, not '/proc/version': it is a file.", "--dump-clips", "/proc/version")]
+    [InlineData("--write-icons expects a folder, not '/proc/version': it is a file.", "--write-icons", "/proc/version")]
     [InlineData("--antialias expects one of smooth, msaa or off, not 'fxaa'.", "--antialias", "fxaa")]
     [InlineData("--antialias expects one of smooth, msaa or off, not ''.", "--antialias", "")]
     [InlineData("--antialias expects one of smooth, msaa or off.", "--antialias")]
@@ -108,5 +111,31 @@ public class CommandLineTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("seed -7, no ads", run.Error);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_sets()
+    {
+        string version = BuildVersion();
+
+        DesktopProgram.Result run = DesktopProgram.RunWithoutDisplay("--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The commit the build was made from may follow, as "+<hash>".
+        Assert.Matches(new Regex($"^{Regex.Escape(version)}(\\+[0-9a-f]+)?$"), run.Output.TrimEnd('\n'));
+    }
+
+    /// <summary>The version in the repository's Directory.Build.props, the one place it is set.</summary>
+    private static string BuildVersion()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string props = Path.Combine(dir.FullName, "Directory.Build.props");
+            if (File.Exists(props))
+            {
+                return XDocument.Load(props).Descendants("Version").Single().Value;
+            }
+        }
+        throw new InvalidOperationException("No Directory.Build.props above " + AppContext.BaseDirectory);
     }
 }
