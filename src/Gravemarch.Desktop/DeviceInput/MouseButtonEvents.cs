@@ -8,7 +8,7 @@ namespace Gravemarch.Desktop.DeviceInput;
 /// Every mouse button press and release since the last frame, in order. Raylib keeps only each
 /// button's state as it stands after its event poll, so a click that goes down and up inside one
 /// poll leaves no trace there. Raylib's library does not export its window layer's functions, but
-/// on Linux its symbol table names them, so the window's button callback is found there and ours is
+/// on Linux and macOS its symbol table names them, so the window's button callback is found there and ours is
 /// put in front of raylib's, which it then calls, leaving raylib's own state as it was. The Windows
 /// library names nothing past its exports, so there the window's messages are read first instead
 /// (<see cref="WindowMessages"/>).
@@ -46,9 +46,9 @@ internal static unsafe partial class MouseButtonEvents
             Listening = failed is null;
             return failed;
         }
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
         {
-            return "the window's button callback is only found in raylib's Linux library, and the window's messages only read on Windows";
+            return "the window's button callback is only found in raylib's Linux and macOS libraries, and the window's messages only read on Windows";
         }
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library)
             || !NativeLibrary.TryGetExport(library, nameof(Raylib.GetWindowHandle), out nint getHandle)
@@ -60,7 +60,8 @@ internal static unsafe partial class MouseButtonEvents
         {
             return "raylib's library file cannot be found";
         }
-        ulong[]? offsets = ElfSymbols.FindFunctions(path, nameof(Raylib.GetWindowHandle), nameof(Raylib.InitWindow), SetCallback);
+        string[] names = [nameof(Raylib.GetWindowHandle), nameof(Raylib.InitWindow), SetCallback];
+        ulong[]? offsets = LibrarySymbols.FindFunctions(path, names);
         if (offsets is null)
         {
             return $"{path} names no {SetCallback}";
