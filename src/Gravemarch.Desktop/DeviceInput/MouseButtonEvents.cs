@@ -8,8 +8,10 @@ namespace Gravemarch.Desktop.DeviceInput;
 /// Every mouse button press and release since the last frame, in order. Raylib keeps only each
 /// button's state as it stands after its event poll, so a click that goes down and up inside one
 /// poll leaves no trace there. Raylib's library does not export its window layer's functions, but
-/// its symbol table names them, so the window's button callback is found there and ours is put in
-/// front of raylib's, which it then calls, leaving raylib's own state as it was.
+/// on Linux and macOS its symbol table names them, so the window's button callback is found there and ours is
+/// put in front of raylib's, which it then calls, leaving raylib's own state as it was. The Windows
+/// library names nothing past its exports, so there the window's messages are read first instead
+/// (<see cref="WindowMessages"/>).
 /// </summary>
 internal static unsafe partial class MouseButtonEvents
 {
@@ -38,9 +40,15 @@ internal static unsafe partial class MouseButtonEvents
         {
             return null;
         }
-        if (!OperatingSystem.IsLinux())
+        if (OperatingSystem.IsWindows())
         {
-            return "the window's button callback is only looked up in raylib's Linux library";
+            string? failed = WindowMessages.Listen((nint)Raylib.GetWindowHandle());
+            Listening = failed is null;
+            return failed;
+        }
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return "the window's button callback is only found in raylib's Linux and macOS libraries, and the window's messages only read on Windows";
         }
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out nint library)
             || !NativeLibrary.TryGetExport(library, nameof(Raylib.GetWindowHandle), out nint getHandle)
@@ -52,7 +60,8 @@ internal static unsafe partial class MouseButtonEvents
         {
             return "raylib's library file cannot be found";
         }
-        ulong[]? offsets = ElfSymbols.FindFunctions(path, nameof(Raylib.GetWindowHandle), nameof(Raylib.InitWindow), SetCallback);
+        string[] names = [nameof(Raylib.GetWindowHandle), nameof(Raylib.InitWindow), SetCallback];
+        ulong[]? offsets = LibrarySymbols.FindFunctions(path, names);
         if (offsets is null)
         {
             return $"{path} names no {SetCallback}";
@@ -69,15 +78,21 @@ internal static unsafe partial class MouseButtonEvents
         return null;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnButton(nint window, int button, int action, int mods)
+    /// <summary>Keeps one event, in the window layer's button codes.</summary>
+    internal static void Record(int button, bool down)
     {
         if (Count < Capacity)
         {
             Buttons[Count] = button;
-            Downs[Count] = action != 0;
+            Downs[Count] = down;
             Count++;
         }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnButton(nint window, int button, int action, int mods)
+    {
+        Record(button, action != 0);
         if (_raylibCallback is not null)
         {
             _raylibCallback(window, button, action, mods);
