@@ -1,4 +1,5 @@
 using Gravemarch.Game.Content.Levels;
+using Gravemarch.Game.Menus;
 using Gravemarch.Game.Zombies.Models;
 using Gravemarch.Platform.Engine;
 using Gravemarch.Platform.Rendering;
@@ -12,6 +13,8 @@ public static class AdArt
     public const int Height = 272;
 
     private const float Ground = 222f;
+
+    public const int EmblemSize = 44;
 
     private static readonly Color Ink = new(8, 8, 12);
 
@@ -59,6 +62,8 @@ public static class AdArt
         }
         AdZombies.Paint(p, figures, theme == LevelTheme.Military, rim);
         p.Vignette(0.55f);
+        // The game's own mark in the corner, where the card's tag does not sit.
+        p.Picture(Emblem.Pixels(EmblemSize), EmblemSize, Width - EmblemSize - 12, 12);
         return new Sprite(new Texture("ad_" + theme.ToString().ToLowerInvariant(), Width, Height, p.ToPixels()));
     }
 

@@ -193,6 +193,24 @@ internal sealed class AdPainter(int width, int height)
         Vector3 Fined(Vector3 q) => new((q.X - left) * Fine, (q.Y - top) * Fine, q.Z);
     }
 
+    /// <summary>A square picture with its own alpha, its top left corner at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    public void Picture(ReadOnlySpan<Color> pixels, int size, int left, int top)
+    {
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int px = left + x, py = top + y;
+                Color c = pixels[y * size + x];
+                if (c.A > 0 && px >= 0 && px < width && py >= 0 && py < height)
+                {
+                    ref Vector3 p = ref _rgb[py * width + px];
+                    p = Vector3.Lerp(p, Rgb(c), c.A / 255f);
+                }
+            }
+        }
+    }
+
     public Color[] ToPixels()
     {
         var pixels = new Color[_rgb.Length];
