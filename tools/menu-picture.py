@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Says whether a PNG of the game's window looks like the main menu: the graveyard lit behind it,
 the red title at the top, bright button text, and neighbouring pixels close as a drawn frame's are.
-   python3 tools/menu-picture.py menu.png [--show]
+   python3 tools/menu-picture.py menu.png [--show] [--size WxH]
 Exits 0 when it does, 1 with the reason when not. Plain Python: no imaging library needed."""
 import struct
 import sys
@@ -75,6 +75,10 @@ def main():
     if "--show" in sys.argv:
         print(stats)
     reasons = []
+    if "--size" in sys.argv:
+        wanted = sys.argv[sys.argv.index("--size") + 1]
+        if f"{width}x{height}" != wanted:
+            reasons.append(f"{width}x{height}, not {wanted}")
     # The menu draws the graveyard behind it: most of the frame is lit, unlike a card on black.
     if lit < total * 0.3:
         reasons.append("mostly black")
